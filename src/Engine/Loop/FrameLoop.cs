@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Loop;
+
+/// <summary>
+/// Steps one frame as a fixed sequence of named stages (<see cref="FrameStage"/>), with fixed
+/// 0.02 s physics steps drawn from an accumulator. Each stage is timed for the console overlay.
+/// Headless: the desktop host calls <see cref="Step"/> once per displayed frame, tests call it directly.
+/// </summary>
+public sealed class FrameLoop
+{
+    private static readonly Action<Behaviour> PhysicsStepHook = static b => b.OnPhysicsStep();
+    private static readonly Action<Behaviour> FrameHook = static b => b.OnFrame();
+    private static readonly Action<Behaviour> AfterFrameHook = static b => b.OnAfterFrame();
+
+    private readonly GameRuntime runtime;
+    private readonly List<IFrameSystem>[] systems;
+    private readonly double[] stageMilliseconds;
+    private readonly Stopwatch stopwatch = new();
+    private float accumulator;
+
+    internal FrameLoop(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        var count = Enum.GetValues<FrameStage>().Length;
+        systems = new List<IFrameSystem>[count];
+        for (var i = 0; i < count; i++)
+        {
+            systems[i] = [];
+        }
+
+        stageMilliseconds = new double[count];
+    }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Physics steps run by the last frame.</summary>
+    public int LastPhysicsSteps { get; private set; }
+
+    /// <summary>Milliseconds each stage took in the last frame (summed over that frame's physics steps).</summary>
+    public ReadOnlySpan<double> StageMilliseconds => stageMilliseconds;
+
+    /// <summary>Adds <paramref name="system"/> to <paramref name="stage"/>; systems of one stage run in registration order.</summary>
+    public void Register(FrameStage stage, IFrameSystem system)
+    {
+        var list = systems[(int)stage];
+        if (!list.Contains(system))
+        {
+            list.Add(system);
+        }
+    }
+
+    public void Unregister(FrameStage stage, IFrameSystem system) => systems[(int)stage].Remove(system);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
+    public void Run(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Advances game time by whole frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds, float deltaTime = 1f / 60f)
+    {
+        var end = runtime.Time.Elapsed + seconds - 1e-6;
+        while (runtime.Time.Elapsed < end)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Runs one frame. <paramref name="deltaTime"/> is real seconds since the last frame; it is clamped.</summary>
+    public void Step(float deltaTime)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame is already running.");
+        }
+
+        var time = runtime.Time;
+        var lifecycle = runtime.Lifecycle;
+        InFrame = true;
+        Array.Clear(stageMilliseconds);
+        try
+        {
+            var unscaled = float.IsFinite(deltaTime) ? Math.Clamp(deltaTime, 0f, time.MaximumDeltaTime) : 0f;
+            var scaled = unscaled * time.TimeScale;
+            time.UnscaledDeltaTime = unscaled;
+            time.FrameDeltaTime = scaled;
+            time.Elapsed += scaled;
+            time.UnscaledElapsed += unscaled;
+
+            RunSystems(FrameStage.Input, unscaled);
+
+            Begin();
+            lifecycle.RunFirstRuns();
+            End(FrameStage.FirstRun);
+
+            RunPhysicsSteps(scaled);
+
+            Begin();
+            lifecycle.Frame.ForEach(FrameHook);
+            End(FrameStage.Frame);
+
+            Begin();
+            runtime.Routines.Run();
+            End(FrameStage.Routines);
+
+            RunSystems(FrameStage.Tweens, scaled);
+            RunSystems(FrameStage.Animation, scaled);
+            RunSystems(FrameStage.Navigation, scaled);
+            RunSystems(FrameStage.InverseKinematics, scaled);
+
+            Begin();
+            lifecycle.AfterFrame.ForEach(AfterFrameHook);
+            End(FrameStage.AfterFrame);
+
+            RunSystems(FrameStage.CameraRig, scaled);
+
+            Begin();
+            RunSystemsUntimed(FrameStage.Destruction, scaled);
+            lifecycle.FlushDestroyed();
+            runtime.Scenes.ApplyPendingLoad();
+            End(FrameStage.Destruction);
+        }
+        finally
+        {
+            time.FrameCount++;
+            InFrame = false;
+        }
+    }
+
+    private void RunPhysicsSteps(float scaled)
+    {
+        var time = runtime.Time;
+        var step = time.FixedDeltaTime;
+        accumulator += scaled;
+        var steps = 0;
+
+        // A small tolerance keeps 50 steps in a second of 1/60 s frames despite float rounding.
+        while (accumulator >= step - 1e-5f && steps < time.MaximumStepsPerFrame)
+        {
+            time.InPhysicsStep = true;
+            try
+            {
+                Begin();
+                runtime.Lifecycle.PhysicsStep.ForEach(PhysicsStepHook);
+                RunSystemsUntimed(FrameStage.PhysicsStepHooks, step);
+                End(FrameStage.PhysicsStepHooks);
+                RunSystems(FrameStage.Physics, step);
+                RunSystems(FrameStage.Contacts, step);
+                RunSystems(FrameStage.AfterPhysics, step);
+            }
+            finally
+            {
+                time.InPhysicsStep = false;
+            }
+
+            time.FixedElapsed += step;
+            accumulator -= step;
+            steps++;
+        }
+
+        if (steps == time.MaximumStepsPerFrame && accumulator >= step)
+        {
+            // Behind by more than the cap: drop the backlog instead of spiralling.
+            accumulator = 0;
+        }
+
+        accumulator = MathF.Max(accumulator, 0);
+        LastPhysicsSteps = steps;
+    }
+
+    private void RunSystems(FrameStage stage, float deltaTime)
+    {
+        Begin();
+        RunSystemsUntimed(stage, deltaTime);
+        End(stage);
+    }
+
+    private void RunSystemsUntimed(FrameStage stage, float deltaTime)
+    {
+        var list = systems[(int)stage];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var system = list[i];
+            try
+            {
+                system.Run(stage, deltaTime);
+            }
+            catch (Exception e)
+            {
+                Guard.Report(system, e);
+            }
+        }
+    }
+
+    private void Begin() => stopwatch.Restart();
+
+    private void End(FrameStage stage) => stageMilliseconds[(int)stage] += stopwatch.Elapsed.TotalMilliseconds;
+}

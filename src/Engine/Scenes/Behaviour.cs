@@ -1,0 +1,80 @@
+using System.Collections;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
+
+namespace Marchline.Engine.Scenes;
+
+/// <summary>
+/// A component with frame hooks. The frame loop calls only the hooks a class overrides.
+/// Order within a frame: first run (once, after every creation hook of that frame), physics
+/// steps, per frame, routines, after frame. Contact hooks are raised after a physics step.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal List<Routine>? OwnedRoutines { get; set; }
+
+    /// <summary>Game time and frame counters of the runtime.</summary>
+    protected GameTime Time => Runtime.Time;
+
+    /// <summary>Runs once, before the first per-frame hook, after all creation hooks of its frame.</summary>
+    protected internal virtual void OnFirstRun()
+    {
+    }
+
+    /// <summary>Runs once per frame while enabled.</summary>
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    /// <summary>Runs once per fixed physics step (0.02 s of game time) while enabled.</summary>
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>Runs once per frame after every per-frame hook, routine, tween and animation.</summary>
+    protected internal virtual void OnAfterFrame()
+    {
+    }
+
+    /// <summary>A collision with another collider began (after the physics step).</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>A collision with another collider ended.</summary>
+    protected internal virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>A trigger overlap with <paramref name="other"/> began.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>A trigger overlap with <paramref name="other"/> ended.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// Starts a resumable routine owned by this behaviour. It runs at once up to its first
+    /// yield, then resumes after the per-frame hooks of later frames. It stops when this
+    /// behaviour is disabled or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    /// <summary>Stops one routine; stopping one that has ended does nothing.</summary>
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine of this behaviour.</summary>
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    /// <summary>Delivers a contact to this behaviour, logging (not throwing) a failure.</summary>
+    public void RaiseCollisionEnter(Collision collision) => Guard.Run(this, collision, static (b, c) => b.OnCollisionEnter(c));
+
+    public void RaiseCollisionExit(Collision collision) => Guard.Run(this, collision, static (b, c) => b.OnCollisionExit(c));
+
+    public void RaiseTriggerEnter(Collider other) => Guard.Run(this, other, static (b, c) => b.OnTriggerEnter(c));
+
+    public void RaiseTriggerExit(Collider other) => Guard.Run(this, other, static (b, c) => b.OnTriggerExit(c));
+}

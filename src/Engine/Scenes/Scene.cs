@@ -1,0 +1,126 @@
+using Marchline.Engine.Loop;
+
+namespace Marchline.Engine.Scenes;
+
+/// <summary>
+/// A loaded scene: its root objects in order and its declared variables. While its builder
+/// runs the scene is loading and no hooks run; they run in tree order once it has finished.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+
+    internal Scene(GameRuntime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public string Name { get; }
+
+    /// <summary>The build index the scene was loaded from; -1 for the persistent scene.</summary>
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public SceneVariables Variables { get; } = new();
+
+    /// <summary>True while the builder runs: components are attached without hooks.</summary>
+    public bool IsLoading { get; internal set; }
+
+    public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>Creates a root object.</summary>
+    public SceneObject CreateObject(string name) => CreateObjectRaw(name);
+
+    /// <summary>Creates an object under <paramref name="parent"/> (null: a root).</summary>
+    public SceneObject CreateObject(string name, Node? parent) =>
+        parent is null ? CreateObjectRaw(name) : parent.SceneObject.CreateChild(name);
+
+    /// <summary>
+    /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: as a root) and
+    /// runs the copy's creation and enable hooks in tree order after every saved field is copied.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Node? parent = null) => Instantiate(template.Root, parent);
+
+    /// <summary>Copies any object tree, live or dormant, as <see cref="Instantiate(Template, Node?)"/> does.</summary>
+    public SceneObject Instantiate(SceneObject source, Node? parent = null)
+    {
+        var target = parent?.SceneObject.Scene ?? this;
+        var copy = new TemplateCopier().Copy(source, target, parent);
+        copy.RecomputeActiveRaw();
+        if (!target.IsLoading)
+        {
+            Runtime.Lifecycle.CreateTree(copy);
+        }
+
+        return copy;
+    }
+
+    /// <summary>The first active component of type <typeparamref name="T"/> in tree order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in roots)
+        {
+            list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return list;
+    }
+
+    /// <summary>The first object with this name, searched depth first from the roots (inactive ones included).</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = root.Node.FindDeep(name);
+            if (found is not null)
+            {
+                return found.SceneObject;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => $"Scene({Name}, {BuildIndex})";
+
+    internal SceneObject CreateObjectRaw(string name)
+    {
+        var obj = new SceneObject(name, this, null);
+        roots.Add(obj);
+        return obj;
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!roots.Contains(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+}

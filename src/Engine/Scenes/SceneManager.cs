@@ -1,0 +1,130 @@
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Loop;
+
+namespace Marchline.Engine.Scenes;
+
+/// <summary>
+/// Scenes registered by build index as builder functions, the active scene, and the
+/// persistent scene that holds objects surviving loads. A load requested during a frame
+/// happens at the end of that frame; outside a frame it happens at once.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameRuntime runtime;
+    private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> builders = [];
+    private int? pendingLoad;
+
+    internal SceneManager(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        Persistent = new Scene(runtime, "Persistent", -1);
+        Active = new Scene(runtime, "Empty", -1);
+    }
+
+    /// <summary>The scene new objects and lookups use.</summary>
+    public Scene Active { get; private set; }
+
+    /// <summary>Objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public IEnumerable<int> BuildIndices => builders.Keys;
+
+    public int Count => builders.Count;
+
+    /// <summary>Registers the builder of build index <paramref name="index"/>.</summary>
+    public void Register(int index, string name, Action<Scene> build) => builders[index] = (name, build);
+
+    public bool IsRegistered(int index) => builders.ContainsKey(index);
+
+    public string NameOf(int index) => builders.TryGetValue(index, out var b) ? b.Name : string.Empty;
+
+    /// <summary>Requests the scene at <paramref name="index"/>: at the end of the current frame, or now outside a frame.</summary>
+    public void Load(int index)
+    {
+        if (!builders.ContainsKey(index))
+        {
+            Log.Error($"No scene is registered at build index {index}.");
+            return;
+        }
+
+        if (runtime.Loop.InFrame)
+        {
+            pendingLoad = index;
+            return;
+        }
+
+        LoadNow(index);
+    }
+
+    /// <summary>Loads at once: destroys the active scene's objects, runs the builder, then the hooks in tree order.</summary>
+    public Scene LoadNow(int index)
+    {
+        if (!builders.TryGetValue(index, out var entry))
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered at this build index.");
+        }
+
+        pendingLoad = null;
+        Unload(Active);
+        var scene = new Scene(runtime, entry.Name, index) { IsLoading = true };
+        Active = scene;
+        try
+        {
+            entry.Build(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene \"{entry.Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        finally
+        {
+            scene.IsLoading = false;
+        }
+
+        foreach (var root in scene.Roots.ToArray())
+        {
+            root.RecomputeActiveRaw();
+            runtime.Lifecycle.CreateTree(root);
+        }
+
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>The first active <typeparamref name="T"/> in the active scene, then in the persistent one.</summary>
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class =>
+        Active.FindComponent<T>(includeInactive) ?? Persistent.FindComponent<T>(includeInactive);
+
+    public SceneObject? FindObject(string name) => Active.FindObject(name) ?? Persistent.FindObject(name);
+
+    internal void ApplyPendingLoad()
+    {
+        if (pendingLoad is { } index)
+        {
+            LoadNow(index);
+        }
+    }
+
+    internal void MoveToPersistent(SceneObject root) => root.MoveRootToScene(Persistent);
+
+    internal void UnloadAll()
+    {
+        Unload(Active);
+        Unload(Persistent);
+    }
+
+    private void Unload(Scene scene)
+    {
+        scene.IsLoaded = false;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            runtime.Lifecycle.DestroyNow(root);
+        }
+
+        scene.IsLoaded = scene == Persistent;
+    }
+}

@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Marchline.Engine.Scenes;
+
+/// <summary>
+/// Copies an object tree: every component is constructed afresh, its saved fields are copied,
+/// references into the source tree are remapped to the copy, and saved collections get new
+/// containers. Fields that are not saved keep what the constructor gave them.
+/// </summary>
+internal sealed class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> SavedFields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> AllFields = new();
+
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Builds the copy under <paramref name="parent"/> (or as a root of <paramref name="scene"/>). No hooks run here.</summary>
+    public SceneObject Copy(SceneObject source, Scene scene, Node? parent)
+    {
+        var root = CopyObject(source, scene, parent);
+        foreach (var pair in map.ToArray())
+        {
+            if (pair.Key is Component from)
+            {
+                CopySavedFields(from, (Component)pair.Value);
+            }
+        }
+
+        return root;
+    }
+
+    /// <summary>The saved fields of a component type, base classes included.</summary>
+    public static FieldInfo[] SavedFieldsOf(Type type) => SavedFields.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var ty = t; ty is not null && ty != typeof(object); ty = ty.BaseType)
+        {
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(SavedAttribute), true) && !f.IsInitOnly)
+                {
+                    list.Add(f);
+                }
+            }
+        }
+
+        return [.. list];
+    });
+
+    private SceneObject CopyObject(SceneObject source, Scene scene, Node? parent)
+    {
+        SceneObject copy;
+        if (parent is null)
+        {
+            copy = scene.CreateObjectRaw(source.Name);
+        }
+        else
+        {
+            copy = parent.SceneObject.CreateChild(source.Name);
+        }
+
+        copy.SetLayerRaw(source.Layer);
+        copy.Tag = source.Tag;
+        copy.SetActiveRaw(source.ActiveSelf);
+        copy.Node.CopyLocalPlacement(source.Node);
+        map[source] = copy;
+        map[source.Node] = copy.Node;
+
+        foreach (var component in source.Components)
+        {
+            var fresh = (Component)(Activator.CreateInstance(component.GetType())
+                ?? throw new InvalidOperationException($"Cannot create {component.GetType().Name}."));
+            fresh.Enabled = component.Enabled;
+            copy.AttachRaw(fresh);
+            map[component] = fresh;
+        }
+
+        foreach (var child in source.Node.Children)
+        {
+            CopyObject(child.SceneObject, scene, copy.Node);
+        }
+
+        return copy;
+    }
+
+    private void CopySavedFields(Component from, Component to)
+    {
+        foreach (var field in SavedFieldsOf(from.GetType()))
+        {
+            field.SetValue(to, CopyValue(field.GetValue(from)));
+        }
+    }
+
+    private object? CopyValue(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Node or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum)
+        {
+            return value;
+        }
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (var i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(CopyValue(array.GetValue(i)), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>))
+            {
+                var list = (IList?)(definition == typeof(List<>) ? Activator.CreateInstance(type) : null);
+                if (list is not null)
+                {
+                    foreach (var item in (IEnumerable)value)
+                    {
+                        list.Add(CopyValue(item));
+                    }
+
+                    return list;
+                }
+
+                var items = new List<object?>();
+                foreach (var item in (IEnumerable)value)
+                {
+                    items.Add(CopyValue(item));
+                }
+
+                var elementType = type.GetGenericArguments()[0];
+                var typed = Array.CreateInstance(elementType, items.Count);
+                for (var i = 0; i < items.Count; i++)
+                {
+                    typed.SetValue(items[i], i);
+                }
+
+                return Activator.CreateInstance(type, typed);
+            }
+
+            if (definition == typeof(Dictionary<,>) || definition == typeof(SortedDictionary<,>))
+            {
+                var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+                foreach (DictionaryEntry entry in (IDictionary)value)
+                {
+                    dictionary[CopyValue(entry.Key)!] = CopyValue(entry.Value);
+                }
+
+                return dictionary;
+            }
+        }
+
+        if (type.IsDefined(typeof(SavedAttribute), true))
+        {
+            return CopyPlain(value, type);
+        }
+
+        // Other structs copy by value; other objects (assets, tuning records, materials) are shared.
+        return value;
+    }
+
+    private object CopyPlain(object value, Type type)
+    {
+        if (!type.IsValueType && map.TryGetValue(value, out var done))
+        {
+            return done;
+        }
+
+        var copy = type.IsValueType ? value : MemberwiseCloneOf(value);
+        if (!type.IsValueType)
+        {
+            map[value] = copy;
+        }
+
+        foreach (var field in AllFields.GetOrAdd(type, static t => FieldsOf(t)))
+        {
+            field.SetValue(copy, CopyValue(field.GetValue(value)));
+        }
+
+        return copy;
+    }
+
+    private static FieldInfo[] FieldsOf(Type t)
+    {
+        var list = new List<FieldInfo>();
+        for (var ty = t; ty is not null && ty != typeof(object) && ty != typeof(ValueType); ty = ty.BaseType)
+        {
+            list.AddRange(ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        }
+
+        return [.. list];
+    }
+
+    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static object MemberwiseCloneOf(object value) => CloneMethod.Invoke(value, null)!;
+}
