@@ -1,0 +1,42 @@
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Game.Tests.Support;
+
+/// <summary>
+/// A fresh runtime with one scene built by the given builder and a log recorder, for
+/// kit and game tests. Dispose unloads everything.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly IDisposable sinkHandle;
+
+    public GameFixture(Action<Scene>? build = null)
+    {
+        Runtime = new GameRuntime();
+        Runtime.Random.Seed(12345);
+        sinkHandle = Log.AddSink(LogRecorder);
+        Runtime.Scenes.Register(0, "Test", scene => build?.Invoke(scene));
+        Runtime.Scenes.LoadNow(0);
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public Scene Scene => Runtime.Scenes.Active;
+
+    public MemoryLogSink LogRecorder { get; } = new();
+
+    public IReadOnlyList<string> Errors => LogRecorder.Lines(LogLevel.Error);
+
+    /// <summary>Runs frames of 1/60 s.</summary>
+    public void Frames(int count = 1) => Runtime.Loop.Run(count);
+
+    public void AssertNoErrors() => Xunit.Assert.Empty(Errors);
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        sinkHandle.Dispose();
+    }
+}
