@@ -1,0 +1,168 @@
+using System.Numerics;
+using Marchline.Engine.Loop;
+
+namespace Marchline.Engine.Input;
+
+/// <summary>
+/// The primary pointer (mouse button or first touch). A host or a test feeds it between frames
+/// with <see cref="Press"/>, <see cref="MoveTo"/> and <see cref="Release()"/> (or <see cref="Sync"/>
+/// when it polls a held flag); the <see cref="FrameStage.Input"/> stage takes what was fed as this
+/// frame's state.
+/// <para>
+/// Two views of the edges exist because physics steps do not line up with frames: a frame may run
+/// no physics step, or several. The frame flags (<see cref="PressedThisFrame"/>,
+/// <see cref="ReleasedThisFrame"/>) are true for exactly one frame. The step flags
+/// (<see cref="PressedThisStep"/>, <see cref="ReleasedThisStep"/>) hold an edge until one physics
+/// step has run with it, so a tap whose press and release both fall between two steps is still
+/// seen by the next step, and seen by one step only. <see cref="WentDown"/> and
+/// <see cref="WentUp"/> pick the right view for the caller's stage.
+/// </para>
+/// Screen positions are pixels with the origin at the top-left corner of the window, y down.
+/// Main thread only.
+/// </summary>
+public sealed class PointerInput : IRuntimeService, IFrameSystem
+{
+    private GameRuntime? runtime;
+    private bool pendingPress;
+    private bool pendingRelease;
+    private bool pendingHeld;
+    private Vector2 pendingPosition;
+    private Vector2 pendingPressPosition;
+
+    /// <summary>True while the pointer is down, as of this frame's input stage.</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>The pointer's screen position as of this frame's input stage (pixels, top-left origin).</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>Where the latest press happened (pixels, top-left origin).</summary>
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>The pointer went down since the previous frame. True for one frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
+    /// <summary>The pointer was released since the previous frame. True for one frame.</summary>
+    public bool ReleasedThisFrame { get; private set; }
+
+    /// <summary>A press no physics step has run with yet, or that the running step sees for the first time.</summary>
+    public bool PressedThisStep { get; private set; }
+
+    /// <summary>A release no physics step has run with yet, or that the running step sees for the first time.</summary>
+    public bool ReleasedThisStep { get; private set; }
+
+    /// <summary>
+    /// The pointer went down: the step flag inside a physics step, the frame flag elsewhere.
+    /// Per-step code that asks "did it go down this frame" gets every press exactly once this way.
+    /// </summary>
+    public bool WentDown => InPhysicsStep ? PressedThisStep : PressedThisFrame;
+
+    /// <summary>The pointer was released: the step flag inside a physics step, the frame flag elsewhere.</summary>
+    public bool WentUp => InPhysicsStep ? ReleasedThisStep : ReleasedThisFrame;
+
+    /// <summary>
+    /// Set by the UI event system when the latest press landed on a raycast-target widget, so game
+    /// code can tell whether the UI took the pointer. Cleared by the next press.
+    /// </summary>
+    public bool ConsumedByUi { get; set; }
+
+    private bool InPhysicsStep => runtime?.Time.InPhysicsStep ?? false;
+
+    public void Attach(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Loop.Register(FrameStage.Input, this);
+        runtime.Loop.Register(FrameStage.AfterPhysics, this);
+    }
+
+    /// <summary>Host/test: the pointer goes down at <paramref name="screenPosition"/>. A press while already down is ignored.</summary>
+    public void Press(Vector2 screenPosition)
+    {
+        pendingPosition = screenPosition;
+        if (pendingHeld)
+        {
+            return;
+        }
+
+        pendingHeld = true;
+        pendingPress = true;
+        pendingPressPosition = screenPosition;
+    }
+
+    /// <summary>Host/test: the pointer moves (held or hovering).</summary>
+    public void MoveTo(Vector2 screenPosition) => pendingPosition = screenPosition;
+
+    /// <summary>Host/test: the pointer is released where it is. A release while up is ignored.</summary>
+    public void Release()
+    {
+        if (!pendingHeld)
+        {
+            return;
+        }
+
+        pendingHeld = false;
+        pendingRelease = true;
+    }
+
+    /// <summary>Host/test: the pointer is released at <paramref name="screenPosition"/>.</summary>
+    public void Release(Vector2 screenPosition)
+    {
+        pendingPosition = screenPosition;
+        Release();
+    }
+
+    /// <summary>
+    /// Host: reports a polled state; an edge is made when <paramref name="held"/> differs from the last
+    /// state fed. A host that also sees per-frame edges should call <see cref="Press"/>/<see cref="Release()"/>
+    /// for them, so a press and release inside one host frame is not lost.
+    /// </summary>
+    public void Sync(bool held, Vector2 screenPosition)
+    {
+        if (held)
+        {
+            Press(screenPosition);
+        }
+        else
+        {
+            Release(screenPosition);
+        }
+    }
+
+    /// <summary>Forgets everything fed and every latch (a host losing focus, a test reset).</summary>
+    public void Reset()
+    {
+        pendingPress = pendingRelease = pendingHeld = false;
+        IsHeld = PressedThisFrame = ReleasedThisFrame = PressedThisStep = ReleasedThisStep = ConsumedByUi = false;
+    }
+
+    void IFrameSystem.Run(FrameStage stage, float deltaTime)
+    {
+        if (stage == FrameStage.Input)
+        {
+            TakeFedState();
+        }
+        else if (stage == FrameStage.AfterPhysics)
+        {
+            // The step that just ran has seen the edges; later steps must not see them again.
+            PressedThisStep = false;
+            ReleasedThisStep = false;
+        }
+    }
+
+    private void TakeFedState()
+    {
+        PressedThisFrame = pendingPress;
+        ReleasedThisFrame = pendingRelease;
+        PressedThisStep |= pendingPress;
+        ReleasedThisStep |= pendingRelease;
+        if (pendingPress)
+        {
+            PressPosition = pendingPressPosition;
+            ConsumedByUi = false;
+        }
+
+        IsHeld = pendingHeld;
+        Position = pendingPosition;
+        pendingPress = false;
+        pendingRelease = false;
+    }
+}
