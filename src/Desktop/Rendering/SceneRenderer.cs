@@ -20,11 +20,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastTriangles { get; private set; }
 
-    /// <summary>Passes this frame's mouse or touch state to the engine's pointer before the frame steps.</summary>
-    public void FeedPointer(GameRuntime runtime)
-    {
-    }
-
     public void Draw(GameRuntime runtime, int width, int height)
     {
         Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 56, 255));

@@ -5,6 +5,7 @@ using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Text;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Raylib_cs;
 
@@ -46,6 +47,7 @@ internal static class DesktopHost
         var sceneName = BuiltInScenes.Start(runtime, options);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
+        var pointer = new PointerReader();
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -72,7 +74,7 @@ internal static class DesktopHost
             var elapsed = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             fps = fps == 0 ? 1f / MathF.Max(elapsed, 1e-4f) : (fps * 0.95f) + (0.05f / MathF.Max(elapsed, 1e-4f));
-            renderer.FeedPointer(runtime);
+            pointer.Feed(runtime.Get<PointerInput>());
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
 
             frames++;

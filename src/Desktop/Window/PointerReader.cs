@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Input;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;
@@ -14,6 +15,7 @@ internal readonly record struct PointerSample(Vector2 Position, bool Down, bool 
 internal sealed class PointerReader
 {
     private bool touchWasHeld;
+    private bool fedHeld;
 
     public PointerSample Read()
     {
@@ -25,5 +27,41 @@ internal sealed class PointerReader
             Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && touchWasHeld));
         touchWasHeld = touching;
         return sample;
+    }
+
+    /// <summary>Reads this frame's pointer and feeds it to the engine, ahead of the frame's input stage.</summary>
+    public void Feed(PointerInput input)
+    {
+        var sample = Read();
+        Feed(input, sample, ref fedHeld);
+    }
+
+    /// <summary>
+    /// Turns one sample into the engine's press, move and release calls. When a frame holds both
+    /// edges their order follows from whether the pointer was held before: a release then a new
+    /// press, or a quick tap.
+    /// </summary>
+    internal static void Feed(PointerInput input, PointerSample sample, ref bool wasHeld)
+    {
+        input.MoveTo(sample.Position);
+        if (sample.Down && sample.Released && wasHeld)
+        {
+            input.Release(sample.Position);
+            input.Press(sample.Position);
+        }
+        else
+        {
+            if (sample.Down)
+            {
+                input.Press(sample.Position);
+            }
+
+            if (sample.Released || (!sample.Held && !sample.Down))
+            {
+                input.Release(sample.Position);
+            }
+        }
+
+        wasHeld = sample.Held;
     }
 }
