@@ -1,0 +1,266 @@
+using System.Numerics;
+using Marchline.Engine.Input;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.UI;
+
+/// <summary>
+/// The UI event system: the canvases of the running scenes, the window size they are laid out for,
+/// the pointer hit test and the delivery of presses, drags and clicks to widgets.
+/// <para>
+/// It runs in <see cref="FrameStage.Input"/>, right after <see cref="PointerInput"/> has taken the
+/// frame's pointer state. A press on a raycast target marks the pointer <see cref="PointerInput.ConsumedByUi"/>;
+/// a release over the widget the press went down on clicks it. Only screen-overlay canvases take
+/// pointer hits. Main thread only.
+/// </para>
+/// </summary>
+public sealed class UiSystem : IRuntimeService, IFrameSystem
+{
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> sorted = [];
+    private readonly List<UiHit> hits = [];
+    private PointerInput? pointer;
+    private Selectable? pressed;
+
+    /// <summary>The window's drawable size in pixels; set by the host when the window opens or resizes.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public void Attach(GameRuntime runtime)
+    {
+        // Taking the pointer first registers it ahead of us in the input stage.
+        pointer = runtime.Get<PointerInput>();
+        runtime.Loop.Register(FrameStage.Input, this);
+    }
+
+    internal void Add(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the raycast-target graphics under
+    /// <paramref name="screenPoint"/> (pixels, top-left origin), top-most first: canvases of higher
+    /// sort order first, then later-drawn widgets first. Inactive or disabled widgets, and widgets
+    /// under a canvas group that does not block raycasts, are not hit.
+    /// </summary>
+    public void HitTest(Vector2 screenPoint, List<UiHit> results)
+    {
+        results.Clear();
+        foreach (var canvas in SortedRootCanvases())
+        {
+            if (canvas.Mode != CanvasMode.ScreenOverlay)
+            {
+                continue;
+            }
+
+            var scale = canvas.ScaleFactor(ScreenSize);
+            var canvasPoint = screenPoint / scale;
+            CollectHits(canvas.Node, canvas, canvasPoint, results);
+        }
+
+        results.Reverse();
+    }
+
+    /// <summary>True when any raycast-target widget lies under the pointer's current position.</summary>
+    public bool IsPointerOverUi() => pointer is not null && IsOverUi(pointer.Position);
+
+    /// <summary>True when any raycast-target widget lies under <paramref name="screenPoint"/>.</summary>
+    public bool IsOverUi(Vector2 screenPoint)
+    {
+        HitTest(screenPoint, hits);
+        return hits.Count > 0;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the active, enabled graphics of
+    /// <paramref name="canvas"/> in drawing order (later ones on top), for the window to draw.
+    /// </summary>
+    public static void CollectGraphics(Canvas canvas, List<Graphic> results)
+    {
+        results.Clear();
+        Collect(canvas.Node, results);
+    }
+
+    /// <summary>The enabled root canvases in drawing order (sort order, then enabling order).</summary>
+    public IReadOnlyList<Canvas> SortedRootCanvases()
+    {
+        sorted.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                sorted.Add(canvas);
+            }
+        }
+
+        // Insertion sort: stable, allocation-free, and canvases are few.
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            var j = i - 1;
+            while (j >= 0 && sorted[j].SortOrder > c.SortOrder)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = c;
+        }
+
+        return sorted;
+    }
+
+    void IFrameSystem.Run(FrameStage stage, float deltaTime)
+    {
+        PlaceOverlayCanvases();
+        if (pointer is null)
+        {
+            return;
+        }
+
+        if (pointer.PressedThisFrame)
+        {
+            PointerDown(pointer.PressPosition);
+        }
+
+        if (pressed is not null && pointer.IsHeld)
+        {
+            if (pressed.IsAlive && pressed.IsInteractable)
+            {
+                pressed.PointerDrag(pointer.Position, ScreenSize);
+            }
+        }
+
+        if (pointer.ReleasedThisFrame)
+        {
+            PointerUp(pointer.Position);
+        }
+    }
+
+    private void PointerDown(Vector2 position)
+    {
+        HitTest(position, hits);
+        pressed = null;
+        if (hits.Count == 0)
+        {
+            return;
+        }
+
+        pointer!.ConsumedByUi = true;
+        pressed = HandlerOf(hits[0].Graphic);
+        pressed?.PointerDown(position, ScreenSize);
+    }
+
+    private void PointerUp(Vector2 position)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+
+        HitTest(position, hits);
+        if (hits.Count > 0 && HandlerOf(hits[0].Graphic) == target)
+        {
+            target.PointerClick();
+        }
+    }
+
+    /// <summary>The interactable widget on the hit graphic's object or the nearest above it; a non-interactable one swallows the hit.</summary>
+    private static Selectable? HandlerOf(Graphic graphic)
+    {
+        for (Node? n = graphic.Node; n is not null; n = n.Parent)
+        {
+            if (n.SceneObject.GetComponent<Selectable>() is { } selectable && selectable.Enabled)
+            {
+                return selectable.IsInteractable ? selectable : null;
+            }
+
+            if (n.SceneObject.GetComponent<Canvas>() is { } canvas && canvas.IsRoot)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private void CollectHits(Node node, Canvas canvas, Vector2 canvasPoint, List<UiHit> results)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is { BlocksRaycasts: false })
+        {
+            return;
+        }
+
+        if (obj.GetComponent<Graphic>() is { Enabled: true, RaycastTarget: true } graphic)
+        {
+            if (UiHierarchy.CanvasRectangle(node, ScreenSize).Contains(canvasPoint))
+            {
+                results.Add(new UiHit(graphic, canvas));
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectHits(children[i], canvas, canvasPoint, results);
+        }
+    }
+
+    private static void Collect(Node node, List<Graphic> results)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in obj.Components)
+        {
+            if (component is Graphic { Enabled: true } graphic)
+            {
+                results.Add(graphic);
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i], results);
+        }
+    }
+
+    private void PlaceOverlayCanvases()
+    {
+        foreach (var canvas in canvases)
+        {
+            if (canvas.Mode != CanvasMode.ScreenOverlay || !canvas.IsRoot)
+            {
+                continue;
+            }
+
+            var factor = canvas.ScaleFactor(ScreenSize);
+            var scale = new Vector3(factor, factor, 1);
+            if (canvas.Node.Position != Vector3.Zero)
+            {
+                canvas.Node.Position = Vector3.Zero;
+            }
+
+            if (canvas.Node.LocalScale != scale)
+            {
+                canvas.Node.LocalScale = scale;
+            }
+        }
+    }
+}
