@@ -21,6 +21,7 @@ internal sealed class LogConsole : ILogSink
     private static readonly EngineColor ErrorColor = new(1f, 0.4f, 0.35f);
 
     private readonly Queue<Line> lines = new();
+    private readonly List<RichTextRun> scratch = [];
     private readonly object gate = new();
     private Line[] snapshot = [];
     private bool changed;
@@ -47,7 +48,9 @@ internal sealed class LogConsole : ILogSink
                     lines.Dequeue();
                 }
 
-                lines.Enqueue(new Line(RichText.Parse(part.TrimEnd('\r'), baseColor)));
+                var runs = new List<TextRun>();
+                TextRun.Parse(part.TrimEnd('\r'), baseColor, runs, scratch);
+                lines.Enqueue(new Line(runs));
             }
 
             changed = true;
@@ -94,6 +97,18 @@ internal sealed class LogConsole : ILogSink
         {
             text.DrawRuns(shown[i].Runs, new Vector2(8, y), size);
             y += row;
+        }
+    }
+
+    /// <summary>The kept lines, oldest first, as the console draws them.</summary>
+    public IReadOnlyList<IReadOnlyList<TextRun>> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. lines.Select(l => (IReadOnlyList<TextRun>)l.Runs)];
+            }
         }
     }
 

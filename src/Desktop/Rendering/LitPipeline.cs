@@ -9,7 +9,7 @@ namespace Marchline.Desktop.Rendering;
 /// call per group; transparent draws are sorted back to front and drawn after every opaque
 /// one. Submitting only copies a matrix into a reused array, so a frame allocates nothing
 /// once the groups have grown to their working size. Main thread, between BeginMode3D and
-/// EndMode3D of one camera per <see cref="Flush"/>.
+/// EndMode3D of one camera per pair of flushes.
 /// </summary>
 internal sealed unsafe class LitPipeline : IDisposable
 {
@@ -46,6 +46,13 @@ internal sealed unsafe class LitPipeline : IDisposable
     {
         meshes.Add(GpuMesh.Upload(data));
         return meshes.Count - 1;
+    }
+
+    /// <summary>Replaces the geometry behind <paramref name="handle"/>, freeing the old GPU copy.</summary>
+    public void ReplaceMesh(int handle, MeshData data)
+    {
+        GpuMesh.Unload(meshes[handle]);
+        meshes[handle] = GpuMesh.Upload(data);
     }
 
     /// <summary>Replaces the light: <paramref name="direction"/> is the world direction the light travels.</summary>
@@ -91,8 +98,8 @@ internal sealed unsafe class LitPipeline : IDisposable
         batch.Add(Matrix4x4.Transpose(world));
     }
 
-    /// <summary>Draws everything submitted since the last flush and empties the queue.</summary>
-    public void Flush()
+    /// <summary>Draws the opaque submissions, one instanced call per mesh and colour.</summary>
+    public void FlushOpaque()
     {
         LastTriangles = 0;
         LastDrawCalls = 0;
@@ -116,6 +123,13 @@ internal sealed unsafe class LitPipeline : IDisposable
         }
 
         activeBatches.Clear();
+    }
+
+    /// <summary>Draws the see-through submissions, farthest first, after everything opaque.</summary>
+    public void FlushTransparent()
+    {
+        LastTriangles = 0;
+        LastDrawCalls = 0;
         if (transparent.Count > 0)
         {
             transparent.Sort(backToFront);

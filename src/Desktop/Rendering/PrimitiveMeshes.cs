@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Marchline.Desktop.Rendering;
 
 /// <summary>
-/// Low-poly primitive shapes, centred on the origin with Y up: software GL here is bound by
+/// Low-poly primitive shapes, centred on the origin with Y up, triangles counter-clockwise seen
+/// from outside in the engine's left-handed space (X right, Y up, Z forward). Software GL here is bound by
 /// triangles, so segment counts stay small. Unit sizes: box 1 × 1 × 1, sphere diameter 1,
 /// capsule and cylinder diameter 1 and height 2, cone base diameter 1 and height 1,
 /// plane 10 × 10 facing +Y.
@@ -166,11 +167,13 @@ public static class PrimitiveMeshes
             return positions.Count - 1;
         }
 
+        // The shapes are laid out with right-handed reasoning; the engine's space is left-handed,
+        // so each triangle is stored reversed to be counter-clockwise seen from outside there.
         public void Triangle(int a, int b, int c)
         {
             indices.Add((ushort)a);
-            indices.Add((ushort)b);
             indices.Add((ushort)c);
+            indices.Add((ushort)b);
         }
 
         public void Quad(int a, int b, int c, int d)

@@ -148,16 +148,17 @@ public sealed class RibbonGeometry
             return;
         }
 
-        // Join to the previous pair. Straight runs already wind towards Up, but the fan that
-        // rounds a corner turns one way or the other, so each triangle is checked.
+        // Join to the previous pair. The fan that rounds a corner turns one way or the other,
+        // so each triangle's winding is checked rather than assumed.
         AddTriangle(v - 2, v - 1, v);
         AddTriangle(v - 1, v + 1, v);
     }
 
     private void AddTriangle(int a, int b, int c)
     {
+        // Counter-clockwise seen from Up in a left-handed space: the cross product points away from Up.
         var normal = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-        if (Vector3.Dot(normal, Up) < 0)
+        if (Vector3.Dot(normal, Up) > 0)
         {
             (b, c) = (c, b);
         }

@@ -8,6 +8,7 @@ namespace Marchline.Desktop.Text;
 internal sealed class TextDrawer(FontSet fonts)
 {
     private readonly List<TextRun> runs = [];
+    private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
 
     public Font Font => fonts.Font;
 
@@ -22,7 +23,7 @@ internal sealed class TextDrawer(FontSet fonts)
     public float DrawRich(string text, Vector2 position, float size, EngineColor baseColor, float alpha = 1f)
     {
         runs.Clear();
-        RichText.Parse(text, baseColor, runs);
+        TextRun.Parse(text, baseColor, runs, scratch);
         return DrawRuns(runs, position, size, alpha);
     }
 
@@ -40,6 +41,4 @@ internal sealed class TextDrawer(FontSet fonts)
         return x - position.X;
     }
 
-    /// <summary>Width of rich text once its tags are removed.</summary>
-    public float MeasureRich(string text, float size) => Measure(RichText.Strip(text), size).X;
 }

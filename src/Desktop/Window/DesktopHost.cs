@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Marchline.Desktop.Audio;
 using Marchline.Desktop.Overlay;
 using Marchline.Desktop.Rendering;
@@ -7,6 +8,8 @@ using Marchline.Desktop.Text;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Storage;
+using Marchline.Engine.UI;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;
@@ -21,6 +24,9 @@ internal static class DesktopHost
 
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
+
+    /// <summary>The stored preference holding the index of the next level.</summary>
+    public const string LevelIndexKey = "levelIndex";
 
     public static int Run(DesktopOptions options)
     {
@@ -41,6 +47,9 @@ internal static class DesktopHost
         {
             runtime.Random.Seed(seed);
         }
+
+        var preferences = OpenPreferences(runtime, options);
+        var ui = runtime.Get<UiSystem>();
 
         using var renderer = new SceneRenderer(new TextDrawer(fonts));
         var text = new TextDrawer(fonts);
@@ -74,6 +83,7 @@ internal static class DesktopHost
             var elapsed = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             fps = fps == 0 ? 1f / MathF.Max(elapsed, 1e-4f) : (fps * 0.95f) + (0.05f / MathF.Max(elapsed, 1e-4f));
+            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Feed(runtime.Get<PointerInput>());
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
 
@@ -105,7 +115,38 @@ internal static class DesktopHost
         }
 
         BuiltInScenes.Stop(runtime);
+
+        // Changes are written as they happen; this retries one that failed, before the window goes.
+        preferences.Save();
         return exitCode;
+    }
+
+    /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
+    private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
+    {
+        Preferences preferences;
+        if (options.PreferencesDirectory is { } folder)
+        {
+            preferences = new Preferences(folder);
+            runtime.Set(preferences);
+        }
+        else
+        {
+            preferences = runtime.Get<Preferences>();
+        }
+
+        if (options.ResetProgress)
+        {
+            preferences.DeleteAll();
+            Log.Info("Stored progress erased.");
+        }
+
+        if (options.Level is { } level)
+        {
+            preferences.SetInt(LevelIndexKey, level);
+        }
+
+        return preferences;
     }
 
     private static WindowHandle OpenWindow(DesktopOptions options)

@@ -63,25 +63,40 @@ public sealed class PrimitiveMeshesTests
                 continue;
             }
 
-            // Counter-clockwise from outside: the face normal agrees with the vertex normals and points away from the centre.
+            // Counter-clockwise from outside in a left-handed space: the cross product points inwards,
+            // against the vertex normals and towards the centre.
             var shading = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
-            Assert.True(Vector3.Dot(face, shading) > 0, $"{name}: triangle {t / 3} winds inwards");
+            Assert.True(Vector3.Dot(face, shading) < 0, $"{name}: triangle {t / 3} winds inwards");
             if (name != "plane")
             {
-                Assert.True(Vector3.Dot(face, (a + b + c) / 3) > 0, $"{name}: triangle {t / 3} faces the centre");
+                Assert.True(Vector3.Dot(face, (a + b + c) / 3) < 0, $"{name}: triangle {t / 3} faces the centre");
             }
         }
     }
 
     [Fact]
-    public void MeshesGivenAsDataGetFaceNormals()
+    public void MeshesGivenWithoutNormalsGetFaceNormalsOnTheirFrontSide()
     {
-        Vector3[] vertices = [Vector3.Zero, new(0, 0, 1), new(1, 0, 0)];
-        var mesh = MeshData.FromTriangles(vertices, [0, 1, 2], out var problem);
+        // Seen from above (X right, Z up the screen) this runs counter-clockwise, so its front faces up.
+        Vector3[] vertices = [Vector3.Zero, new(1, 0, 0), new(0, 0, 1)];
+        var mesh = MeshData.FromTriangles(vertices, [], [0, 1, 2], out var problem);
 
         Assert.Null(problem);
         Assert.NotNull(mesh);
         Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void MeshesGivenWithNormalsShareTheirVertices()
+    {
+        Vector3[] vertices = [Vector3.Zero, new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)];
+        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY * 2, Vector3.UnitY, Vector3.UnitY];
+        var mesh = MeshData.FromTriangles(vertices, normals, [0, 1, 2, 2, 1, 3], out var problem);
+
+        Assert.Null(problem);
+        Assert.NotNull(mesh);
+        Assert.Equal(4, mesh.Positions.Length);
+        Assert.Equal(Vector3.UnitY, mesh.Normals[1]);
     }
 
     [Theory]
@@ -92,9 +107,12 @@ public sealed class PrimitiveMeshesTests
     public void BrokenMeshDataIsRefusedWithTheReason(int[] triangles, string reason)
     {
         Vector3[] vertices = [Vector3.Zero, new(0, 0, 1), new(1, 0, 0)];
-        var mesh = MeshData.FromTriangles(vertices, triangles, out var problem);
+        var flat = MeshData.FromTriangles(vertices, [], triangles, out var problem);
+        var smooth = MeshData.FromTriangles(vertices, [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], triangles, out var smoothProblem);
 
-        Assert.Null(mesh);
+        Assert.Null(flat);
+        Assert.Null(smooth);
+        Assert.Contains(reason, smoothProblem);
         Assert.Contains(reason, problem);
     }
 }

@@ -6,6 +6,7 @@ namespace Marchline.Desktop.Tests.Rendering;
 
 public sealed class RibbonGeometryTests
 {
+    // Counter-clockwise seen from above in the engine's left-handed space: the cross product points down.
     private static void AssertEveryTriangleFacesUp(RibbonGeometry ribbon)
     {
         var p = ribbon.Positions;
@@ -13,7 +14,7 @@ public sealed class RibbonGeometryTests
         for (var t = 0; t < i.Length; t += 3)
         {
             var normal = Vector3.Cross(p[i[t + 1]] - p[i[t]], p[i[t + 2]] - p[i[t]]);
-            Assert.True(normal.Y >= 0, $"triangle {t / 3} faces down ({normal})");
+            Assert.True(normal.Y <= 0, $"triangle {t / 3} faces down ({normal})");
         }
     }
 
