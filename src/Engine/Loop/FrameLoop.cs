@@ -10,6 +10,8 @@ namespace Marchline.Engine.Loop;
 /// </summary>
 public sealed class FrameLoop
 {
+    private const double StepTolerance = 1e-6;
+
     private static readonly Action<Behaviour> PhysicsStepHook = static b => b.OnPhysicsStep();
     private static readonly Action<Behaviour> FrameHook = static b => b.OnFrame();
     private static readonly Action<Behaviour> AfterFrameHook = static b => b.OnAfterFrame();
@@ -18,7 +20,8 @@ public sealed class FrameLoop
     private readonly List<IFrameSystem>[] systems;
     private readonly double[] stageMilliseconds;
     private readonly Stopwatch stopwatch = new();
-    private float accumulator;
+    // Double, so that summing float frame deltas does not drift against the fixed step.
+    private double accumulator;
 
     internal FrameLoop(GameRuntime runtime)
     {
@@ -84,6 +87,7 @@ public sealed class FrameLoop
         var time = runtime.Time;
         var lifecycle = runtime.Lifecycle;
         InFrame = true;
+        time.InFrame = true;
         Array.Clear(stageMilliseconds);
         try
         {
@@ -131,6 +135,7 @@ public sealed class FrameLoop
         {
             time.FrameCount++;
             InFrame = false;
+            time.InFrame = false;
         }
     }
 
@@ -142,7 +147,7 @@ public sealed class FrameLoop
         var steps = 0;
 
         // A small tolerance keeps 50 steps in a second of 1/60 s frames despite float rounding.
-        while (accumulator >= step - 1e-5f && steps < time.MaximumStepsPerFrame)
+        while (accumulator >= step - StepTolerance && steps < time.MaximumStepsPerFrame)
         {
             time.InPhysicsStep = true;
             try
@@ -165,13 +170,13 @@ public sealed class FrameLoop
             steps++;
         }
 
-        if (steps == time.MaximumStepsPerFrame && accumulator >= step)
+        if (steps == time.MaximumStepsPerFrame && accumulator >= step - StepTolerance)
         {
             // Behind by more than the cap: drop the backlog instead of spiralling.
             accumulator = 0;
         }
 
-        accumulator = MathF.Max(accumulator, 0);
+        accumulator = Math.Max(accumulator, 0);
         LastPhysicsSteps = steps;
     }
 

@@ -45,4 +45,7 @@ public sealed class GameTime
     public long FrameCount { get; internal set; }
 
     public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>True while the frame loop steps a frame.</summary>
+    public bool InFrame { get; internal set; }
 }

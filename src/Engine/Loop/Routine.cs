@@ -29,7 +29,13 @@ public sealed class Routine : WaitObject
 
     internal long YieldFrame { get; set; }
 
-    /// <summary>Stops the routine; it never resumes.</summary>
+    /// <summary>True while the scheduler is inside one of the routine's steps.</summary>
+    internal bool Advancing { get; set; }
+
+    /// <summary>
+    /// Stops the routine; it never resumes. Its iterators are disposed, so their <c>finally</c>
+    /// blocks run (at once, or when the current step returns if the routine stops itself).
+    /// </summary>
     public void Stop()
     {
         if (!IsRunning)
@@ -38,9 +44,28 @@ public sealed class Routine : WaitObject
         }
 
         IsRunning = false;
-        Frames.Clear();
         Waiting = null;
         Owner.OwnedRoutines?.Remove(this);
+        if (!Advancing)
+        {
+            DisposeFrames();
+        }
+    }
+
+    internal void DisposeFrames()
+    {
+        while (Frames.Count > 0)
+        {
+            var frame = Frames.Pop();
+            try
+            {
+                (frame as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Guard.Report(Owner, e);
+            }
+        }
     }
 
     internal void Finish() => Stop();

@@ -7,6 +7,10 @@ namespace Marchline.Engine.Loop;
 /// <summary>Runs the resumable routines after the per-frame hooks, on game time.</summary>
 public sealed class RoutineScheduler
 {
+    // Frame deltas summed in floating point drift by far less than this; without it a wait of
+    // exactly N frames' worth of seconds could slip by one frame.
+    private const double TimeTolerance = 1e-6;
+
     private readonly GameTime time;
     private readonly List<Routine> running = [];
     private readonly List<Routine> scratch = [];
@@ -19,9 +23,10 @@ public sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        if (!owner.IsAlive || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"Routine of {owner.GetType().Name} on '{(owner.IsAlive ? owner.Name : "?")}' was not started: the object is inactive or destroyed.");
+            // Disabling stops a behaviour's routines, so one started while disabled would be stopped already.
+            Log.Warning($"Routine of {owner.GetType().Name} on '{(owner.IsAlive ? owner.Name : "?")}' was not started: the behaviour is disabled, inactive or destroyed.");
             routine.Stop();
             return routine;
         }
@@ -72,8 +77,8 @@ public sealed class RoutineScheduler
         return routine.Waiting switch
         {
             null or WaitNextFrame => true,
-            WaitSeconds => time.Elapsed >= routine.ResumeAt,
-            WaitUnscaledSeconds => time.UnscaledElapsed >= routine.ResumeAt,
+            WaitSeconds => time.Elapsed + TimeTolerance >= routine.ResumeAt,
+            WaitUnscaledSeconds => time.UnscaledElapsed + TimeTolerance >= routine.ResumeAt,
             WaitUntil until => Check(routine, until.Condition, true),
             WaitWhile whileCondition => Check(routine, whileCondition.Condition, false),
             Routine other => !other.IsRunning,
@@ -101,6 +106,7 @@ public sealed class RoutineScheduler
         {
             var top = routine.Frames.Peek();
             bool moved;
+            routine.Advancing = true;
             try
             {
                 moved = top.MoveNext();
@@ -109,11 +115,17 @@ public sealed class RoutineScheduler
             {
                 Guard.Report(routine.Owner, e);
                 routine.Stop();
-                return;
+                moved = false;
+            }
+            finally
+            {
+                routine.Advancing = false;
             }
 
             if (!routine.IsRunning)
             {
+                // Stopped by its own step (or it threw): dispose now that no iterator is executing.
+                routine.DisposeFrames();
                 return;
             }
 
@@ -131,7 +143,10 @@ public sealed class RoutineScheduler
             }
 
             routine.Waiting = yielded;
-            routine.YieldFrame = time.FrameCount;
+
+            // A yield made between frames (a routine started by a scene builder or a test) is
+            // resumed by the next frame; one made during a frame waits for a later frame.
+            routine.YieldFrame = time.InFrame ? time.FrameCount : time.FrameCount - 1;
             routine.ResumeAt = yielded switch
             {
                 WaitSeconds s => time.Elapsed + s.Seconds,

@@ -1,11 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Physics;
 
-/// <summary>Base of every collider shape. The object's layer is the collider's layer.</summary>
+/// <summary>
+/// Base of every collider shape. The object's layer is the collider's layer. A solid collider
+/// joins the rigid body on its own object, or stands as a static collider that follows its
+/// node when the object has no body. A trigger reports overlaps and never pushes.
+/// Settings may change at run time (main thread); the world picks them up at once.
+/// </summary>
 public abstract class Collider : Component
 {
+    [Saved]
+    private bool isTrigger;
+
+    [Saved]
+    private Vector3 centre;
+
     /// <summary>A trigger reports overlaps and never pushes.</summary>
-    [field: Saved]
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                Rebuild();
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space (metres, before the node's scale).</summary>
+    public Vector3 Centre
+    {
+        get => centre;
+        set
+        {
+            if (centre != value)
+            {
+                centre = value;
+                Rebuild();
+            }
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider or a trigger.</summary>
+    public RigidBody? AttachedRigidBody => Link?.Owner;
+
+    internal BodyLink? Link { get; set; }
+
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>Colliders overlapping this trigger after the last step.</summary>
+    internal List<Collider> Overlaps { get; } = [];
+
+    internal PhysicsWorld? World { get; private set; }
+
+    /// <summary>The shape centred on the body origin, sized for <paramref name="scale"/> (the node's world scale).</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    internal RigidBodyShape BuildShape()
+    {
+        var scale = Vector3.Abs(Node.LossyScale);
+        var shape = CreateShape(scale);
+        var offset = centre * scale;
+        return offset == Vector3.Zero ? shape : new TransformedShape(shape, offset.ToJ(), JMatrix.Identity);
+    }
+
+    /// <summary>Rebuilds the shape in the world after a setting changed.</summary>
+    protected void Rebuild()
+    {
+        if (World is not null && IsActiveAndEnabled)
+        {
+            World.RemoveCollider(this);
+            World.AddCollider(this);
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        World = Runtime.Get<PhysicsWorld>();
+        World.AddCollider(this);
+    }
+
+    protected internal override void OnDisabled() => World?.RemoveCollider(this);
 }

@@ -70,8 +70,18 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
-    /// <summary>Destroys this component at the end of the frame.</summary>
-    public void Destroy() => owner?.Lifecycle?.DestroyLater(this);
+    /// <summary>Destroys this component at the end of the frame (at once on a template or a loading scene, where no frame runs).</summary>
+    public void Destroy()
+    {
+        if (owner?.Lifecycle is { } lifecycle)
+        {
+            lifecycle.DestroyLater(this);
+        }
+        else
+        {
+            DestroyImmediate();
+        }
+    }
 
     /// <summary>Destroys this component now.</summary>
     public void DestroyImmediate()

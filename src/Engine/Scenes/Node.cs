@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Diagnostics;
 
 namespace Marchline.Engine.Scenes;
 
@@ -184,21 +185,15 @@ public sealed class Node
     /// Moves this node under <paramref name="parent"/> (null: a root of the scene of the new
     /// parent, or of its own scene). With <paramref name="keepWorldPlacement"/> the world
     /// position, rotation and scale stay as they were; otherwise the local values are kept.
-    /// A node cannot become its own descendant.
+    /// A node cannot become its own descendant, a live node cannot join a template's tree
+    /// (nor the reverse), and nothing joins a destroyed parent: such a request is logged as an
+    /// error and ignored. Moving under a parent of another scene moves the subtree to that scene.
     /// </summary>
     public void SetParent(Node? parent, bool keepWorldPlacement = true)
     {
-        if (parent == Parent)
+        if (parent == Parent || !CanJoin(parent))
         {
             return;
-        }
-
-        for (var p = parent; p is not null; p = p.Parent)
-        {
-            if (p == this)
-            {
-                throw new InvalidOperationException($"'{Name}' cannot be parented under its own descendant '{parent!.Name}'.");
-            }
         }
 
         var position = Position;
@@ -303,6 +298,43 @@ public sealed class Node
     }
 
     public override string ToString() => $"Node({Name})";
+
+    private bool CanJoin(Node? parent)
+    {
+        if (parent is null)
+        {
+            return true;
+        }
+
+        string? problem = null;
+        if (!parent.SceneObject.IsAlive)
+        {
+            problem = "the parent has been destroyed";
+        }
+        else if (parent.SceneObject.IsDormant != SceneObject.IsDormant || parent.SceneObject.Template != SceneObject.Template)
+        {
+            problem = "one of them belongs to a template and the other does not (copy the template with Instantiate instead)";
+        }
+        else
+        {
+            for (var p = parent; p is not null; p = p.Parent)
+            {
+                if (p == this)
+                {
+                    problem = "the parent is its own descendant";
+                    break;
+                }
+            }
+        }
+
+        if (problem is null)
+        {
+            return true;
+        }
+
+        Log.Error($"Cannot parent '{Name}' under '{parent.Name}': {problem}.");
+        return false;
+    }
 
     internal void SetParentRaw(Node parent)
     {

@@ -1,3 +1,4 @@
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 
 namespace Marchline.Engine.Scenes;
@@ -46,13 +47,25 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(Template template, Node? parent = null) => Instantiate(template.Root, parent);
 
-    /// <summary>Copies any object tree, live or dormant, as <see cref="Instantiate(Template, Node?)"/> does.</summary>
+    /// <summary>
+    /// Copies any object tree, live or dormant, as <see cref="Instantiate(Template, Node?)"/> does.
+    /// </summary>
+    /// <remarks>
+    /// A copy under a template's object joins that template dormant, without hooks. A destroyed
+    /// parent is an error: the copy is made as a root of this scene instead and the error is logged.
+    /// </remarks>
     public SceneObject Instantiate(SceneObject source, Node? parent = null)
     {
+        if (parent is not null && !parent.SceneObject.IsAlive)
+        {
+            Log.Error($"Instantiate '{source.Name}': the parent '{parent.Name}' has been destroyed; the copy is made as a root.");
+            parent = null;
+        }
+
         var target = parent?.SceneObject.Scene ?? this;
         var copy = new TemplateCopier().Copy(source, target, parent);
         copy.RecomputeActiveRaw();
-        if (!target.IsLoading)
+        if (!copy.IsDormant && !target.IsLoading)
         {
             Runtime.Lifecycle.CreateTree(copy);
         }

@@ -87,6 +87,12 @@ public sealed class SceneManager
             runtime.Lifecycle.CreateTree(root);
         }
 
+        // A builder may have moved objects to the persistent scene before their hooks ran.
+        foreach (var root in Persistent.Roots.ToArray())
+        {
+            runtime.Lifecycle.CreateTree(root);
+        }
+
         SceneLoaded?.Invoke(scene);
         return scene;
     }

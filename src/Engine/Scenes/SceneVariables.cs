@@ -21,6 +21,9 @@ public sealed class SceneVariables
             ? value
             : throw new KeyNotFoundException($"Scene variable \"{name}\" is not declared by this scene.");
 
+    /// <summary>The value of <paramref name="name"/> if the scene declares it; false (no error) otherwise.</summary>
+    public bool TryGet(string name, out object? value) => values.TryGetValue(name, out value);
+
     public T Get<T>(string name) => Get(name) is T t
         ? t
         : throw new InvalidCastException($"Scene variable \"{name}\" does not hold a {typeof(T).Name}.");

@@ -39,7 +39,8 @@ internal sealed class TemplateCopier
         {
             foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsDefined(typeof(SavedAttribute), true) && !f.IsInitOnly)
+                // Read-only fields too: `[field: Saved] List<T> X { get; } = []` is a common shape.
+                if (f.IsDefined(typeof(SavedAttribute), true))
                 {
                     list.Add(f);
                 }
@@ -156,7 +157,9 @@ internal sealed class TemplateCopier
 
             if (definition == typeof(Dictionary<,>) || definition == typeof(SortedDictionary<,>))
             {
-                var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+                // Keep the source's key comparer (an ordinal-ignore-case lookup must stay one).
+                var comparer = type.GetProperty("Comparer")?.GetValue(value);
+                var dictionary = (IDictionary)(comparer is null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, comparer)!);
                 foreach (DictionaryEntry entry in (IDictionary)value)
                 {
                     dictionary[CopyValue(entry.Key)!] = CopyValue(entry.Value);

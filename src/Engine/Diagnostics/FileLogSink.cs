@@ -1,0 +1,95 @@
+using System.Globalization;
+using Marchline.Engine.Storage;
+
+namespace Marchline.Engine.Diagnostics;
+
+/// <summary>
+/// Writes log lines to <c>marchline.log</c> in a folder (by default the config folder, beside
+/// the preferences), one plain line each with time and level; colour tags are dropped.
+/// The file starts afresh with every run and every line is flushed at once, so a crash loses
+/// nothing. A folder that cannot be written disables the sink instead of failing the game.
+/// Thread-safe.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    /// <summary>The log's file name inside its folder.</summary>
+    public const string FileName = "marchline.log";
+
+    private readonly object gate = new();
+    private StreamWriter? writer;
+
+    /// <summary>A log file in the user's config folder.</summary>
+    public FileLogSink()
+        : this(UserFolders.Config)
+    {
+    }
+
+    public FileLogSink(string folder)
+    {
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            writer = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailureReason = e.Message;
+        }
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>True while lines reach the file.</summary>
+    public bool IsOpen => writer is not null;
+
+    /// <summary>Why the file could not be opened or written, when it could not.</summary>
+    public string? FailureReason { get; private set; }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            if (writer is null)
+            {
+                return;
+            }
+
+            var level = entry.Level switch
+            {
+                LogLevel.Warning => "WARN ",
+                LogLevel.Error => "ERROR",
+                _ => "INFO ",
+            };
+
+            try
+            {
+                writer.WriteLine($"{entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {RichText.Strip(entry.Text)}");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A full disk must not take the game down; stop writing rather than fail every line.
+                FailureReason = e.Message;
+                var broken = writer;
+                writer = null;
+                try
+                {
+                    broken.Dispose();
+                }
+                catch (IOException)
+                {
+                    // Its last buffer cannot be written either.
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<ContactEvent> pending = [];
+    private readonly List<ContactEvent> dispatching = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<Collider> overlapScratch = [];
+
+    private enum EventKind
+    {
+        CollisionEnter,
+        CollisionExit,
+        TriggerEnter,
+        TriggerExit,
+    }
+
+    // Raised on the stepping thread (the main thread: steps are single-threaded), inside the step.
+    private void OnBeginCollide(Arbiter arb)
+    {
+        if (arb.Body1.Tag is not BodyLink a || arb.Body2.Tag is not BodyLink b || a.Touching.Contains(arb))
+        {
+            return;
+        }
+
+        if (a.Owner is { Frictionless: true } || b.Owner is { Frictionless: true })
+        {
+            arb.Handle.Data.Friction = 0;
+        }
+
+        if (a.Primary is not { } ca || b.Primary is not { } cb)
+        {
+            return;
+        }
+
+        a.Touching.Add(arb);
+        b.Touching.Add(arb);
+        var point = (arb.Body1.Position.ToV() + arb.Body2.Position.ToV()) * 0.5f;
+        ref var data = ref arb.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+        {
+            point = (data.Contact0.RelativePosition1 + arb.Body1.Position).ToV();
+        }
+
+        var relative = (arb.Body2.Velocity - arb.Body1.Velocity).ToV();
+        pending.Add(new ContactEvent(EventKind.CollisionEnter, ca, cb, point, relative));
+    }
+
+    private void OnEndCollide(Arbiter arb)
+    {
+        if (arb.Body1.Tag is not BodyLink a || arb.Body2.Tag is not BodyLink b)
+        {
+            return;
+        }
+
+        EndContact(arb, a, b);
+    }
+
+    private void EndContact(Arbiter arb, BodyLink a, BodyLink b)
+    {
+        var known = a.Touching.Remove(arb);
+        known |= b.Touching.Remove(arb);
+        if (!known)
+        {
+            return;
+        }
+
+        // The colliders may already be gone from the link (removed this step); use the last known ones.
+        var ca = a.Primary ?? FindLastCollider(a);
+        var cb = b.Primary ?? FindLastCollider(b);
+        if (ca is null || cb is null)
+        {
+            return;
+        }
+
+        var point = (arb.Body1.Position.ToV() + arb.Body2.Position.ToV()) * 0.5f;
+        var relative = (arb.Body2.Velocity - arb.Body1.Velocity).ToV();
+        pending.Add(new ContactEvent(EventKind.CollisionExit, ca, cb, point, relative));
+    }
+
+    private static Collider? FindLastCollider(BodyLink link)
+    {
+        var components = link.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsTrigger: false } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Ends every contact of a body leaving the world, which the library does not report.</summary>
+    private void EndAllContacts(BodyLink link)
+    {
+        for (var i = link.Touching.Count - 1; i >= 0; i--)
+        {
+            if (i >= link.Touching.Count)
+            {
+                continue;
+            }
+
+            var arb = link.Touching[i];
+            if (arb.Body1.Tag is BodyLink a && arb.Body2.Tag is BodyLink b)
+            {
+                EndContact(arb, a, b);
+            }
+            else
+            {
+                link.Touching.RemoveAt(i);
+            }
+        }
+    }
+
+    private void RemoveTrigger(Collider trigger)
+    {
+        triggers.Remove(trigger);
+        foreach (var other in trigger.Overlaps)
+        {
+            pending.Add(new ContactEvent(EventKind.TriggerExit, trigger, other, default, default));
+        }
+
+        trigger.Overlaps.Clear();
+    }
+
+    private void UpdateTriggers()
+    {
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            if (trigger.Shape is not { } shape)
+            {
+                continue;
+            }
+
+            var node = trigger.Node;
+            var position = node.Position;
+            var rotation = node.Rotation;
+            if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+            {
+                continue;
+            }
+
+            var pos = position.ToJ();
+            var ori = rotation.ToJ();
+            shape.CalculateBoundingBox(ori, pos, out var box);
+            candidates.Clear();
+            world.DynamicTree.Query(candidates, box);
+            overlapScratch.Clear();
+            var triggerHasBody = trigger.SceneObject.GetComponent<RigidBody>() is { IsActiveAndEnabled: true };
+            var layer = trigger.SceneObject.Layer;
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                if (candidates[i] is not RigidBodyShape other || !shapeOwners.TryGetValue(other, out var collider))
+                {
+                    continue;
+                }
+
+                var link = collider.Link!;
+                if (link.SceneObject == trigger.SceneObject || (!triggerHasBody && link.Owner is null)
+                    || !Layers.Collides(layer, link.SceneObject.Layer) || overlapScratch.Contains(collider))
+                {
+                    continue;
+                }
+
+                var body = other.RigidBody;
+                var otherOri = body.Orientation;
+                var otherPos = body.Position;
+                if (NarrowPhase.Overlap(shape, other, ori, otherOri, pos, otherPos))
+                {
+                    overlapScratch.Add(collider);
+                }
+            }
+
+            DiffOverlaps(trigger);
+        }
+    }
+
+    private void DiffOverlaps(Collider trigger)
+    {
+        var previous = trigger.Overlaps;
+        for (var i = previous.Count - 1; i >= 0; i--)
+        {
+            if (!overlapScratch.Contains(previous[i]))
+            {
+                pending.Add(new ContactEvent(EventKind.TriggerExit, trigger, previous[i], default, default));
+                previous.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < overlapScratch.Count; i++)
+        {
+            if (!previous.Contains(overlapScratch[i]))
+            {
+                previous.Add(overlapScratch[i]);
+                pending.Add(new ContactEvent(EventKind.TriggerEnter, trigger, overlapScratch[i], default, default));
+            }
+        }
+    }
+
+    private void DispatchEvents()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        // Hooks may add or remove bodies (and so queue more events): deliver a snapshot.
+        dispatching.AddRange(pending);
+        pending.Clear();
+        foreach (var e in dispatching)
+        {
+            switch (e.Kind)
+            {
+                case EventKind.CollisionEnter:
+                case EventKind.CollisionExit:
+                    var enter = e.Kind == EventKind.CollisionEnter;
+                    Deliver(e.A.SceneObject, new Collision(e.B, e.Point, e.RelativeVelocity), enter);
+                    Deliver(e.B.SceneObject, new Collision(e.A, e.Point, -e.RelativeVelocity), enter);
+                    break;
+                case EventKind.TriggerEnter:
+                case EventKind.TriggerExit:
+                    var entered = e.Kind == EventKind.TriggerEnter;
+                    DeliverTrigger(e.A.SceneObject, e.B, entered);
+                    DeliverTrigger(e.B.SceneObject, e.A, entered);
+                    break;
+            }
+        }
+
+        dispatching.Clear();
+    }
+
+    private static void Deliver(SceneObject target, Collision collision, bool enter)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
+            {
+                if (enter)
+                {
+                    b.RaiseCollisionEnter(collision);
+                }
+                else
+                {
+                    b.RaiseCollisionExit(collision);
+                }
+            }
+        }
+    }
+
+    private static void DeliverTrigger(SceneObject target, Collider other, bool enter)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
+            {
+                if (enter)
+                {
+                    b.RaiseTriggerEnter(other);
+                }
+                else
+                {
+                    b.RaiseTriggerExit(other);
+                }
+            }
+        }
+    }
+
+    /// <summary>One notification waiting for the Contacts stage; A and B are the two colliders (A is the trigger for trigger events).</summary>
+    private readonly record struct ContactEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 RelativeVelocity);
+
+    private sealed class LayerFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
+                && a.RigidBody.Tag is BodyLink la && b.RigidBody.Tag is BodyLink lb)
+            {
+                return layers.Collides(la.SceneObject.Layer, lb.SceneObject.Layer);
+            }
+
+            return true;
+        }
+    }
+}
