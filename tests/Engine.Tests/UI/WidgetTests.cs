@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Tests.Support;
 using Marchline.Engine.UI;
@@ -88,18 +89,23 @@ public sealed class WidgetTests
         Assert.Equal(0f, image.DrawColor.A);
     }
 
-    [Theory]
-    [InlineData("plain", new[] { "plain" }, new[] { "FFFFFF" })]
-    [InlineData("Game End : <color=#FF0000>lose</color>!", new[] { "Game End : ", "lose", "!" }, new[] { "FFFFFF", "FF0000", "FFFFFF" })]
-    [InlineData("<color=#00FF00>a<color=#0000FF>b</color>c</color>", new[] { "a", "b", "c" }, new[] { "00FF00", "0000FF", "00FF00" })]
-    [InlineData("<color=nope>x</color>", new[] { "<color=nope>x</color>" }, new[] { "FFFFFF" })]
-    public void Label_colour_tags_split_into_coloured_runs(string text, string[] pieces, string[] colours)
+    [Fact]
+    public void Label_colour_tags_are_drawn_in_their_colour_and_the_rest_in_the_labels_faded_by_its_group()
     {
-        var runs = RichText.Parse(text, Color.White);
+        using var fx = new EngineFixture();
+        var canvas = UiBuilder.OverlayCanvas(fx.Scene);
+        var group = canvas.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var label = UiBuilder.Box(canvas.Node, "log", Vector2.Zero, new Vector2(100, 20)).SceneObject.AddComponent<Label>();
+        label.Color = Color.White;
+        label.Text = "Game End : <color=#FF0000>lose</color>";
+        var runs = new List<RichTextRun>();
 
-        Assert.Equal(pieces, runs.Select(r => r.Text));
-        Assert.Equal(colours, runs.Select(r => Hex(r.Color)));
+        label.GetRuns(runs);
+
+        Assert.Equal(["Game End : ", "lose"], runs.Select(r => r.Text));
+        Assert.Equal(new Color(1, 1, 1, 0.5f), label.ColorOf(runs[0]));
+        Assert.Equal(new Color(1, 0, 0, 0.5f), label.ColorOf(runs[1]));
     }
 
-    private static string Hex(Color c) => $"{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 }

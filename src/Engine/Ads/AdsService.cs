@@ -1,0 +1,174 @@
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Input;
+using Marchline.Engine.Loop;
+using Marchline.Engine.UI;
+
+namespace Marchline.Engine.Ads;
+
+/// <summary>
+/// A local, simulated ads service: it initialises, loads banners and rewarded ads after a short
+/// configurable delay (real time, so a paused game still loads them) and shows clearly labelled
+/// house ads, which the window draws from <see cref="Banners"/> and <see cref="ShowingRewarded"/>.
+/// Loads and shows can be made to fail through <see cref="Settings"/>. Timers run in
+/// <see cref="FrameStage.Tweens"/>; a press on the rewarded overlay's close control is taken in
+/// <see cref="FrameStage.Input"/>. Every notification is raised on the main thread; an exception in a
+/// handler is logged and the other handlers still run.
+/// </summary>
+public sealed class AdsService : IRuntimeService, IFrameSystem
+{
+    private readonly List<(double Due, Action Action)> pending = [];
+    private readonly List<BannerView> banners = [];
+    private GameRuntime? runtime;
+    private double clock;
+
+    public AdsSettings Settings { get; } = new();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Banners created and not destroyed; those with <see cref="BannerView.IsShowing"/> are drawn.</summary>
+    public IReadOnlyList<BannerView> Banners => banners;
+
+    /// <summary>The rewarded ad whose overlay is on screen, if any.</summary>
+    public RewardedAd? ShowingRewarded { get; private set; }
+
+    public void Attach(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        runtime.Get<PointerInput>();
+        runtime.Loop.Register(FrameStage.Input, this);
+        runtime.Loop.Register(FrameStage.Tweens, this);
+    }
+
+    /// <summary>Initialises the service; <paramref name="onComplete"/> runs once it is ready. Calling it again only adds a callback.</summary>
+    public void Initialize(Action<InitializationStatus>? onComplete)
+    {
+        Schedule(Settings.InitializeDelaySeconds, () =>
+        {
+            IsInitialized = true;
+            if (onComplete is not null)
+            {
+                Invoke(() => onComplete(new InitializationStatus(true)), nameof(Initialize));
+            }
+        });
+    }
+
+    /// <summary>The adaptive banner size at the full width of the window the UI is laid out for.</summary>
+    public AdSize AdaptiveBannerSizeAtFullWidth() =>
+        AdSize.AdaptiveAnchored((int)(runtime?.Get<UiSystem>().ScreenSize.X ?? 0));
+
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        var banner = new BannerView(this, unitId ?? string.Empty, size, position);
+        banners.Add(banner);
+        return banner;
+    }
+
+    public RewardedAd CreateRewarded(string unitId) => new(this, unitId ?? string.Empty);
+
+    void IFrameSystem.Run(FrameStage stage, float deltaTime)
+    {
+        if (stage == FrameStage.Input)
+        {
+            TakeClosePress();
+            return;
+        }
+
+        var seconds = runtime?.Time.UnscaledDeltaTime ?? deltaTime;
+        clock += seconds;
+        banners.RemoveAll(static b => b.IsDestroyed);
+        ShowingRewarded?.Tick(seconds);
+        RunDue();
+    }
+
+    internal void Schedule(float delaySeconds, Action action) =>
+        pending.Add((clock + Math.Max(0f, float.IsFinite(delaySeconds) ? delaySeconds : 0f), action));
+
+    /// <summary>Why a load of <paramref name="unitId"/> fails now, or null when it succeeds.</summary>
+    internal string? LoadFailure(string unitId) =>
+        string.IsNullOrWhiteSpace(unitId) ? "No ad unit identifier was given." : Settings.FailLoads ? Settings.LoadFailureMessage : null;
+
+    internal void BeginShowing(RewardedAd ad) => ShowingRewarded = ad;
+
+    internal void EndShowing(RewardedAd ad)
+    {
+        if (ShowingRewarded == ad)
+        {
+            ShowingRewarded = null;
+        }
+    }
+
+    internal static void Raise<TArgs>(EventHandler<TArgs>? handlers, object sender, TArgs args)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            Invoke(() => ((EventHandler<TArgs>)handler)(sender, args), sender.GetType().Name);
+        }
+    }
+
+    internal static void Raise(EventHandler? handlers, object sender, EventArgs args)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            Invoke(() => ((EventHandler)handler)(sender, args), sender.GetType().Name);
+        }
+    }
+
+    private static void Invoke(Action action, string source)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{source} handler: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    private void RunDue()
+    {
+        // An action may schedule another; one due at once runs in this same pass.
+        for (var i = 0; i < pending.Count;)
+        {
+            if (pending[i].Due <= clock + 1e-9)
+            {
+                var action = pending[i].Action;
+                pending.RemoveAt(i);
+                action();
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    private void TakeClosePress()
+    {
+        if (ShowingRewarded is not { } ad || runtime?.Find<PointerInput>() is not { } pointer)
+        {
+            return;
+        }
+
+        // The overlay covers the window: every press lands on it, not on the game.
+        if (pointer.PressedThisFrame)
+        {
+            pointer.ConsumedByUi = true;
+            var screen = runtime.Get<UiSystem>().ScreenSize;
+            if (RewardedAd.CloseControlRectangle(screen).Contains(pointer.PressPosition))
+            {
+                ad.Close();
+            }
+        }
+    }
+}
