@@ -42,7 +42,7 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         groundMaterial.Shader = groundShader;
         box = GpuMesh.Upload(PrimitiveMeshes.Box());
         ground = GpuMesh.Upload(PrimitiveMeshes.Plane(1f));
-        colors = [LitPipeline.ToRaylib(StandInRig.Blue), LitPipeline.ToRaylib(StandInRig.Red), LitPipeline.ToRaylib(StandInRig.Skin), LitPipeline.ToRaylib(StandInRig.Boots)];
+        colors = [.. StandInRig.Colors.Select(LitPipeline.ToRaylib)];
         byColor = new Matrix4x4[colors.Length][];
         for (var i = 0; i < byColor.Length; i++)
         {
@@ -54,7 +54,8 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
 
     public int Triangles => (count * StandInRig.BoneCount * 12) + 2;
 
-    public void Frame(Camera3D camera, float time)
+    /// <summary>Poses and draws one frame seen with <paramref name="view"/> and <paramref name="projection"/> (row-vector matrices, clip depth −1 to 1).</summary>
+    public void Frame(in Matrix4x4 view, in Matrix4x4 projection, float time)
     {
         Array.Clear(filled);
         for (var i = 0; i < count; i++)
@@ -68,14 +69,21 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
                 var parent = StandInRig.Parent[b];
                 bones[b] = local * (parent < 0 ? root : bones[parent]);
                 var world = Matrix4x4.CreateScale(StandInRig.BoxSize[b]) * Matrix4x4.CreateTranslation(StandInRig.BoxOffset[b]) * bones[b];
-                var c = ColorSlot(b, blue);
+                var c = StandInRig.ColorSlot(b, blue);
                 byColor[c][filled[c]++] = Matrix4x4.Transpose(world);
             }
         }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 56, 255));
-        Raylib.BeginMode3D(camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
         groundMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(120, 150, 105, 255);
         Raylib.DrawMesh(ground, groundMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(40, 1, 60)));
         for (var c = 0; c < colors.Length; c++)
@@ -84,7 +92,12 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
             Raylib.DrawMeshInstanced(box, material, byColor[c], filled[c]);
         }
 
-        Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
         Raylib.EndDrawing();
     }
 
@@ -97,11 +110,4 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(groundShader);
     }
-
-    private static int ColorSlot(int bone, bool blue) => bone switch
-    {
-        1 or 4 or 5 => 2,
-        8 or 9 => 3,
-        _ => blue ? 0 : 1,
-    };
 }

@@ -1,7 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marchline.Desktop.Rendering;
+using Marchline.Desktop.Text;
 using Marchline.Desktop.Window;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
 using Raylib_cs;
+using EngineCamera = Marchline.Engine.Rendering.Camera;
+using EngineColor = Marchline.Engine.Rendering.Color;
+using EngineMesh = Marchline.Engine.Rendering.Mesh;
+using Material = Marchline.Engine.Rendering.Material;
 
 namespace Marchline.Desktop.Bench;
 
@@ -14,7 +23,10 @@ namespace Marchline.Desktop.Bench;
 internal static class RenderBench
 {
     public const int WarmupFrames = 60;
-    public const int MeasuredFrames = 600;
+    public const int MeasuredFrames = 200;
+
+    /// <summary>Turns of each path; the median turn is reported.</summary>
+    public const int Rounds = 5;
 
     public static int Run(DesktopOptions options, int count)
     {
@@ -27,17 +39,53 @@ internal static class RenderBench
         Raylib.InitWindow(options.Width, options.Height, DesktopHost.Title + " (render bench)");
         try
         {
-            var camera = ArenaCamera(options.Width, options.Height);
-            double bareMs;
-            int triangles;
-            using (var bare = new BareInstancedLoop(count))
+            using var fonts = FontSet.Load();
+            using var runtime = new GameRuntime();
+            using var renderer = new SceneRenderer(new TextDrawer(fonts));
+            using var bare = new BareInstancedLoop(count);
+            runtime.Scenes.Register(0, "render bench", scene => BuildArena(scene, count));
+            runtime.Scenes.LoadNow(0);
+            // The same left-handed view as the engine's camera, so both paths keep the same faces.
+            var view = Matrix4x4.CreateLookAtLeftHanded(CameraPosition, CameraTarget, Vector3.UnitY);
+            var toGl = Matrix4x4.Identity;
+            toGl.M33 = 2f;
+            toGl.M43 = -1f;
+            var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, (float)options.Width / options.Height, 0.3f, 1000f) * toGl;
+            var bareTime = 0f;
+
+            // The two paths take turns, so a busy moment of the machine falls on both alike.
+            var engineRounds = new double[Rounds];
+            var bareRounds = new double[Rounds];
+            Warm(EngineFrame);
+            Warm(BareFrame);
+            for (var round = 0; round < Rounds; round++)
             {
-                triangles = bare.Triangles;
-                bareMs = Measure(t => bare.Frame(camera, t));
+                engineRounds[round] = Measure(EngineFrame);
+                bareRounds[round] = Measure(BareFrame);
             }
 
-            Console.WriteLine($"render bench: {count} stand-ins ({count * StandInRig.BoneCount} boxes, {triangles / 1000.0:0.0}k triangles) at {options.Width} x {options.Height}, {MeasuredFrames} frames each");
+            var engineMs = Median(engineRounds);
+            var bareMs = Median(bareRounds);
+            var engineTriangles = renderer.LastTriangles;
+
+            void EngineFrame()
+            {
+                runtime.Loop.Step(DesktopHost.FixedFrameDelta);
+                Raylib.BeginDrawing();
+                renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+            }
+
+            void BareFrame()
+            {
+                bareTime += DesktopHost.FixedFrameDelta;
+                bare.Frame(view, projection, bareTime);
+            }
+
+            Console.WriteLine($"render bench: {count} stand-ins ({count * StandInRig.BoneCount} boxes, {engineTriangles / 1000.0:0.0}k triangles) at {options.Width} x {options.Height}, median of {Rounds} turns of {MeasuredFrames} frames each");
+            Report("engine scene", engineMs);
             Report("bare instanced loop", bareMs);
+            Console.WriteLine($"  engine / bare frame time: {engineMs / bareMs:0.00}");
             return 0;
         }
         finally
@@ -46,24 +94,65 @@ internal static class RenderBench
         }
     }
 
-    /// <summary>The view used for both paths: the whole 40 × 60 arena from above and behind.</summary>
-    public static Camera3D ArenaCamera(int width, int height) =>
-        new(new Vector3(0, 48, -46), new Vector3(0, 0, 2), Vector3.UnitY, 50f, CameraProjection.Perspective);
+    /// <summary>The view of both paths: the whole 40 × 60 arena from above and behind.</summary>
+    public static readonly Vector3 CameraPosition = new(0, 48, -46);
 
-    private static double Measure(Action<float> frame)
+    public static readonly Vector3 CameraTarget = new(0, 0, 2);
+
+    public const float FieldOfView = 50f;
+
+    /// <summary>The arena, a light, the camera and <paramref name="count"/> stand-ins built from scene objects and mesh renderers.</summary>
+    public static void BuildArena(Scene scene, int count)
+    {
+        var camera = scene.CreateObject("Main Camera").AddComponent<EngineCamera>();
+        camera.IsMain = true;
+        camera.FieldOfView = FieldOfView;
+        camera.ClearColor = new EngineColor(0.15f, 0.17f, 0.22f);
+        camera.Node.Position = CameraPosition;
+        camera.Node.LookAt(CameraTarget);
+
+        var light = scene.CreateObject("Sun").AddComponent<DirectionalLight>();
+        light.Node.LookAt(new Vector3(-0.4f, -1f, -0.3f));
+
+        var ground = scene.CreateObject("Arena").AddComponent<MeshRenderer>().Set(MeshKind.Plane, new EngineColor(0.47f, 0.59f, 0.41f));
+        ground.Node.LocalScale = new Vector3(4, 1, 6);
+
+        var box = EngineMesh.Primitive(MeshKind.Box);
+        Material[] materials = [.. StandInRig.Colors.Select(c => new Material("Stand-in", c))];
+        var crowd = scene.CreateObject("Stand-ins");
+        for (var i = 0; i < count; i++)
+        {
+            var walker = crowd.CreateChild($"Stand-in {i}").AddComponent<StandInWalk>();
+            walker.Index = i;
+            walker.Count = count;
+            walker.Rig(box, materials);
+        }
+    }
+
+    private static void Warm(Action frame)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
-            frame(i / 60f);
+            frame();
         }
+    }
 
+    /// <summary>Milliseconds per frame over <see cref="MeasuredFrames"/> frames.</summary>
+    private static double Measure(Action frame)
+    {
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            frame((WarmupFrames + i) / 60f);
+            frame();
         }
 
         return clock.Elapsed.TotalMilliseconds / MeasuredFrames;
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     private static void Report(string name, double msPerFrame) =>

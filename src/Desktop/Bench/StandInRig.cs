@@ -40,12 +40,15 @@ internal static class StandInRig
     public static readonly Color Blue = new(0.25f, 0.45f, 0.95f);
     public static readonly Color Red = new(0.9f, 0.28f, 0.25f);
 
-    /// <summary>The colour of bone <paramref name="bone"/> for a soldier of one team or the other.</summary>
-    public static Color ColorOf(int bone, bool blueTeam) => bone switch
+    /// <summary>The four colours, by slot.</summary>
+    public static readonly Color[] Colors = [Blue, Red, Skin, Boots];
+
+    /// <summary>The colour slot of bone <paramref name="bone"/> for a soldier of one team or the other.</summary>
+    public static int ColorSlot(int bone, bool blueTeam) => bone switch
     {
-        1 or 4 or 5 => Skin,
-        8 or 9 => Boots,
-        _ => blueTeam ? Blue : Red,
+        1 or 4 or 5 => 2,
+        8 or 9 => 3,
+        _ => blueTeam ? 0 : 1,
     };
 
     /// <summary>The local rotation of each bone at <paramref name="time"/> seconds into the walk.</summary>
