@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Loop;
@@ -66,13 +67,23 @@ public sealed class FrameLoop
         }
     }
 
-    /// <summary>Advances game time by whole frames until <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Advances game time by whole frames until <paramref name="seconds"/> of game time have passed.
+    /// Stops early, with a warning, on a frame that does not advance game time (a time scale of 0).
+    /// </summary>
     public void RunFor(float seconds, float deltaTime = 1f / 60f)
     {
-        var end = runtime.Time.Elapsed + seconds - 1e-6;
-        while (runtime.Time.Elapsed < end)
+        var time = runtime.Time;
+        var end = time.Elapsed + seconds - 1e-6;
+        while (time.Elapsed < end)
         {
+            var before = time.Elapsed;
             Step(deltaTime);
+            if (time.Elapsed <= before)
+            {
+                Log.Warning($"RunFor({seconds}) stopped after {seconds - (end - time.Elapsed):0.###} s: game time is not advancing (time scale {time.TimeScale}).");
+                return;
+            }
         }
     }
 

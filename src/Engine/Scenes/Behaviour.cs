@@ -58,8 +58,11 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Starts a resumable routine owned by this behaviour. It runs at once up to its first
-    /// yield, then resumes after the per-frame hooks of later frames. It stops when this
-    /// behaviour is disabled or destroyed.
+    /// yield, then resumes after the per-frame hooks of later frames (a routine started between
+    /// frames resumes in the next one). It stops when this behaviour is disabled or destroyed or
+    /// its object deactivated, disposing its iterators so their <c>finally</c> blocks run; on a
+    /// behaviour that is already disabled or inactive it is not started (a warning is logged).
+    /// Waits of seconds run on scaled game time.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 

@@ -230,6 +230,7 @@ public sealed class Node
     {
         if (Parent is null)
         {
+            SceneObject.Scene?.MoveRoot(SceneObject, index);
             return;
         }
 

@@ -34,12 +34,17 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
-    /// <summary>Creates a root object.</summary>
-    public SceneObject CreateObject(string name) => CreateObjectRaw(name);
+    internal bool IsUnloading { get; set; }
+
+    /// <summary>
+    /// Creates a root object. A scene that has been unloaded takes no new objects (nothing would
+    /// ever destroy them): the object is made in the active scene instead and an error is logged.
+    /// </summary>
+    public SceneObject CreateObject(string name) => LiveTarget(name).CreateObjectRaw(name);
 
     /// <summary>Creates an object under <paramref name="parent"/> (null: a root).</summary>
     public SceneObject CreateObject(string name, Node? parent) =>
-        parent is null ? CreateObjectRaw(name) : parent.SceneObject.CreateChild(name);
+        parent is null ? CreateObject(name) : parent.SceneObject.CreateChild(name);
 
     /// <summary>
     /// Copies <paramref name="template"/> under <paramref name="parent"/> (null: as a root) and
@@ -62,7 +67,7 @@ public sealed class Scene
             parent = null;
         }
 
-        var target = parent?.SceneObject.Scene ?? this;
+        var target = parent?.SceneObject.Scene ?? LiveTarget(source.Name);
         var copy = new TemplateCopier().Copy(source, target, parent);
         copy.RecomputeActiveRaw();
         if (!copy.IsDormant && !target.IsLoading)
@@ -118,6 +123,18 @@ public sealed class Scene
 
     public override string ToString() => $"Scene({Name}, {BuildIndex})";
 
+    private Scene LiveTarget(string objectName)
+    {
+        if (IsLoaded || IsUnloading)
+        {
+            return this;
+        }
+
+        var active = Runtime.Scenes.Active;
+        Log.Error($"Scene \"{Name}\" has been unloaded; '{objectName}' is created in the active scene \"{active.Name}\" instead.");
+        return active;
+    }
+
     internal SceneObject CreateObjectRaw(string name)
     {
         var obj = new SceneObject(name, this, null);
@@ -136,4 +153,12 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        if (roots.Remove(obj))
+        {
+            roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        }
+    }
 }

@@ -13,6 +13,7 @@ public sealed class SceneManager
     private readonly GameRuntime runtime;
     private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> builders = [];
     private int? pendingLoad;
+    private bool loading;
 
     internal SceneManager(GameRuntime runtime)
     {
@@ -38,7 +39,10 @@ public sealed class SceneManager
 
     public string NameOf(int index) => builders.TryGetValue(index, out var b) ? b.Name : string.Empty;
 
-    /// <summary>Requests the scene at <paramref name="index"/>: at the end of the current frame, or now outside a frame.</summary>
+    /// <summary>
+    /// Requests the scene at <paramref name="index"/>: at the end of the current frame, or now
+    /// outside a frame. Asked for by a hook of a load in progress, it happens at the end of the next frame.
+    /// </summary>
     public void Load(int index)
     {
         if (!builders.ContainsKey(index))
@@ -47,7 +51,9 @@ public sealed class SceneManager
             return;
         }
 
-        if (runtime.Loop.InFrame)
+        // During a frame, or from a hook of a load in progress, the load waits its turn so the
+        // scene being built or unloaded is never torn down from under its own hooks.
+        if (runtime.Loop.InFrame || loading)
         {
             pendingLoad = index;
             return;
@@ -64,36 +70,62 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(index), index, "No scene is registered at this build index.");
         }
 
-        pendingLoad = null;
-        Unload(Active);
-        var scene = new Scene(runtime, entry.Name, index) { IsLoading = true };
-        Active = scene;
+        if (loading)
+        {
+            Log.Error($"Scene \"{entry.Name}\" was asked to load while another load runs; it loads after that one.");
+            pendingLoad = index;
+            return Active;
+        }
+
+        loading = true;
+        Scene scene;
         try
         {
-            entry.Build(scene);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene \"{entry.Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            pendingLoad = null;
+            Unload(Active);
+            scene = new Scene(runtime, entry.Name, index) { IsLoading = true };
+            Active = scene;
+            try
+            {
+                entry.Build(scene);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene \"{entry.Name}\" failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+            finally
+            {
+                scene.IsLoading = false;
+            }
+
+            foreach (var root in scene.Roots.ToArray())
+            {
+                root.RecomputeActiveRaw();
+                runtime.Lifecycle.CreateTree(root);
+            }
+
+            // A builder may have moved objects to the persistent scene before their hooks ran.
+            foreach (var root in Persistent.Roots.ToArray())
+            {
+                runtime.Lifecycle.CreateTree(root);
+            }
         }
         finally
         {
-            scene.IsLoading = false;
+            loading = false;
         }
 
-        foreach (var root in scene.Roots.ToArray())
+        try
         {
-            root.RecomputeActiveRaw();
-            runtime.Lifecycle.CreateTree(root);
+            SceneLoaded?.Invoke(scene);
         }
-
-        // A builder may have moved objects to the persistent scene before their hooks ran.
-        foreach (var root in Persistent.Roots.ToArray())
+        catch (Exception e)
         {
-            runtime.Lifecycle.CreateTree(root);
+            Log.Error($"A scene-loaded listener failed for \"{entry.Name}\": {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
 
-        SceneLoaded?.Invoke(scene);
+        // A load asked for by this load's own hooks waits for the end of the next frame, so a
+        // scene that reloads itself from a creation hook cannot recurse without end.
         return scene;
     }
 
@@ -126,11 +158,24 @@ public sealed class SceneManager
     private void Unload(Scene scene)
     {
         scene.IsLoaded = false;
-        foreach (var root in scene.Roots.ToArray())
+        scene.IsUnloading = true;
+
+        // Destroy hooks may create objects in the dying scene; they go with it. The pass limit
+        // stops a hook that spawns on every destruction from looping forever.
+        for (var pass = 0; scene.Roots.Count > 0 && pass < 16; pass++)
         {
-            runtime.Lifecycle.DestroyNow(root);
+            foreach (var root in scene.Roots.ToArray())
+            {
+                runtime.Lifecycle.DestroyNow(root);
+            }
         }
 
+        if (scene.Roots.Count > 0)
+        {
+            Log.Error($"Unloading scene \"{scene.Name}\": destroy hooks kept creating objects; {scene.Roots.Count} left behind.");
+        }
+
+        scene.IsUnloading = false;
         scene.IsLoaded = scene == Persistent;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 
 namespace Marchline.Engine.Scenes;
@@ -69,10 +70,17 @@ public sealed class SceneObject
 
     internal SceneLifecycle? Lifecycle => Scene is { } s && !s.IsLoading ? s.Runtime.Lifecycle : null;
 
-    /// <summary>Creates a child object under this one, in the same scene or template.</summary>
+    /// <summary>Creates a child object under this one, in the same scene or template (under a destroyed object: logged, and the child is born destroyed).</summary>
     public SceneObject CreateChild(string name)
     {
         var child = new SceneObject(name, Scene, Template) { layer = layer };
+        if (!IsAlive)
+        {
+            Log.Error($"Cannot create '{name}' under '{Name}': the object has been destroyed.");
+            child.IsAlive = false;
+            return child;
+        }
+
         child.Node.SetParentRaw(Node);
         child.activeInHierarchy = activeInHierarchy;
         return child;
@@ -330,6 +338,15 @@ public sealed class SceneObject
 
     private void AttachComponent(Component component)
     {
+        if (!IsAlive)
+        {
+            // Handed back already destroyed, so the caller's IsAlive check sees what happened.
+            Log.Error($"Cannot add {component.GetType().Name} to '{Name}': the object has been destroyed.");
+            component.Attach(this);
+            component.Destroyed = true;
+            return;
+        }
+
         AttachRaw(component);
         Lifecycle?.Create(component);
     }

@@ -193,6 +193,18 @@ public sealed class FrameLoopTests
         Assert.Equal(0.5, fx.Runtime.Time.Elapsed, 4);
     }
 
+    [Fact]
+    public void RunFor_gives_up_with_a_warning_when_game_time_is_paused()
+    {
+        using var fx = new EngineFixture();
+        fx.Runtime.Time.TimeScale = 0;
+
+        fx.Loop.RunFor(1f);
+
+        Assert.Equal(1, fx.Runtime.Time.FrameCount);
+        Assert.Contains("not advancing", Assert.Single(fx.Warnings), StringComparison.Ordinal);
+    }
+
     private sealed class StageRecorder(List<string> journal) : IFrameSystem
     {
         public void Run(FrameStage stage, float deltaTime) => journal.Add(stage.ToString());

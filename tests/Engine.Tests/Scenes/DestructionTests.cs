@@ -156,4 +156,21 @@ public sealed class DestructionTests
         Assert.False(c.IsAlive);
         Assert.Empty(template.Root.Components);
     }
+
+    [Fact]
+    public void Adding_to_a_destroyed_object_logs_an_error_and_hands_back_a_dead_component_without_hooks()
+    {
+        using var fx = new EngineFixture();
+        HookRecorder.SharedJournal.Clear();
+        var obj = fx.Scene.CreateObject("gone");
+        obj.DestroyImmediate();
+
+        var added = obj.AddComponent<HookRecorder>();
+        var child = obj.CreateChild("orphan");
+
+        Assert.False(added.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.Empty(HookRecorder.SharedJournal);
+        Assert.Equal(2, fx.Errors.Count);
+    }
 }

@@ -164,4 +164,77 @@ public sealed class SceneManagerTests
         Assert.All(fx.Errors, e => Assert.StartsWith("Scripted on 'reader': KeyNotFoundException: Scene variable \"Score\"", e, StringComparison.Ordinal));
         Assert.Equal(2, framesAfter);
     }
+
+    [Fact]
+    public void Objects_made_by_destroy_hooks_during_an_unload_go_with_the_old_scene()
+    {
+        using var fx = new EngineFixture();
+        fx.Runtime.Scenes.Register(1, "Arena", BuildArena);
+        var old = fx.Scene;
+        var spawner = fx.Add<Scripted>("spawner");
+        SceneObject? debris = null;
+        spawner.WhenDestroyed = s => debris = old.CreateObject("debris");
+
+        var fresh = fx.Runtime.Scenes.LoadNow(1);
+
+        Assert.NotNull(debris);
+        Assert.False(debris.IsAlive);
+        Assert.Null(fresh.FindObject("debris"));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Creating_in_a_scene_that_was_unloaded_logs_an_error_and_uses_the_active_scene()
+    {
+        using var fx = new EngineFixture();
+        fx.Runtime.Scenes.Register(1, "Arena", BuildArena);
+        var stale = fx.Scene;
+        var fresh = fx.Runtime.Scenes.LoadNow(1);
+
+        var late = stale.CreateObject("late");
+        var copy = stale.Instantiate(new Template("copy"));
+
+        Assert.Same(fresh, late.Scene);
+        Assert.Same(fresh, copy.Scene);
+        Assert.Equal(2, fx.Errors.Count);
+        Assert.All(fx.Errors, e => Assert.Contains("has been unloaded", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scene_that_asks_for_itself_again_from_a_creation_hook_reloads_once_per_frame_instead_of_recursing()
+    {
+        using var fx = new EngineFixture();
+        var builds = 0;
+        fx.Runtime.Scenes.Register(1, "Loop", scene =>
+        {
+            builds++;
+            scene.CreateObject("reloader").AddComponent<ReloadOnCreate>();
+        });
+
+        fx.Runtime.Scenes.LoadNow(1);
+        Assert.Equal(1, builds);
+
+        fx.Frames(3);
+        Assert.Equal(4, builds);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Root_objects_keep_their_order_and_can_be_reordered()
+    {
+        using var fx = new EngineFixture();
+        var a = fx.Scene.CreateObject("a");
+        var b = fx.Scene.CreateObject("b");
+        var c = fx.Scene.CreateObject("c");
+
+        c.Node.SetSiblingIndex(0);
+
+        Assert.Equal([c, a, b], fx.Scene.Roots);
+        Assert.Equal(2, b.Node.SiblingIndex);
+    }
+
+    private sealed class ReloadOnCreate : Behaviour
+    {
+        protected internal override void OnCreated() => Runtime.Scenes.Load(1);
+    }
 }

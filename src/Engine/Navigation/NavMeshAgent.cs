@@ -1,0 +1,173 @@
+using System.Numerics;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Navigation;
+
+/// <summary>
+/// Walks its object over the navigation mesh toward <see cref="Destination"/>: straight when
+/// the way is clear, along a pulled path otherwise, accelerating up to <see cref="Speed"/>,
+/// keeping apart from nearby agents and turning toward its motion at
+/// <see cref="AngularSpeed"/>. With an enabled, non-kinematic rigid body on its object it
+/// moves through the body's velocity (so physics resolves and reports its contacts);
+/// otherwise it moves its node and keeps it on the mesh. Moved once per frame in stage
+/// Navigation; units are metres, seconds and degrees. Main thread only.
+/// </summary>
+public sealed class NavMeshAgent : Component
+{
+    private readonly List<Vector3> corners = [];
+    private NavigationSystem? system;
+    private Vector3 velocity;
+
+    /// <summary>Top speed, metres per second.</summary>
+    [field: Saved]
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Turning rate toward the direction of motion, degrees per second.</summary>
+    [field: Saved]
+    public float AngularSpeed { get; set; } = 120f;
+
+    /// <summary>Largest change of velocity, metres per second squared.</summary>
+    [field: Saved]
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Radius kept from other agents, metres.</summary>
+    [field: Saved]
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Height of the agent, metres.</summary>
+    [field: Saved]
+    public float Height { get; set; } = 2f;
+
+    /// <summary>The agent stops this far from its destination, metres.</summary>
+    [field: Saved]
+    public float StoppingDistance { get; set; }
+
+    /// <summary>While true the agent keeps its path but brakes to a halt and does not steer.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>Where the agent is going: the reachable point nearest to what was asked. Setting it plans a path.</summary>
+    public Vector3 Destination
+    {
+        get => DestinationPoint;
+        set => SetDestination(value);
+    }
+
+    /// <summary>Current velocity (horizontal), metres per second. Setting it overrides the steering for this frame.</summary>
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            if (!MathUtil.IsFinite(value))
+            {
+                Log.Error($"NavMeshAgent on '{Name}': refused velocity {value}.");
+                return;
+            }
+
+            velocity = value with { Y = 0 };
+        }
+    }
+
+    /// <summary>Distance left along the path, metres (0 without a path).</summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>True while the agent has a destination it has not reached.</summary>
+    public bool HasPath { get; private set; }
+
+    /// <summary>The corners still ahead (the destination last). A live view; do not keep it.</summary>
+    public IReadOnlyList<Vector3> Corners => corners;
+
+    internal int CornerIndex { get; set; }
+
+    internal Vector3 DestinationPoint { get; private set; }
+
+    internal List<Vector3> CornerBuffer => corners;
+
+    /// <summary>
+    /// Plans a path to <paramref name="target"/> (world). An off-mesh or unreachable target is
+    /// replaced by the nearest reachable point. False, with an error line, when the agent is not
+    /// active, the target is not finite, or there is no mesh near the agent.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled || system is null)
+        {
+            Log.Error($"NavMeshAgent on '{(IsAlive ? Name : "?")}': SetDestination needs an active, enabled agent.");
+            return false;
+        }
+
+        if (!MathUtil.IsFinite(target))
+        {
+            Log.Error($"NavMeshAgent on '{Name}': refused destination {target}.");
+            return false;
+        }
+
+        var from = Node.Position;
+        if (!system.Mesh.CalculatePath(from, target, corners, out var end))
+        {
+            Log.Error($"NavMeshAgent on '{Name}': no navigation mesh near {from}.");
+            HasPath = false;
+            return false;
+        }
+
+        DestinationPoint = end;
+        CornerIndex = 0;
+        HasPath = true;
+        RemainingDistance = NavigationSystem.PathLength(from, corners, 0);
+        return true;
+    }
+
+    /// <summary>Forgets the path; the agent brakes to a halt.</summary>
+    public void ResetPath()
+    {
+        corners.Clear();
+        HasPath = false;
+        RemainingDistance = 0;
+    }
+
+    /// <summary>Moves the agent to <paramref name="position"/> at once, keeping no path.</summary>
+    public void Warp(Vector3 position)
+    {
+        if (!MathUtil.IsFinite(position))
+        {
+            Log.Error($"NavMeshAgent on '{Name}': refused warp to {position}.");
+            return;
+        }
+
+        ResetPath();
+        velocity = Vector3.Zero;
+        Node.Position = position;
+    }
+
+    internal void Arrive(float remaining)
+    {
+        HasPath = false;
+        RemainingDistance = remaining;
+    }
+
+    internal void SetRemaining(float remaining) => RemainingDistance = remaining;
+
+    internal void SetVelocityRaw(Vector3 v) => velocity = v;
+
+    protected internal override void OnEnabled()
+    {
+        system = Runtime.Get<NavigationSystem>();
+        system.AddAgent(this);
+        if (GetComponent<RigidBody>() is { } body)
+        {
+            body.Frictionless = true;
+        }
+    }
+
+    protected internal override void OnDisabled()
+    {
+        system?.RemoveAgent(this);
+        velocity = Vector3.Zero;
+        if (GetComponent<RigidBody>() is { IsActiveAndEnabled: true, IsKinematic: false } body)
+        {
+            body.Velocity = body.Velocity with { X = 0, Z = 0 };
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Navigation;
+
+public sealed partial class NavigationSystem
+{
+    // Side of a neighbour-grid cell, metres; larger than twice any agent radius in use.
+    private const float NeighbourCell = 1.5f;
+
+    // A corner closer than this counts as passed, metres.
+    private const float CornerReach = 0.1f;
+
+    private int[] cellHead = [];
+    private int[] nextInCell = [];
+    private Vector3[] positions = [];
+    private int gridColumns;
+    private int gridRows;
+    private Vector2 gridOrigin;
+
+    internal static float PathLength(Vector3 from, List<Vector3> corners, int firstCorner)
+    {
+        var length = 0f;
+        var previous = from;
+        for (var i = firstCorner; i < corners.Count; i++)
+        {
+            length += Flat(corners[i] - previous).Length();
+            previous = corners[i];
+        }
+
+        return length;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    private void MoveAgents(float dt)
+    {
+        if (agents.Count == 0 || dt <= 0)
+        {
+            return;
+        }
+
+        var navMesh = Mesh;
+        BuildNeighbourGrid(navMesh);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            Guard.Run(agents[i], (this, i, dt, navMesh), static (agent, s) => s.Item1.MoveAgent(agent, s.i, s.dt, s.navMesh));
+        }
+    }
+
+    private void BuildNeighbourGrid(NavMesh navMesh)
+    {
+        var (min, max) = navMesh.Bounds;
+        gridOrigin = min;
+        gridColumns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / NeighbourCell));
+        gridRows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / NeighbourCell));
+        var cells = gridColumns * gridRows;
+        if (cellHead.Length < cells)
+        {
+            cellHead = new int[cells];
+        }
+
+        if (nextInCell.Length < agents.Count)
+        {
+            nextInCell = new int[agents.Count * 2];
+            positions = new Vector3[agents.Count * 2];
+        }
+
+        Array.Fill(cellHead, -1, 0, cells);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var p = agents[i].Node.Position;
+            positions[i] = p;
+            var c = GridCell(p);
+            nextInCell[i] = cellHead[c];
+            cellHead[c] = i;
+        }
+    }
+
+    private int GridCell(Vector3 p)
+    {
+        var cx = Math.Clamp((int)((p.X - gridOrigin.X) / NeighbourCell), 0, gridColumns - 1);
+        var cz = Math.Clamp((int)((p.Z - gridOrigin.Y) / NeighbourCell), 0, gridRows - 1);
+        return (cz * gridColumns) + cx;
+    }
+
+    private void MoveAgent(NavMeshAgent agent, int index, float dt, NavMesh navMesh)
+    {
+        var node = agent.Node;
+        var position = positions[index];
+        var speed = MathF.Max(agent.Speed, 0);
+        var desired = Vector3.Zero;
+        var steering = false;
+        if (agent.HasPath && !agent.IsStopped)
+        {
+            var corners = agent.CornerBuffer;
+            var k = agent.CornerIndex;
+            while (k < corners.Count - 1 && Flat(corners[k] - position).LengthSquared() < CornerReach * CornerReach)
+            {
+                k++;
+            }
+
+            agent.CornerIndex = k;
+            var offset = Flat(corners[k] - position);
+            var distance = offset.Length();
+            var remaining = PathLength(position, corners, k);
+            var stopAt = MathF.Max(agent.StoppingDistance, 0.02f);
+            if (remaining <= stopAt)
+            {
+                agent.Arrive(remaining);
+            }
+            else
+            {
+                agent.SetRemaining(remaining);
+                var wanted = speed;
+                if (k == corners.Count - 1)
+                {
+                    // Brake so as to stop at the destination rather than overshoot it.
+                    wanted = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(agent.Acceleration, 0.01f) * MathF.Max(remaining - stopAt, 0)) + 0.05f);
+                }
+
+                desired = distance > 1e-5f ? offset / distance * wanted : Vector3.Zero;
+                steering = true;
+            }
+        }
+
+        if (steering)
+        {
+            desired += Separation(agent, index, position) * speed;
+            var length = desired.Length();
+            if (length > speed)
+            {
+                desired *= speed / length;
+            }
+        }
+
+        var v = MathUtil.MoveTowards(agent.Velocity, desired, MathF.Max(agent.Acceleration, 0) * dt);
+        agent.SetVelocityRaw(v);
+        if (agent.GetComponent<RigidBody>() is { IsActiveAndEnabled: true, IsKinematic: false } body)
+        {
+            body.Velocity = new Vector3(v.X, body.UseGravity ? body.Velocity.Y : 0, v.Z);
+        }
+        else if (v != Vector3.Zero)
+        {
+            var next = position + (v * dt);
+            if (navMesh.SamplePosition(next, out var hit, 2f, 1))
+            {
+                next = hit.Position;
+            }
+
+            node.Position = next;
+        }
+
+        Turn(agent, node, v, dt);
+    }
+
+    private Vector3 Separation(NavMeshAgent agent, int index, Vector3 position)
+    {
+        var push = Vector3.Zero;
+        var cx = Math.Clamp((int)((position.X - gridOrigin.X) / NeighbourCell), 0, gridColumns - 1);
+        var cz = Math.Clamp((int)((position.Z - gridOrigin.Y) / NeighbourCell), 0, gridRows - 1);
+        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, gridRows - 1); z++)
+        {
+            for (var x = Math.Max(cx - 1, 0); x <= Math.Min(cx + 1, gridColumns - 1); x++)
+            {
+                for (var j = cellHead[(z * gridColumns) + x]; j >= 0; j = nextInCell[j])
+                {
+                    if (j == index)
+                    {
+                        continue;
+                    }
+
+                    var away = Flat(position - positions[j]);
+                    var reach = agent.Radius + agents[j].Radius;
+                    var d2 = away.LengthSquared();
+                    if (d2 >= reach * reach)
+                    {
+                        continue;
+                    }
+
+                    var d = MathF.Sqrt(d2);
+
+                    // Overlapping agents part in proportion to the overlap; coincident ones by index.
+                    var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1 : -1, 0, 0);
+                    push += dir * ((reach - d) / reach);
+                }
+            }
+        }
+
+        return push;
+    }
+
+    private static void Turn(NavMeshAgent agent, Node node, Vector3 v, float dt)
+    {
+        if (v.LengthSquared() < 0.01f || agent.AngularSpeed <= 0)
+        {
+            return;
+        }
+
+        var target = MathUtil.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
+        node.Rotation = MathUtil.RotateTowards(node.Rotation, target, agent.AngularSpeed * dt);
+    }
+}

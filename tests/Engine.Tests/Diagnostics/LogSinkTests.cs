@@ -1,0 +1,108 @@
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Tests.Support;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Diagnostics;
+
+/// <summary>The log's sinks: the console, the log file and the in-memory listener.</summary>
+public sealed class LogSinkTests
+{
+    private const string Esc = "\u001b";
+
+    private static LogEntry Entry(LogLevel level, string text) => new(level, text, new DateTime(2026, 1, 2, 3, 4, 5, 678));
+
+    [Theory]
+    [InlineData(LogLevel.Info, "Game End : <color=#00FF00>True</color>", "Game End : " + Esc + "[38;2;0;255;0mTrue" + Esc + "[39m")]
+    [InlineData(LogLevel.Warning, "careful", Esc + "[1;33m[warning] " + Esc + "[0mcareful")]
+    [InlineData(LogLevel.Error, "<color=#FF8000>x</color> broke", Esc + "[1;31m[error] " + Esc + "[0m" + Esc + "[38;2;255;128;0mx" + Esc + "[39m broke")]
+    [InlineData(LogLevel.Info, "1 < 2 and <b>bold</b>", "1 < 2 and <b>bold</b>")]
+    public void The_console_shows_colour_tags_as_24_bit_colours_and_marks_warnings_and_errors(LogLevel level, string text, string expected)
+    {
+        var output = new StringWriter();
+        var sink = new ConsoleLogSink(output, useColour: true);
+
+        sink.Write(Entry(level, text));
+
+        Assert.Equal(expected + Environment.NewLine, output.ToString());
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "Game End : <color=#00FF00>True</color>", "Game End : True")]
+    [InlineData(LogLevel.Warning, "careful", "[warning] careful")]
+    [InlineData(LogLevel.Error, "<color=#FF0000>bad</color>", "[error] bad")]
+    public void Without_colour_the_console_drops_the_tags_and_keeps_plain_markers(LogLevel level, string text, string expected)
+    {
+        var sink = new ConsoleLogSink(new StringWriter(), useColour: false);
+
+        Assert.Equal(expected, sink.Format(Entry(level, text)));
+    }
+
+    [Fact]
+    public void The_log_file_gets_plain_lines_with_time_and_level_and_starts_afresh_each_run()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(FileLogSink.FileName), "last run's lines\n");
+
+        using (var sink = new FileLogSink(folder.Path))
+        {
+            sink.Write(Entry(LogLevel.Info, "Game End : <color=#00FF00>True</color>"));
+            sink.Write(Entry(LogLevel.Error, "broken"));
+
+            // Flushed per line: readable while the game still runs.
+            var whileOpen = File.ReadAllLines(sink.FilePath);
+            Assert.Equal(2, whileOpen.Length);
+        }
+
+        Assert.Equal(
+            ["2026-01-02 03:04:05.678 INFO  Game End : True", "2026-01-02 03:04:05.678 ERROR broken"],
+            File.ReadAllLines(folder.File(FileLogSink.FileName)));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_turns_the_sink_off_instead_of_failing()
+    {
+        using var folder = new TempFolder();
+        var blocker = folder.File("blocker");
+        File.WriteAllText(blocker, string.Empty);
+
+        using var sink = new FileLogSink(Path.Combine(blocker, "logs"));
+        sink.Write(Entry(LogLevel.Error, "nowhere to go"));
+
+        Assert.False(sink.IsOpen);
+        Assert.NotNull(sink.FailureReason);
+    }
+
+    [Fact]
+    public void A_failing_sink_does_not_stop_the_others_and_a_removed_sink_hears_nothing_more()
+    {
+        var memory = new MemoryLogSink();
+        using var failing = Log.AddSink(new ThrowingSink());
+        var handle = Log.AddSink(memory);
+
+        Log.Warning("first");
+        handle.Dispose();
+        Log.Error("second");
+
+        var entry = Assert.Single(memory.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Equal("first", entry.Text);
+    }
+
+    [Fact]
+    public void The_memory_sink_keeps_only_its_most_recent_lines()
+    {
+        var memory = new MemoryLogSink(capacity: 3);
+        for (var i = 0; i < 5; i++)
+        {
+            memory.Write(Entry(i % 2 == 0 ? LogLevel.Info : LogLevel.Error, $"line {i}"));
+        }
+
+        Assert.Equal(["line 2", "line 3", "line 4"], memory.Entries.Select(e => e.Text));
+        Assert.Equal(["line 3"], memory.Lines(LogLevel.Error));
+    }
+
+    private sealed class ThrowingSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new IOException("console closed");
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Marchline.Engine.Navigation;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Tests.Physics;
+using Marchline.Engine.Tests.Support;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Navigation;
+
+public sealed class NavMeshAgentTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_agent_walks_round_the_wall_to_its_destination_and_never_beyond_its_speed(bool body)
+    {
+        using var fx = new EngineFixture(scene => NavScenes.WalledArena(scene, solidWall: body));
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-2, 0, -4), speed: 3f, body: body);
+        var goal = new Vector3(-2, 0, 4);
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(agent.RemainingDistance > 10f, "the way round the wall is longer than the straight line");
+
+        var topSpeed = 0f;
+        var previous = agent.Node.Position;
+        var crossedOutside = false;
+        for (var i = 0; i < 80; i++)
+        {
+            // Six frames are exactly five physics steps: speed measured over whole steps.
+            fx.Frames(6);
+            var p = agent.Node.Position;
+            topSpeed = MathF.Max(topSpeed, Vector3.Distance(p with { Y = 0 }, previous with { Y = 0 }) * 10f);
+            if (MathF.Abs(p.Z) < 0.5f)
+            {
+                crossedOutside |= MathF.Abs(p.X) > 6f;
+                Assert.True(MathF.Abs(p.X) > 6f, $"walked through the wall at {p}");
+            }
+
+            previous = p;
+        }
+
+        Assert.True(crossedOutside);
+        Assert.True(Vector3.Distance(agent.Node.Position with { Y = 0 }, goal) < 0.15f, $"arrived: {agent.Node.Position}");
+        Assert.False(agent.HasPath);
+        Assert.InRange(topSpeed, 2.5f, 3.05f);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_stopped_agent_halts_and_resumes_its_path_when_released()
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-8, 0, 0));
+        agent.SetDestination(new Vector3(8, 0, 0));
+        fx.Frames(30);
+
+        agent.IsStopped = true;
+        fx.Frames(30);
+        var held = agent.Node.Position;
+        fx.Frames(30);
+
+        Assert.Equal(held, agent.Node.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+
+        agent.IsStopped = false;
+        fx.Frames(400);
+        Assert.True(Vector3.Distance(agent.Node.Position, new Vector3(8, 0, 0)) < 0.15f);
+    }
+
+    [Fact]
+    public void A_disabled_agent_does_not_move_and_refuses_destinations()
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-8, 0, 0));
+        agent.SetDestination(new Vector3(8, 0, 0));
+        fx.Frames(10);
+
+        agent.Enabled = false;
+        var held = agent.Node.Position;
+        fx.Frames(30);
+
+        Assert.Equal(held, agent.Node.Position);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        Assert.Single(fx.Errors);
+    }
+
+    [Fact]
+    public void An_off_mesh_destination_is_clamped_and_the_agent_stops_at_the_edge()
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 10, 10));
+        var agent = NavScenes.Agent(fx.Scene, "walker", Vector3.Zero, speed: 5f);
+
+        Assert.True(agent.SetDestination(new Vector3(30, 0, 0)));
+        Assert.InRange(agent.Destination.X, 4.5f, 4.71f);
+        fx.Frames(200);
+
+        Assert.InRange(agent.Node.Position.X, 4.4f, 4.71f);
+        Assert.False(agent.HasPath);
+    }
+
+    [Fact]
+    public void Agents_sent_to_one_point_keep_apart_and_a_body_driven_one_reports_real_contacts()
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < 6; i++)
+        {
+            agents.Add(NavScenes.Agent(fx.Scene, $"a{i}", new Vector3(-6 + (i * 0.1f), 0, -6 + (i * 2f)), body: true));
+        }
+
+        agents[0].SceneObject.AddComponent<ContactRecorder>();
+        foreach (var a in agents)
+        {
+            a.SetDestination(new Vector3(4, 0, 0));
+        }
+
+        fx.Frames(400);
+
+        for (var i = 0; i < agents.Count; i++)
+        {
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                var d = Vector3.Distance(agents[i].Node.Position with { Y = 0 }, agents[j].Node.Position with { Y = 0 });
+                Assert.True(d > 0.45f, $"agents {i} and {j} overlap: {d}");
+            }
+
+            Assert.True(Vector3.Distance(agents[i].Node.Position with { Y = 0 }, new Vector3(4, 0, 0)) < 2f);
+        }
+
+        Assert.Contains(agents[0].SceneObject.GetComponent<ContactRecorder>()!.Events, e => e.StartsWith("enter:a", StringComparison.Ordinal));
+        fx.AssertNoErrors();
+    }
+}

@@ -1,0 +1,264 @@
+using System.Text.Json;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Storage;
+using Marchline.Engine.Tests.Support;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Storage;
+
+/// <summary>The stored preferences: round trips, atomic writes, and files that are missing, half-written or corrupt.</summary>
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly MemoryLogSink log = new();
+    private readonly IDisposable sink;
+
+    public PreferencesTests() => sink = Log.AddSink(log);
+
+    private IReadOnlyList<string> Errors => log.Lines(LogLevel.Error);
+
+    public void Dispose()
+    {
+        sink.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Values_written_by_one_run_are_read_back_by_the_next()
+    {
+        var first = new Preferences(folder.Path);
+        first.SetInt("levelIndex", 3);
+        first.SetInt("Clearance", 1);
+        first.SetString("player", "Ada \"the\" Brave ✓");
+        first.SetInt("gone", 5);
+        first.DeleteKey("gone");
+
+        var second = new Preferences(folder.Path);
+
+        Assert.Equal(3, second.GetInt("levelIndex"));
+        Assert.Equal(1, second.GetInt("Clearance"));
+        Assert.Equal("Ada \"the\" Brave ✓", second.GetString("player"));
+        Assert.False(second.HasKey("gone"));
+        Assert.Equal(0, second.GetInt("gone"));
+        Assert.Equal(-1, second.GetInt("gone", -1));
+        Assert.Equal(["Clearance", "levelIndex", "player"], second.Keys);
+        Assert.True(second.IsSaved);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_key_holds_one_value_and_reading_it_as_the_other_kind_gives_the_default()
+    {
+        var prefs = new Preferences(folder.Path);
+        prefs.SetString("k", "text");
+        prefs.SetInt("k", 4);
+
+        Assert.Equal(4, new Preferences(folder.Path).GetInt("k"));
+        Assert.Equal("fallback", new Preferences(folder.Path).GetString("k", "fallback"));
+    }
+
+    [Fact]
+    public void DeleteAll_empties_the_store_on_disk_too()
+    {
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("a", 1);
+        prefs.SetString("b", "x");
+
+        prefs.DeleteAll();
+
+        var reread = new Preferences(folder.Path);
+        Assert.Empty(reread.Keys);
+        Assert.False(reread.HasKey("a"));
+        using var document = JsonDocument.Parse(File.ReadAllText(prefs.FilePath));
+        Assert.Empty(document.RootElement.EnumerateObject());
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_empty_store_and_reading_it_creates_nothing()
+    {
+        var nested = Path.Combine(folder.Path, "not", "yet");
+        var prefs = new Preferences(nested);
+
+        Assert.False(prefs.HasKey("levelIndex"));
+        Assert.Equal(0, prefs.GetInt("levelIndex"));
+        Assert.False(Directory.Exists(nested));
+
+        prefs.SetInt("levelIndex", 2);
+        Assert.True(File.Exists(Path.Combine(nested, Preferences.FileName)));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_write_interrupted_before_its_rename_leaves_the_old_file_whole_and_is_retried_later()
+    {
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("levelIndex", 1);
+        var before = File.ReadAllBytes(prefs.FilePath);
+        string? seenTemp = null;
+        prefs.BeforeReplace = temp =>
+        {
+            seenTemp = temp;
+            Assert.Equal(folder.Path, Path.GetDirectoryName(temp));
+            Assert.Equal(2, JsonDocument.Parse(File.ReadAllBytes(temp)).RootElement.GetProperty("levelIndex").GetInt32());
+            throw new IOException("power cut");
+        };
+
+        prefs.SetInt("levelIndex", 2);
+
+        Assert.NotNull(seenTemp);
+        Assert.Equal(before, File.ReadAllBytes(prefs.FilePath));
+        Assert.False(File.Exists(seenTemp));
+        Assert.Equal(1, new Preferences(folder.Path).GetInt("levelIndex"));
+        Assert.Equal(2, prefs.GetInt("levelIndex"));
+        Assert.False(prefs.IsSaved);
+        Assert.Contains("power cut", Assert.Single(Errors), StringComparison.Ordinal);
+
+        prefs.BeforeReplace = null;
+        prefs.Save();
+
+        Assert.True(prefs.IsSaved);
+        Assert.Equal(2, new Preferences(folder.Path).GetInt("levelIndex"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_ignored_and_removed_and_the_last_complete_file_is_read()
+    {
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("levelIndex", 4);
+        var leftover = prefs.FilePath + ".tmp";
+        File.WriteAllText(leftover, "{\"levelIndex\": 5, \"Clear");
+
+        var restarted = new Preferences(folder.Path);
+
+        Assert.Equal(4, restarted.GetInt("levelIndex"));
+        Assert.False(File.Exists(leftover));
+        Assert.Empty(Errors);
+
+        restarted.SetInt("levelIndex", 6);
+        Assert.Equal(6, new Preferences(folder.Path).GetInt("levelIndex"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"levelIndex\": 3,")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("42")]
+    [InlineData("\u0000\u0000\u0000")]
+    public void A_corrupt_file_is_logged_moved_aside_and_the_store_starts_empty(string content)
+    {
+        var path = Path.Combine(folder.Path, Preferences.FileName);
+        File.WriteAllText(path, content);
+
+        var prefs = new Preferences(folder.Path);
+
+        Assert.False(prefs.HasKey("levelIndex"));
+        Assert.Empty(prefs.Keys);
+        Assert.False(File.Exists(path));
+        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
+        var error = Assert.Single(Errors);
+        Assert.Contains("corrupt", error, StringComparison.Ordinal);
+        Assert.Contains(".corrupt", error, StringComparison.Ordinal);
+
+        prefs.SetInt("levelIndex", 1);
+        Assert.Equal(1, new Preferences(folder.Path).GetInt("levelIndex"));
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Entries_of_an_unknown_kind_are_logged_and_dropped_while_the_rest_is_kept()
+    {
+        File.WriteAllText(
+            Path.Combine(folder.Path, Preferences.FileName),
+            "{\"levelIndex\": 2, \"ratio\": 0.5, \"flag\": true, \"huge\": 99999999999, \"name\": \"x\"}");
+
+        var prefs = new Preferences(folder.Path);
+
+        Assert.Equal(2, prefs.GetInt("levelIndex"));
+        Assert.Equal("x", prefs.GetString("name"));
+        Assert.Equal(["levelIndex", "name"], prefs.Keys);
+        Assert.Equal(3, Errors.Count);
+        Assert.Contains(Errors, e => e.Contains("\"ratio\"", StringComparison.Ordinal));
+        Assert.False(File.Exists(prefs.FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_logs_an_error_and_the_game_goes_on_in_memory()
+    {
+        var blocker = folder.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var prefs = new Preferences(Path.Combine(blocker, "marchline"));
+
+        prefs.SetInt("levelIndex", 3);
+        prefs.DeleteKey("nothing");
+        prefs.Save();
+
+        Assert.Equal(3, prefs.GetInt("levelIndex"));
+        Assert.False(prefs.IsSaved);
+        Assert.Equal(2, Errors.Count);
+        Assert.All(Errors, e => Assert.Contains("could not be saved", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Bad_arguments_are_logged_and_ignored()
+    {
+        var prefs = new Preferences(folder.Path);
+
+        prefs.SetInt(null!, 1);
+        prefs.SetString("name", null!);
+
+        Assert.Empty(prefs.Keys);
+        Assert.False(prefs.HasKey(null!));
+        Assert.Equal(2, Errors.Count);
+    }
+
+    [Fact]
+    public void Setting_an_unchanged_value_does_not_rewrite_the_file()
+    {
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("levelIndex", 1);
+        var writes = 0;
+        prefs.BeforeReplace = _ => writes++;
+
+        prefs.SetInt("levelIndex", 1);
+        prefs.SetInt("levelIndex", 2);
+
+        Assert.Equal(1, writes);
+    }
+
+    [Theory]
+    [InlineData("XDG", "XDG/marchline")]
+    [InlineData("relative/config", "HOME/.config/marchline")]
+    [InlineData("", "HOME/.config/marchline")]
+    public void The_default_folder_follows_XDG_CONFIG_HOME_when_it_is_an_absolute_path(string xdg, string expected)
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var xdgValue = xdg == "XDG" ? folder.File("xdg") : xdg;
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", xdgValue);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            var want = expected.Replace("XDG", xdgValue, StringComparison.Ordinal).Replace("HOME", home, StringComparison.Ordinal);
+
+            Assert.Equal(want, UserFolders.Config);
+            Assert.Equal(want, new Preferences().Folder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+        }
+    }
+
+    [Fact]
+    public void The_runtime_hands_out_the_one_store_the_host_installed()
+    {
+        using var runtime = new GameRuntime();
+        var installed = new Preferences(folder.Path);
+
+        runtime.Set(installed);
+
+        Assert.Same(installed, runtime.Get<Preferences>());
+        Assert.Same(runtime.Get<Preferences>(), runtime.Get<Preferences>());
+    }
+}
