@@ -86,6 +86,9 @@ public sealed class RoutineScheduler
         };
     }
 
+    // A NaN wait (a computed duration gone wrong) would never end; it waits one frame instead.
+    private static double Duration(float seconds) => float.IsNaN(seconds) ? 0 : seconds;
+
     private static bool Check(Routine routine, Func<bool> condition, bool wanted)
     {
         try
@@ -149,8 +152,8 @@ public sealed class RoutineScheduler
             routine.YieldFrame = time.InFrame ? time.FrameCount : time.FrameCount - 1;
             routine.ResumeAt = yielded switch
             {
-                WaitSeconds s => time.Elapsed + s.Seconds,
-                WaitUnscaledSeconds u => time.UnscaledElapsed + u.Seconds,
+                WaitSeconds s => time.Elapsed + Duration(s.Seconds),
+                WaitUnscaledSeconds u => time.UnscaledElapsed + Duration(u.Seconds),
                 _ => 0,
             };
             return;

@@ -50,13 +50,13 @@ public sealed class Preferences : IRuntimeService
     /// <summary>False while a change has not reached the disk (the last write failed).</summary>
     public bool IsSaved => !unsaved;
 
-    /// <summary>Keys in ordinal order.</summary>
-    public IReadOnlyCollection<string> Keys
+    /// <summary>A snapshot of the keys, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys
     {
         get
         {
             EnsureLoaded();
-            return values.Keys;
+            return [.. values.Keys];
         }
     }
 

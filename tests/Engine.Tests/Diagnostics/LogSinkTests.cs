@@ -99,6 +99,13 @@ public sealed class LogSinkTests
 
         Assert.Equal(["line 2", "line 3", "line 4"], memory.Entries.Select(e => e.Text));
         Assert.Equal(["line 3"], memory.Lines(LogLevel.Error));
+        Assert.Equal(5, memory.Written);
+
+        var newest = new List<LogEntry> { Entry(LogLevel.Info, "stale") };
+        memory.CopyNewest(2, newest);
+        Assert.Equal(["line 3", "line 4"], newest.Select(e => e.Text));
+        memory.CopyNewest(10, newest);
+        Assert.Equal(3, newest.Count);
     }
 
     private sealed class ThrowingSink : ILogSink

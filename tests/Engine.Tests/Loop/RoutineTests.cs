@@ -326,6 +326,19 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_wait_of_NaN_seconds_ends_on_the_next_frame_instead_of_never()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var b = fx.Add<Scripted>();
+        b.StartRoutine(WaitThenMark(journal, float.NaN, "resumed"));
+
+        fx.Frames(1);
+
+        Assert.Equal(["resumed"], journal);
+    }
+
+    [Fact]
     public void One_wait_object_can_serve_many_routines_started_at_different_times()
     {
         using var fx = new EngineFixture();

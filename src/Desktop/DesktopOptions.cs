@@ -1,0 +1,36 @@
+namespace Marchline.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 360;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Start level (index into the level list), or null for the stored progress.</summary>
+    public int? Level { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Folder of the stored preferences, or null for the user's config folder.</summary>
+    public string? PreferencesDirectory { get; init; }
+
+    /// <summary>Run this many frames of exactly 1/60 s, then exit; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written after the last frame of a <see cref="Frames"/> run.</summary>
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>A built-in scene by name instead of the game.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Stand-ins drawn by the render benchmark; null runs the game.</summary>
+    public int? BenchRender { get; init; }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Marchline.Desktop.Text;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Loop;
+using Raylib_cs;
+using EngineColor = Marchline.Engine.Rendering.Color;
+
+namespace Marchline.Desktop.Overlay;
+
+/// <summary>
+/// The in-game console: keeps the latest log lines (parsed into coloured runs once, when
+/// logged, from any thread) and, while shown, draws them over the frame with the frame's
+/// stage timings. F1 toggles it.
+/// </summary>
+internal sealed class LogConsole : ILogSink
+{
+    public const int Capacity = 200;
+
+    private static readonly EngineColor InfoColor = new(0.85f, 0.87f, 0.9f);
+    private static readonly EngineColor WarningColor = new(1f, 0.85f, 0.3f);
+    private static readonly EngineColor ErrorColor = new(1f, 0.4f, 0.35f);
+
+    private readonly Queue<Line> lines = new();
+    private readonly List<RichTextRun> scratch = [];
+    private readonly object gate = new();
+    private Line[] snapshot = [];
+    private bool changed;
+
+    public bool Visible { get; set; }
+
+    public void Write(in LogEntry entry)
+    {
+        var baseColor = entry.Level switch
+        {
+            LogLevel.Error => ErrorColor,
+            LogLevel.Warning => WarningColor,
+            _ => InfoColor,
+        };
+
+        // One log call can carry several lines (a stack trace); each gets its own row.
+        var parts = entry.Text.Split('\n');
+        lock (gate)
+        {
+            foreach (var part in parts)
+            {
+                if (lines.Count == Capacity)
+                {
+                    lines.Dequeue();
+                }
+
+                var runs = new List<TextRun>();
+                TextRun.Parse(part.TrimEnd('\r'), baseColor, runs, scratch);
+                lines.Enqueue(new Line(runs));
+            }
+
+            changed = true;
+        }
+    }
+
+    public void Draw(TextDrawer text, int width, int height, FrameLoop loop, float fps, int drawCalls, int triangles)
+    {
+        if (!Visible)
+        {
+            return;
+        }
+
+        Line[] shown;
+        lock (gate)
+        {
+            if (changed)
+            {
+                snapshot = [.. lines];
+                changed = false;
+            }
+
+            shown = snapshot;
+        }
+
+        const float size = 16f;
+        const float row = 19f;
+        var panelHeight = Math.Min(height * 0.6f, 480f);
+        Raylib.DrawRectangle(0, 0, width, (int)panelHeight, new Raylib_cs.Color(8, 10, 16, 215));
+        Raylib.DrawRectangle(0, (int)panelHeight, width, 2, new Raylib_cs.Color(90, 110, 150, 255));
+
+        var stages = loop.StageMilliseconds;
+        var total = 0.0;
+        foreach (var ms in stages)
+        {
+            total += ms;
+        }
+
+        text.Draw($"{fps:0} fps   update {total:0.00} ms   {drawCalls} draws   {triangles / 1000.0:0.0}k triangles   (F1 hides)", new Vector2(8, 6), size, new Raylib_cs.Color(140, 200, 255, 255));
+        var rows = (int)((panelHeight - 34) / row);
+        var first = Math.Max(0, shown.Length - rows);
+        var y = 30f;
+        for (var i = first; i < shown.Length; i++)
+        {
+            text.DrawRuns(shown[i].Runs, new Vector2(8, y), size);
+            y += row;
+        }
+    }
+
+    /// <summary>The kept lines, oldest first, as the console draws them.</summary>
+    public IReadOnlyList<IReadOnlyList<TextRun>> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. lines.Select(l => (IReadOnlyList<TextRun>)l.Runs)];
+            }
+        }
+    }
+
+    private sealed record Line(List<TextRun> Runs);
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Marchline.Engine.Rendering.Color;
+
+namespace Marchline.Desktop.Rendering;
+
+/// <summary>
+/// Draws lit meshes. Opaque draws are grouped by mesh and colour and sent as one instanced
+/// call per group; transparent draws are sorted back to front and drawn after every opaque
+/// one. Submitting only copies a matrix into a reused array, so a frame allocates nothing
+/// once the groups have grown to their working size. Main thread, between BeginMode3D and
+/// EndMode3D of one camera per pair of flushes.
+/// </summary>
+internal sealed unsafe class LitPipeline : IDisposable
+{
+    private readonly Shader litShader;
+    private readonly Shader instancedShader;
+    private readonly Material litMaterial;
+    private readonly Material instancedMaterial;
+    private readonly Dictionary<(int Mesh, uint Color), Batch> batches = [];
+    private readonly List<Batch> activeBatches = [];
+    private readonly List<Transparent> transparent = [];
+    private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private readonly List<Mesh> meshes = [];
+
+    public LitPipeline()
+    {
+        litShader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        instancedShader = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instancedShader, "instanceTransform");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = litShader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader;
+        SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f)), new Vector3(0.85f, 0.82f, 0.75f), new Vector3(0.42f, 0.45f, 0.52f), new Vector3(0.22f, 0.2f, 0.18f));
+    }
+
+    /// <summary>Triangles sent by the last flush, for the console's frame figures.</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Draw calls issued by the last flush.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Uploads <paramref name="data"/> and returns its handle for <see cref="Submit"/>.</summary>
+    public int AddMesh(MeshData data)
+    {
+        meshes.Add(GpuMesh.Upload(data));
+        return meshes.Count - 1;
+    }
+
+    /// <summary>Replaces the geometry behind <paramref name="handle"/>, freeing the old GPU copy.</summary>
+    public void ReplaceMesh(int handle, MeshData data)
+    {
+        GpuMesh.Unload(meshes[handle]);
+        meshes[handle] = GpuMesh.Upload(data);
+    }
+
+    /// <summary>Replaces the light: <paramref name="direction"/> is the world direction the light travels.</summary>
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientSky, Vector3 ambientGround)
+    {
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        foreach (var shader in (ReadOnlySpan<Shader>)[litShader, instancedShader])
+        {
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDirection"), direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientSky"), ambientSky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientGround"), ambientGround, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>Queues one draw of mesh <paramref name="mesh"/> with a System.Numerics world matrix.</summary>
+    public void Submit(int mesh, EngineColor color, in Matrix4x4 world, Vector3 cameraPosition)
+    {
+        if (color.A <= 0.001f)
+        {
+            return;
+        }
+
+        if (color.A < 0.999f)
+        {
+            var depth = Vector3.DistanceSquared(world.Translation, cameraPosition);
+            transparent.Add(new Transparent(mesh, color, Matrix4x4.Transpose(world), depth));
+            return;
+        }
+
+        var key = (mesh, Pack(color));
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, ToRaylib(color));
+            batches[key] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            activeBatches.Add(batch);
+        }
+
+        batch.Add(Matrix4x4.Transpose(world));
+    }
+
+    /// <summary>Draws the opaque submissions, one instanced call per mesh and colour.</summary>
+    public void FlushOpaque()
+    {
+        LastTriangles = 0;
+        LastDrawCalls = 0;
+        foreach (var batch in activeBatches)
+        {
+            var mesh = meshes[batch.Mesh];
+            if (batch.Count == 1)
+            {
+                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = batch.Color;
+                Raylib.DrawMesh(mesh, litMaterial, batch.Matrices[0]);
+            }
+            else
+            {
+                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = batch.Color;
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, batch.Matrices, batch.Count);
+            }
+
+            LastTriangles += mesh.TriangleCount * batch.Count;
+            LastDrawCalls++;
+            batch.Count = 0;
+        }
+
+        activeBatches.Clear();
+    }
+
+    /// <summary>Draws the see-through submissions, farthest first, after everything opaque.</summary>
+    public void FlushTransparent()
+    {
+        LastTriangles = 0;
+        LastDrawCalls = 0;
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(backToFront);
+            Rlgl.DrawRenderBatchActive();
+            foreach (var t in transparent)
+            {
+                var mesh = meshes[t.Mesh];
+                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(t.Color);
+                Raylib.DrawMesh(mesh, litMaterial, t.Matrix);
+                LastTriangles += mesh.TriangleCount;
+                LastDrawCalls++;
+            }
+
+            transparent.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes)
+        {
+            GpuMesh.Unload(mesh);
+        }
+
+        meshes.Clear();
+
+        // Each material owns only its map array; the shaders are unloaded once each, here.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
+        Raylib.UnloadShader(litShader);
+        Raylib.UnloadShader(instancedShader);
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private static uint Pack(EngineColor c)
+    {
+        var r = ToRaylib(c);
+        return ((uint)r.R << 24) | ((uint)r.G << 16) | ((uint)r.B << 8) | r.A;
+    }
+
+    private readonly record struct Transparent(int Mesh, EngineColor Color, Matrix4x4 Matrix, float Depth);
+
+    private sealed class Batch(int mesh, Raylib_cs.Color color)
+    {
+        public int Mesh { get; } = mesh;
+
+        public Raylib_cs.Color Color { get; } = color;
+
+        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 matrix)
+        {
+            if (Count == Matrices.Length)
+            {
+                var grown = new Matrix4x4[Matrices.Length * 2];
+                Matrices.AsSpan().CopyTo(grown);
+                Matrices = grown;
+            }
+
+            Matrices[Count++] = matrix;
+        }
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Marchline.Desktop.Text;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.UI;
+using Raylib_cs;
+using EngineCamera = Marchline.Engine.Rendering.Camera;
+
+namespace Marchline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active and persistent scenes: cameras with a target texture first, into their
+/// textures, then the main camera's view on the screen, then the UI. Cameras use their own
+/// left-handed view and projection, so what is drawn matches the engine's screen-to-ray
+/// picking exactly. Main thread, inside BeginDrawing/EndDrawing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Raylib_cs.Color NoCameraColor = new(20, 22, 28, 255);
+
+    private readonly LitPipeline lit = new();
+    private readonly MeshCache meshes;
+    private readonly LineRenderer lines = new();
+    private readonly RenderTargets targets = new();
+    private readonly UiDrawer ui;
+    private readonly List<MeshRenderer> meshRenderers = [];
+    private readonly List<PolylineRenderer> polylines = [];
+    private readonly List<EngineCamera> cameras = [];
+    private DirectionalLight? light;
+
+    public SceneRenderer(TextDrawer text)
+    {
+        meshes = new MeshCache(lit);
+        ui = new UiDrawer(text);
+    }
+
+    public int LastDrawCalls { get; private set; }
+
+    public int LastTriangles { get; private set; }
+
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        Collect(runtime.Scenes.Active);
+        Collect(runtime.Scenes.Persistent);
+        ApplyLight();
+        LastDrawCalls = 0;
+        LastTriangles = 0;
+        lines.BeginFrame((float)runtime.Time.Elapsed);
+
+        // Depth order: a camera drawing into a texture that another camera shows goes first.
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        EngineCamera? main = null;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is { } texture)
+            {
+                if (targets.Get(texture) is { } target)
+                {
+                    Raylib.BeginTextureMode(target);
+                    Raylib.ClearBackground(LitPipeline.ToRaylib(camera.ClearColor));
+                    DrawWorld(camera, texture.Width, texture.Height);
+                    Raylib.EndTextureMode();
+                }
+            }
+            else if (camera.IsMain && main is null)
+            {
+                main = camera;
+            }
+        }
+
+        Raylib.ClearBackground(main is null ? NoCameraColor : LitPipeline.ToRaylib(main.ClearColor));
+        if (main is not null)
+        {
+            DrawWorld(main, width, height);
+        }
+
+        if (runtime.Find<UiSystem>() is { } uiSystem)
+        {
+            ui.Draw(uiSystem, new Vector2(width, height), main);
+        }
+
+        lines.EndFrame();
+        targets.EndFrame();
+        meshRenderers.Clear();
+        polylines.Clear();
+        cameras.Clear();
+        light = null;
+    }
+
+    public void Dispose()
+    {
+        targets.Dispose();
+        lines.Dispose();
+        lit.Dispose();
+    }
+
+    /// <summary>
+    /// The camera's projection in the window library's clip space: depth from −1 to 1 instead of
+    /// the engine's 0 to 1, so the near plane clips where the engine says it does.
+    /// </summary>
+    internal static Matrix4x4 ClipProjection(EngineCamera camera, float aspect)
+    {
+        var toGl = Matrix4x4.Identity;
+        toGl.M33 = 2f;
+        toGl.M43 = -1f;
+        return camera.ProjectionMatrix(aspect) * toGl;
+    }
+
+    private void DrawWorld(EngineCamera camera, int width, int height)
+    {
+        var view = camera.ViewMatrix;
+        var projection = ClipProjection(camera, (float)width / height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        var eye = camera.Node.Position;
+        foreach (var renderer in meshRenderers)
+        {
+            if (renderer.Mesh is not { } mesh || !camera.Draws(renderer.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var handle = meshes.HandleOf(mesh);
+            if (handle < 0)
+            {
+                continue;
+            }
+
+            var slots = renderer.MaterialSlots;
+            var color = slots.Length > 0 && slots[0] is { } material ? material.Color : Marchline.Engine.Rendering.Color.White;
+            lit.Submit(handle, color, renderer.Node.WorldMatrix, eye);
+        }
+
+        // Opaque meshes, then lines over them, then see-through meshes back to front.
+        lit.FlushOpaque();
+        LastDrawCalls += lit.LastDrawCalls;
+        LastTriangles += lit.LastTriangles;
+        foreach (var line in polylines)
+        {
+            if (camera.Draws(line.SceneObject.Layer))
+            {
+                lines.Draw(line);
+            }
+        }
+
+        lit.FlushTransparent();
+        LastDrawCalls += lit.LastDrawCalls + lines.LastDrawCalls;
+        LastTriangles += lit.LastTriangles + lines.LastTriangles;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void ApplyLight()
+    {
+        if (light is null)
+        {
+            lit.SetLight(Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)), new Vector3(0.85f), new Vector3(0.45f), new Vector3(0.25f));
+            return;
+        }
+
+        var c = light.Color;
+        var a = light.Ambient;
+        var ambient = new Vector3(a.R, a.G, a.B);
+        lit.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, ambient * 1.15f, ambient * 0.6f);
+    }
+
+    /// <summary>Walks the scene tree once, skipping inactive subtrees, and sorts what it finds by kind. Allocates nothing.</summary>
+    private void Collect(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i].Node);
+        }
+    }
+
+    private void Visit(Node node)
+    {
+        var obj = node.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true } mesh:
+                    meshRenderers.Add(mesh);
+                    break;
+                case PolylineRenderer { Enabled: true } line:
+                    polylines.Add(line);
+                    break;
+                case EngineCamera { Enabled: true } camera:
+                    cameras.Add(camera);
+                    break;
+                case DirectionalLight { Enabled: true } sun when light is null:
+                    light = sun;
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i]);
+        }
+    }
+}

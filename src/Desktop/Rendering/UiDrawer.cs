@@ -1,0 +1,146 @@
+using System.Numerics;
+using Marchline.Desktop.Text;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.UI;
+using Raylib_cs;
+
+namespace Marchline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI canvases over the frame, in their sort order. Widgets are drawn through their
+/// graphics (a slider is its background and fill images, a toggle its box and check mark), so
+/// this only knows images and labels. Overlay canvases are in screen pixels; world canvases
+/// are projected through the main camera. Main thread, after the 3-D pass.
+/// </summary>
+internal sealed class UiDrawer(TextDrawer text)
+{
+    private readonly List<Graphic> graphics = [];
+    private readonly Vector3[] corners = new Vector3[4];
+    private readonly List<TextRun> runs = [];
+    private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
+
+    public void Draw(UiSystem ui, Vector2 screen, Camera? camera)
+    {
+        var canvases = ui.SortedRootCanvases();
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            UiSystem.CollectGraphics(canvas, graphics);
+            if (canvas.Mode == CanvasMode.ScreenOverlay)
+            {
+                var scale = canvas.ScaleFactor(screen);
+                foreach (var graphic in graphics)
+                {
+                    DrawFlat(graphic, graphic.GetScreenRectangle(screen), scale);
+                }
+            }
+            else if (camera is not null)
+            {
+                foreach (var graphic in graphics)
+                {
+                    DrawProjected(graphic, camera, screen);
+                }
+            }
+        }
+
+        graphics.Clear();
+    }
+
+    private void DrawFlat(Graphic graphic, UiRectangle rect, float scale)
+    {
+        var color = graphic.DrawColor;
+        if (color.A <= 0.002f || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        switch (graphic)
+        {
+            case Label label:
+                DrawLabel(label, rect, label.FontSize * scale, GroupAlpha(graphic));
+                break;
+            default:
+                Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), LitPipeline.ToRaylib(color));
+                break;
+        }
+    }
+
+    private void DrawProjected(Graphic graphic, Camera camera, Vector2 screen)
+    {
+        var color = graphic.DrawColor;
+        if (color.A <= 0.002f || graphic.SceneObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        rect.GetWorldCorners(corners);
+
+        // Behind the camera the projection folds over; such a panel is simply not drawn.
+        Span<Vector2> p = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var point = camera.WorldToScreenPoint(corners[i], screen.X, screen.Y);
+            if (point.Z <= camera.NearClip)
+            {
+                return;
+            }
+
+            p[i] = new Vector2(point.X, point.Y);
+        }
+
+        if (graphic is Label label)
+        {
+            var min = Vector2.Min(Vector2.Min(p[0], p[1]), Vector2.Min(p[2], p[3]));
+            var max = Vector2.Max(Vector2.Max(p[0], p[1]), Vector2.Max(p[2], p[3]));
+            var canvasHeight = rect.GetCanvasRectangle(Vector2.One).Height;
+            var pixelsPerUnit = canvasHeight > 0 ? (max.Y - min.Y) / canvasHeight : 0;
+            DrawLabel(label, new UiRectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), label.FontSize * pixelsPerUnit, GroupAlpha(graphic));
+            return;
+        }
+
+        // Both windings are drawn so a panel seen from behind still shows.
+        var tint = LitPipeline.ToRaylib(color);
+        DrawQuad(p[0], p[3], p[2], p[1], tint);
+        DrawQuad(p[0], p[1], p[2], p[3], tint);
+    }
+
+    private static void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Raylib_cs.Color color)
+    {
+        Raylib.DrawTriangle(a, b, c, color);
+        Raylib.DrawTriangle(a, c, d, color);
+    }
+
+    private void DrawLabel(Label label, UiRectangle rect, float size, float alpha)
+    {
+        if (size < 1f || string.IsNullOrEmpty(label.Text))
+        {
+            return;
+        }
+
+        runs.Clear();
+        TextRun.Parse(label.Text, label.Color, runs, scratch);
+        var width = 0f;
+        foreach (var run in runs)
+        {
+            width += text.Measure(run.Text, size).X + text.Spacing(size);
+        }
+
+        var x = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - width,
+            _ => rect.X + ((rect.Width - width) * 0.5f),
+        };
+        var y = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - size,
+            _ => rect.Y + ((rect.Height - size) * 0.5f),
+        };
+        text.DrawRuns(runs, new Vector2(x, y), size, alpha);
+    }
+
+    /// <summary>The canvas groups' share of a graphic's alpha.</summary>
+    private static float GroupAlpha(Graphic graphic) =>
+        graphic.Color.A > 0 ? graphic.DrawColor.A / graphic.Color.A : 0f;
+}

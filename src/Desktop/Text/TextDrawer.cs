@@ -1,0 +1,44 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Marchline.Engine.Rendering.Color;
+
+namespace Marchline.Desktop.Text;
+
+/// <summary>Draws plain and rich text with one font. Main thread, inside a drawing pass.</summary>
+internal sealed class TextDrawer(FontSet fonts)
+{
+    private readonly List<TextRun> runs = [];
+    private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
+
+    public Font Font => fonts.Font;
+
+    public float Spacing(float size) => fonts.IsFallback ? size / 10f : 0f;
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(fonts.Font, text, size, Spacing(size));
+
+    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
+        Raylib.DrawTextEx(fonts.Font, text, position, size, Spacing(size), color);
+
+    /// <summary>Draws <paramref name="text"/> with its colour tags shown in colour; returns the drawn width.</summary>
+    public float DrawRich(string text, Vector2 position, float size, EngineColor baseColor, float alpha = 1f)
+    {
+        runs.Clear();
+        TextRun.Parse(text, baseColor, runs, scratch);
+        return DrawRuns(runs, position, size, alpha);
+    }
+
+    /// <summary>Draws parsed runs one after another on one line; returns the drawn width.</summary>
+    public float DrawRuns(IReadOnlyList<TextRun> textRuns, Vector2 position, float size, float alpha = 1f)
+    {
+        var x = position.X;
+        foreach (var run in textRuns)
+        {
+            var color = Rendering.LitPipeline.ToRaylib(run.Color with { A = run.Color.A * alpha });
+            Raylib.DrawTextEx(fonts.Font, run.Text, new Vector2(x, position.Y), size, Spacing(size), color);
+            x += Raylib.MeasureTextEx(fonts.Font, run.Text, size, Spacing(size)).X + Spacing(size);
+        }
+
+        return x - position.X;
+    }
+
+}

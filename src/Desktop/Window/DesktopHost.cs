@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marchline.Desktop.Audio;
+using Marchline.Desktop.Overlay;
+using Marchline.Desktop.Rendering;
+using Marchline.Desktop.Showcase;
+using Marchline.Desktop.Text;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Input;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Storage;
+using Marchline.Engine.UI;
+using Raylib_cs;
+
+namespace Marchline.Desktop.Window;
+
+/// <summary>
+/// The window and its loop: open, then each frame read the keys, step the engine, draw the
+/// active scene and the console, and finally close everything that was opened.
+/// </summary>
+internal static class DesktopHost
+{
+    public const string Title = "Marchline";
+
+    /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
+    public const float FixedFrameDelta = 1f / 60f;
+
+    /// <summary>The stored preference holding the index of the next level.</summary>
+    public const string LevelIndexKey = "levelIndex";
+
+    public static int Run(DesktopOptions options)
+    {
+        if (!Display.IsAvailable)
+        {
+            return Display.ReportMissing();
+        }
+
+        var console = new LogConsole();
+        using var consoleSink = Log.AddSink(console);
+        using var stdoutSink = Log.AddSink(new ConsoleLogSink());
+
+        using var window = OpenWindow(options);
+        using var audio = AudioOutput.Open();
+        using var fonts = FontSet.Load();
+        using var runtime = new GameRuntime();
+        if (options.Seed is { } seed)
+        {
+            runtime.Random.Seed(seed);
+        }
+
+        var preferences = OpenPreferences(runtime, options);
+        var ui = runtime.Get<UiSystem>();
+
+        using var renderer = new SceneRenderer(new TextDrawer(fonts));
+        var text = new TextDrawer(fonts);
+        var sceneName = BuiltInScenes.Start(runtime, options);
+        Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
+
+        var pointer = new PointerReader();
+        var scripted = options.Frames is not null;
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        var fps = 0f;
+        var screenshotRequested = false;
+        var exitCode = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            {
+                console.Visible = !console.Visible;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen(options);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                screenshotRequested = true;
+            }
+
+            var elapsed = (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            fps = fps == 0 ? 1f / MathF.Max(elapsed, 1e-4f) : (fps * 0.95f) + (0.05f / MathF.Max(elapsed, 1e-4f));
+            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pointer.Feed(runtime.Get<PointerInput>());
+            runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
+
+            frames++;
+            var last = scripted && frames >= options.Frames;
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            console.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Loop, fps, renderer.LastDrawCalls, renderer.LastTriangles);
+            if (screenshotRequested)
+            {
+                screenshotRequested = false;
+                var path = ScreenCapture.NextUserPath();
+                if (ScreenCapture.Save(path))
+                {
+                    Log.Info($"Screenshot saved to {path}");
+                }
+            }
+
+            if (last && options.Screenshot is { } file && !ScreenCapture.Save(file))
+            {
+                exitCode = 1;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        BuiltInScenes.Stop(runtime);
+
+        // Changes are written as they happen; this retries one that failed, before the window goes.
+        preferences.Save();
+        return exitCode;
+    }
+
+    /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
+    private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
+    {
+        Preferences preferences;
+        if (options.PreferencesDirectory is { } folder)
+        {
+            preferences = new Preferences(folder);
+            runtime.Set(preferences);
+        }
+        else
+        {
+            preferences = runtime.Get<Preferences>();
+        }
+
+        if (options.ResetProgress)
+        {
+            preferences.DeleteAll();
+            Log.Info("Stored progress erased.");
+        }
+
+        if (options.Level is { } level)
+        {
+            preferences.SetInt(LevelIndexKey, level);
+        }
+
+        return preferences;
+    }
+
+    private static WindowHandle OpenWindow(DesktopOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Frames is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
+
+        // Escape belongs to the game's screens; closing the window is the way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Frames is null)
+        {
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen(options);
+        }
+
+        return new WindowHandle();
+    }
+
+    private static void ToggleFullscreen(DesktopOptions options)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            // Fullscreen takes the monitor's own resolution rather than stretching the window's.
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(options.Width, options.Height);
+        }
+    }
+
+    private sealed class WindowHandle : IDisposable
+    {
+        public void Dispose() => Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,41 @@
+using Marchline.Desktop.Overlay;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Rendering;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Overlay;
+
+public sealed class LogConsoleTests
+{
+    [Fact]
+    public void LinesKeepTheirTagColoursAndTakeTheLevelsColourElsewhere()
+    {
+        var console = new LogConsole();
+        console.Write(new LogEntry(LogLevel.Info, "Game End : <color=#00FF00>True</color>", DateTime.Now));
+        console.Write(new LogEntry(LogLevel.Error, "Put some level information", DateTime.Now));
+
+        var info = console.Lines[0];
+        var error = console.Lines[1];
+        Assert.Equal(["Game End : ", "True"], info.Select(r => r.Text));
+        Assert.Equal(Color.Green, info[1].Color);
+        Assert.NotEqual(info[0].Color, error[0].Color);
+        Assert.True(error[0].Color.R > error[0].Color.G, "error lines read red");
+    }
+
+    [Fact]
+    public void AMultiLineEntryTakesOneRowPerLineAndOldRowsGo()
+    {
+        var console = new LogConsole();
+        console.Write(new LogEntry(LogLevel.Error, "failed\r\n  at Somewhere()\n  at Elsewhere()", DateTime.Now));
+        Assert.Equal(["failed", "  at Somewhere()", "  at Elsewhere()"], console.Lines.Select(l => string.Concat(l.Select(r => r.Text))));
+
+        for (var i = 0; i < LogConsole.Capacity; i++)
+        {
+            console.Write(new LogEntry(LogLevel.Info, $"line {i}", DateTime.Now));
+        }
+
+        Assert.Equal(LogConsole.Capacity, console.Lines.Count);
+        Assert.Equal("line 0", console.Lines[0][0].Text);
+        Assert.Equal($"line {LogConsole.Capacity - 1}", console.Lines[^1][0].Text);
+    }
+}
