@@ -55,8 +55,10 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     public void HitTest(Vector2 screenPoint, List<UiHit> results)
     {
         results.Clear();
-        foreach (var canvas in SortedRootCanvases())
+        SortedRootCanvases();
+        for (var i = 0; i < sorted.Count; i++)
         {
+            var canvas = sorted[i];
             if (canvas.Mode != CanvasMode.ScreenOverlay)
             {
                 continue;

@@ -33,12 +33,12 @@ public static partial class VelkorExtensions
 
     /// <summary>
     /// The world point under a screen-overlay element: the element's world x and y (screen pixels on
-    /// such a canvas) cast through the scene's main camera onto the plane of the element's rectangle;
+    /// such a canvas) cast through the kit's cached main camera onto the plane of the element's rectangle;
     /// (0, 0, 0) when the ray misses that plane or there is no camera.
     /// </summary>
     public static Vector3 GetWorldPositionOfCanvasElement(this UiRect element)
     {
-        var camera = Camera.FindMain(element.Runtime);
+        var camera = CommonVelkor.Camera;
         if (camera is null)
         {
             return Vector3.Zero;
