@@ -6,6 +6,11 @@ public sealed class MemoryLogSink(int capacity = 10_000) : ILogSink
     private readonly Queue<LogEntry> entries = new();
     private readonly object gate = new();
 
+    /// <summary>Lines written since creation (not reduced by the capacity or by <see cref="Clear"/>); a reader compares it to see whether anything is new.</summary>
+    public long Written => Interlocked.Read(ref written);
+
+    private long written;
+
     public void Write(in LogEntry entry)
     {
         lock (gate)
@@ -16,6 +21,28 @@ public sealed class MemoryLogSink(int capacity = 10_000) : ILogSink
             }
 
             entries.Enqueue(entry);
+            Interlocked.Increment(ref written);
+        }
+    }
+
+    /// <summary>Replaces the content of <paramref name="into"/> with the newest <paramref name="count"/> lines, oldest first, without allocating when the list has room.</summary>
+    public void CopyNewest(int count, List<LogEntry> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        lock (gate)
+        {
+            into.Clear();
+            var skip = Math.Max(0, entries.Count - Math.Max(0, count));
+            foreach (var entry in entries)
+            {
+                if (skip > 0)
+                {
+                    skip--;
+                    continue;
+                }
+
+                into.Add(entry);
+            }
         }
     }
 

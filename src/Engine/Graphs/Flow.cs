@@ -51,6 +51,11 @@ public sealed class Flow
             {
                 return source.Compute(this);
             }
+            catch (Exception e) when (e is not GraphValueException)
+            {
+                // Name the output that failed, not only the unit that asked for it.
+                throw new GraphValueException($"{source} failed: {e.GetType().Name}: {e.Message}", e);
+            }
             finally
             {
                 valueDepth--;

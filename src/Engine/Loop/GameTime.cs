@@ -7,14 +7,30 @@ namespace Marchline.Engine.Loop;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>The fixed physics step, 0.02 s.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    private float fixedDeltaTime = 0.02f;
+    private float maximumDeltaTime = 0.1f;
+    private int maximumStepsPerFrame = 8;
 
-    /// <summary>Frame deltas longer than this are cut, so a stall never runs hundreds of physics steps.</summary>
-    public float MaximumDeltaTime { get; set; } = 0.1f;
+    /// <summary>The fixed physics step in seconds of game time, 0.02 s; positive and finite.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step is positive and finite.");
+    }
 
-    /// <summary>At most this many physics steps run in one frame.</summary>
-    public int MaximumStepsPerFrame { get; set; } = 8;
+    /// <summary>Frame deltas longer than this (real seconds) are cut, so a stall never runs hundreds of physics steps; positive and finite.</summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A maximum frame delta is positive and finite.");
+    }
+
+    /// <summary>At most this many physics steps run in one frame (at least 1); time beyond it is dropped, not carried over.</summary>
+    public int MaximumStepsPerFrame
+    {
+        get => maximumStepsPerFrame;
+        set => maximumStepsPerFrame = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one physics step per frame.");
+    }
 
     /// <summary>Multiplies game time; 0 pauses it.</summary>
     public float TimeScale

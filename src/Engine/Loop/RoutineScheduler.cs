@@ -23,7 +23,9 @@ public sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsAlive || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy)
+        // Once created, a behaviour runs routines only while enabled: that also refuses one started
+        // from a disable or destroy hook, which nothing would ever stop.
+        if (!owner.IsAlive || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy || (owner.Created && !owner.InCreationHook && !owner.IsActiveAndEnabled))
         {
             // Disabling stops a behaviour's routines, so one started while disabled would be stopped already.
             Log.Warning($"Routine of {owner.GetType().Name} on '{(owner.IsAlive ? owner.Name : "?")}' was not started: the behaviour is disabled, inactive or destroyed.");
@@ -58,7 +60,12 @@ public sealed class RoutineScheduler
         scratch.AddRange(running);
         foreach (var routine in scratch)
         {
-            if (routine.IsRunning && IsReady(routine))
+            if (routine.IsRunning && !routine.Owner.IsAlive)
+            {
+                // Defensive: destruction stops routines, but a dead owner must never resume one.
+                routine.Stop();
+            }
+            else if (routine.IsRunning && IsReady(routine))
             {
                 Advance(routine);
             }
@@ -85,6 +92,9 @@ public sealed class RoutineScheduler
             _ => true,
         };
     }
+
+    // A NaN wait (a computed duration gone wrong) would never end; it waits one frame instead.
+    private static double Duration(float seconds) => float.IsNaN(seconds) ? 0 : seconds;
 
     private static bool Check(Routine routine, Func<bool> condition, bool wanted)
     {
@@ -149,8 +159,8 @@ public sealed class RoutineScheduler
             routine.YieldFrame = time.InFrame ? time.FrameCount : time.FrameCount - 1;
             routine.ResumeAt = yielded switch
             {
-                WaitSeconds s => time.Elapsed + s.Seconds,
-                WaitUnscaledSeconds u => time.UnscaledElapsed + u.Seconds,
+                WaitSeconds s => time.Elapsed + Duration(s.Seconds),
+                WaitUnscaledSeconds u => time.UnscaledElapsed + Duration(u.Seconds),
                 _ => 0,
             };
             return;

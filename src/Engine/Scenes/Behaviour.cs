@@ -13,6 +13,11 @@ public abstract class Behaviour : Component
 {
     internal List<Routine>? OwnedRoutines { get; set; }
 
+    // Indices in the frame loop's hook lists (-1: not a member), kept by BehaviourList.
+    internal int FrameSlot = -1;
+    internal int PhysicsStepSlot = -1;
+    internal int AfterFrameSlot = -1;
+
     /// <summary>Game time and frame counters of the runtime.</summary>
     protected GameTime Time => Runtime.Time;
 

@@ -308,7 +308,11 @@ public sealed class Node
         }
 
         string? problem = null;
-        if (!parent.SceneObject.IsAlive)
+        if (!SceneObject.IsAlive)
+        {
+            problem = "it has been destroyed";
+        }
+        else if (!parent.SceneObject.IsAlive)
         {
             problem = "the parent has been destroyed";
         }

@@ -61,6 +61,12 @@ public sealed class Scene
     /// </remarks>
     public SceneObject Instantiate(SceneObject source, Node? parent = null)
     {
+        if (!source.IsAlive)
+        {
+            // Still copied, so the caller gets a usable object, but the content is plainly wrong.
+            Log.Error($"Instantiate '{source.Name}': the source has been destroyed.");
+        }
+
         if (parent is not null && !parent.SceneObject.IsAlive)
         {
             Log.Error($"Instantiate '{source.Name}': the parent '{parent.Name}' has been destroyed; the copy is made as a root.");

@@ -11,11 +11,11 @@ internal sealed class SceneLifecycle
     private readonly HashSet<object> queuedForDestruction = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> destroyComponents = [];
 
-    public BehaviourList Frame { get; } = new();
+    public BehaviourList Frame { get; } = new(HookMask.Frame);
 
-    public BehaviourList PhysicsStep { get; } = new();
+    public BehaviourList PhysicsStep { get; } = new(HookMask.PhysicsStep);
 
-    public BehaviourList AfterFrame { get; } = new();
+    public BehaviourList AfterFrame { get; } = new(HookMask.AfterFrame);
 
     public bool HasPendingFirstRuns => pendingFirstRun.Count > 0;
 
@@ -28,7 +28,9 @@ internal sealed class SceneLifecycle
         }
 
         component.Created = true;
+        component.InCreationHook = true;
         Guard.Run(component, static c => c.OnCreated());
+        component.InCreationHook = false;
         RefreshEnabled(component);
     }
 

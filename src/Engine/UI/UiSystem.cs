@@ -55,8 +55,10 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     public void HitTest(Vector2 screenPoint, List<UiHit> results)
     {
         results.Clear();
-        foreach (var canvas in SortedRootCanvases())
+        SortedRootCanvases();
+        for (var i = 0; i < sorted.Count; i++)
         {
+            var canvas = sorted[i];
             if (canvas.Mode != CanvasMode.ScreenOverlay)
             {
                 continue;
@@ -69,6 +71,12 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
 
         results.Reverse();
     }
+
+    /// <summary>Casts <paramref name="eventData"/>'s position against every screen-overlay canvas into <paramref name="results"/> (see <see cref="HitTest"/>).</summary>
+    public void RaycastAll(PointerEventData eventData, List<UiHit> results) => HitTest(eventData.Position, results);
+
+    /// <summary>The pointer's current screen position (pixels, top-left origin).</summary>
+    public Vector2 PointerPosition => pointer?.Position ?? Vector2.Zero;
 
     /// <summary>True when any raycast-target widget lies under the pointer's current position.</summary>
     public bool IsPointerOverUi() => pointer is not null && IsOverUi(pointer.Position);

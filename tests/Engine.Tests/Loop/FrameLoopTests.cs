@@ -100,15 +100,28 @@ public sealed class FrameLoopTests
         Assert.Equal(1, fx.Runtime.Time.FrameCount);
     }
 
-    [Fact]
-    public void A_time_scale_that_is_negative_or_not_finite_is_refused()
+    [Theory]
+    [InlineData("TimeScale", -1f)]
+    [InlineData("TimeScale", float.NaN)]
+    [InlineData("FixedDeltaTime", 0f)]
+    [InlineData("FixedDeltaTime", float.PositiveInfinity)]
+    [InlineData("MaximumDeltaTime", -0.1f)]
+    [InlineData("MaximumStepsPerFrame", 0f)]
+    public void Time_settings_that_would_stall_or_run_the_loop_backwards_are_refused(string setting, float value)
     {
         using var fx = new EngineFixture();
         var time = fx.Runtime.Time;
+        Action set = setting switch
+        {
+            "TimeScale" => () => time.TimeScale = value,
+            "FixedDeltaTime" => () => time.FixedDeltaTime = value,
+            "MaximumDeltaTime" => () => time.MaximumDeltaTime = value,
+            _ => () => time.MaximumStepsPerFrame = (int)value,
+        };
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => time.TimeScale = -1);
-        Assert.Throws<ArgumentOutOfRangeException>(() => time.TimeScale = float.NaN);
-        Assert.Equal(1f, time.TimeScale);
+        Assert.Throws<ArgumentOutOfRangeException>(set);
+
+        Assert.Equal((1f, 0.02f, 0.1f, 8), (time.TimeScale, time.FixedDeltaTime, time.MaximumDeltaTime, time.MaximumStepsPerFrame));
     }
 
     [Fact]

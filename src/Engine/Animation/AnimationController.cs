@@ -1,0 +1,379 @@
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Engine.Animation;
+
+/// <summary>
+/// Runs an <see cref="AnimationGraph"/> for one character: its own parameter values, the
+/// playing state of each layer, its own state behaviours, and the pose written to the bone
+/// nodes below its node. Advanced by the <see cref="AnimationSystem"/> at
+/// <c>FrameStage.Animation</c> while enabled; a disabled controller keeps its state and stops
+/// posing. Parameters are reached by name or by <see cref="NameHash"/>; an unknown name or a
+/// parameter of another type logs a warning and changes nothing. Main thread only.
+/// </summary>
+public sealed partial class AnimationController : Component
+{
+    [Saved]
+    private AnimationGraph? graph;
+
+    private AnimationGraph? builtFor;
+    private int buildStamp;
+    private float[] floats = [];
+    private int[] ints = [];
+    private bool[] bools = [];
+    private LayerRuntime[] layers = [];
+    private StateBehaviour[] allBehaviours = [];
+
+    /// <summary>The graph run; assigning one rebuilds parameters, states and behaviours from its defaults.</summary>
+    public AnimationGraph? Graph
+    {
+        get => graph;
+        set
+        {
+            graph = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Play-rate multiplier for every layer.</summary>
+    [field: Saved]
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Every clip of the graph (empty without one).</summary>
+    public IReadOnlyList<AnimationClip> Clips => graph?.Clips ?? [];
+
+    public int LayerCount => EnsureBuilt() ? layers.Length : 0;
+
+    // ---- parameters -------------------------------------------------------------------------
+
+    public void SetFloat(string name, float value)
+    {
+        if (Find(name, ParameterKind.Float) is { } p)
+        {
+            floats[p.Index] = value;
+        }
+    }
+
+    public void SetFloat(int hash, float value)
+    {
+        if (Find(hash, ParameterKind.Float) is { } p)
+        {
+            floats[p.Index] = value;
+        }
+    }
+
+    public float GetFloat(string name) => Find(name, ParameterKind.Float) is { } p ? floats[p.Index] : 0f;
+
+    public float GetFloat(int hash) => Find(hash, ParameterKind.Float) is { } p ? floats[p.Index] : 0f;
+
+    public void SetInteger(string name, int value)
+    {
+        if (Find(name, ParameterKind.Int) is { } p)
+        {
+            ints[p.Index] = value;
+        }
+    }
+
+    public void SetInteger(int hash, int value)
+    {
+        if (Find(hash, ParameterKind.Int) is { } p)
+        {
+            ints[p.Index] = value;
+        }
+    }
+
+    public int GetInteger(string name) => Find(name, ParameterKind.Int) is { } p ? ints[p.Index] : 0;
+
+    public int GetInteger(int hash) => Find(hash, ParameterKind.Int) is { } p ? ints[p.Index] : 0;
+
+    public void SetBool(string name, bool value)
+    {
+        if (Find(name, ParameterKind.Bool) is { } p)
+        {
+            bools[p.Index] = value;
+        }
+    }
+
+    public void SetBool(int hash, bool value)
+    {
+        if (Find(hash, ParameterKind.Bool) is { } p)
+        {
+            bools[p.Index] = value;
+        }
+    }
+
+    public bool GetBool(string name) => Find(name, ParameterKind.Bool) is { } p && bools[p.Index];
+
+    public bool GetBool(int hash) => Find(hash, ParameterKind.Bool) is { } p && bools[p.Index];
+
+    /// <summary>Sets a trigger; it stays set until a transition testing it fires.</summary>
+    public void SetTrigger(string name)
+    {
+        if (Find(name, ParameterKind.Trigger) is { } p)
+        {
+            bools[p.Index] = true;
+        }
+    }
+
+    /// <summary>Sets the trigger whose name hash is <paramref name="hash"/>.</summary>
+    public void SetTrigger(int hash)
+    {
+        if (Find(hash, ParameterKind.Trigger) is { } p)
+        {
+            bools[p.Index] = true;
+        }
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (Find(name, ParameterKind.Trigger) is { } p)
+        {
+            bools[p.Index] = false;
+        }
+    }
+
+    public void ResetTrigger(int hash)
+    {
+        if (Find(hash, ParameterKind.Trigger) is { } p)
+        {
+            bools[p.Index] = false;
+        }
+    }
+
+    /// <summary>Whether the trigger is set and not yet consumed.</summary>
+    public bool IsTriggerSet(string name) => Find(name, ParameterKind.Trigger) is { } p && bools[p.Index];
+
+    // ---- states -----------------------------------------------------------------------------
+
+    /// <summary>The playing state of <paramref name="layer"/> (the source while a cross-fade runs); default before the first frame.</summary>
+    public StateInfo GetCurrentStateInfo(int layer)
+    {
+        if (!TryLayer(layer, out var runtime) || runtime.Current is null)
+        {
+            return default;
+        }
+
+        return InfoOf(runtime.Current, runtime.Time);
+    }
+
+    /// <summary>The destination of the running cross-fade on <paramref name="layer"/>, default when none runs.</summary>
+    public StateInfo GetNextStateInfo(int layer)
+    {
+        if (!TryLayer(layer, out var runtime) || runtime.Next is null)
+        {
+            return default;
+        }
+
+        return InfoOf(runtime.Next, runtime.NextTime);
+    }
+
+    public bool IsInTransition(int layer) => TryLayer(layer, out var runtime) && runtime.Next is not null;
+
+    /// <summary>
+    /// Switches <paramref name="layer"/> to the state named <paramref name="stateName"/> at once, at
+    /// <paramref name="normalizedTime"/>, running the old state's exit and the new state's enter hooks.
+    /// </summary>
+    public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
+    {
+        if (!TryLayer(layer, out var runtime))
+        {
+            Log.Warning($"{this}: no layer {layer} to play '{stateName}' on.");
+            return;
+        }
+
+        var state = runtime.Layer.FindState(stateName);
+        if (state is null)
+        {
+            Log.Warning($"{this}: layer '{runtime.Layer.Name}' has no state '{stateName}'.");
+            return;
+        }
+
+        var stamp = buildStamp;
+        if (runtime.Next is { } next)
+        {
+            var nextInfo = InfoOf(next, runtime.NextTime);
+            runtime.Next = null;
+            CallExit(runtime, next, nextInfo);
+        }
+
+        if (runtime.Current is { } old && stamp == buildStamp)
+        {
+            var oldInfo = InfoOf(old, runtime.Time);
+            runtime.Current = null;
+            CallExit(runtime, old, oldInfo);
+        }
+
+        if (stamp != buildStamp)
+        {
+            return;
+        }
+
+        runtime.Current = state;
+        runtime.Time = normalizedTime;
+        CallEnter(runtime, state);
+    }
+
+    /// <summary>The behaviours of type <typeparamref name="T"/> this controller created, states' and layers', each once.</summary>
+    public List<T> GetBehaviours<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        if (EnsureBuilt())
+        {
+            foreach (var behaviour in allBehaviours)
+            {
+                if (behaviour is T typed)
+                {
+                    found.Add(typed);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    public T? GetBehaviour<T>()
+        where T : class
+    {
+        if (EnsureBuilt())
+        {
+            foreach (var behaviour in allBehaviours)
+            {
+                if (behaviour is T typed)
+                {
+                    return typed;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // Name look-ups reached by reflection from the kit's helpers; they keep this exact shape.
+    internal string GetCurrentStateName(int layer) =>
+        TryLayer(layer, out var runtime) && runtime.Current is { } state ? state.Name : string.Empty;
+
+    internal string GetNextStateName(int layer) =>
+        TryLayer(layer, out var runtime) && runtime.Next is { } state ? state.Name : string.Empty;
+
+    internal string ResolveHash(int hash) => graph?.ResolveHash(hash) ?? string.Empty;
+
+    protected internal override void OnCreated() => EnsureBuilt();
+
+    protected internal override void OnEnabled()
+    {
+        EnsureBuilt();
+        ResolveBones();
+        Runtime.Get<AnimationSystem>().Add(this);
+    }
+
+    protected internal override void OnDisabled() => Runtime.Find<AnimationSystem>()?.Remove(this);
+
+    private bool TryLayer(int layer, out LayerRuntime runtime)
+    {
+        if (EnsureBuilt() && (uint)layer < (uint)layers.Length)
+        {
+            runtime = layers[layer];
+            return true;
+        }
+
+        runtime = null!;
+        return false;
+    }
+
+    private AnimationParameter? Find(string name, ParameterKind kind)
+    {
+        if (!EnsureBuilt())
+        {
+            Log.Warning($"{this}: no graph, so no parameter '{name}'.");
+            return null;
+        }
+
+        var p = graph!.FindParameter(name);
+        return Check(p, kind, name);
+    }
+
+    private AnimationParameter? Find(int hash, ParameterKind kind)
+    {
+        if (!EnsureBuilt())
+        {
+            Log.Warning($"{this}: no graph, so no parameter with hash {hash}.");
+            return null;
+        }
+
+        return Check(graph!.FindParameter(hash), kind, $"with hash {hash}");
+    }
+
+    private AnimationParameter? Check(AnimationParameter? p, ParameterKind kind, string what)
+    {
+        if (p is null)
+        {
+            Log.Warning($"{this}: graph '{graph!.Name}' has no parameter '{what}'.");
+            return null;
+        }
+
+        if (p.Kind != kind)
+        {
+            Log.Warning($"{this}: parameter '{p.Name}' is a {p.Kind}, not a {kind}.");
+            return null;
+        }
+
+        return p;
+    }
+
+    private bool EnsureBuilt()
+    {
+        if (graph is null)
+        {
+            return false;
+        }
+
+        if (!ReferenceEquals(builtFor, graph))
+        {
+            Rebuild();
+        }
+
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        buildStamp++;
+        builtFor = graph;
+        if (graph is null)
+        {
+            floats = [];
+            ints = [];
+            bools = [];
+            layers = [];
+            allBehaviours = [];
+            ClearBones();
+            return;
+        }
+
+        var parameters = graph.Parameters;
+        floats = new float[parameters.Count];
+        ints = new int[parameters.Count];
+        bools = new bool[parameters.Count];
+        foreach (var p in parameters)
+        {
+            floats[p.Index] = p.DefaultFloat;
+            ints[p.Index] = p.DefaultInt;
+            bools[p.Index] = p.Kind == ParameterKind.Bool && p.DefaultBool;
+        }
+
+        var all = new List<StateBehaviour>();
+        layers = new LayerRuntime[graph.Layers.Count];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            layers[i] = new LayerRuntime(graph.Layers[i], all);
+        }
+
+        allBehaviours = [.. all];
+        BuildBones();
+        if (IsAlive)
+        {
+            ResolveBones();
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Reflection;
+
+namespace Velkor;
+
+/// <summary>Files and the code modules in which classes are looked up by name.</summary>
+public static partial class CommonVelkor
+{
+    private static Assembly? checkModule;
+    private static Assembly? toolsModule;
+
+    /// <summary>
+    /// The game's main code module, used when no separate kit module is loaded. A host or a test
+    /// may point it at another assembly (before the first lookup, or call <see cref="ResetModules"/>).
+    /// </summary>
+    public static Assembly MainModule { get; set; } = typeof(CommonVelkor).Assembly;
+
+    /// <summary>
+    /// The module in which the kit looks up classes by name: "com.velkor" when it can be loaded,
+    /// otherwise <see cref="MainModule"/> (the failure is written to the console once).
+    /// </summary>
+    public static Assembly LoadCheck() => checkModule ??= LoadOrMain("com.velkor");
+
+    /// <summary>The kit's tools module "com.velkor.tools", found the same way.</summary>
+    public static Assembly LoadTools() => toolsModule ??= LoadOrMain("com.velkor.tools");
+
+    /// <summary>Forgets the modules found so far, so the next lookup sees a changed <see cref="MainModule"/>.</summary>
+    public static void ResetModules()
+    {
+        checkModule = null;
+        toolsModule = null;
+    }
+
+    /// <summary>
+    /// The paths of the files in <paramref name="sourceFolder"/> that match any of the
+    /// '|'-separated patterns of <paramref name="filters"/>, pattern by pattern in order.
+    /// A missing folder gives an error line and no files.
+    /// </summary>
+    public static string[] GetFiles(string sourceFolder, string filters, SearchOption option)
+    {
+        var result = new List<string>();
+        foreach (var pattern in filters.Split('|'))
+        {
+            try
+            {
+                result.AddRange(Directory.GetFiles(sourceFolder, pattern, option));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Marchline.Engine.Diagnostics.Log.Error($"GetFiles: {sourceFolder} ({pattern}): {e.Message}");
+            }
+        }
+
+        return [.. result];
+    }
+
+    private static Assembly LoadOrMain(string name)
+    {
+        try
+        {
+            return Assembly.Load(name);
+        }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            Console.WriteLine($"Module {name} not loaded ({e.GetType().Name}); using {MainModule.GetName().Name}.");
+            return MainModule;
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Scenes;
+
+namespace Velkor;
+
+/// <summary>
+/// A pool of reusable scene objects keyed by name: a returned object is deactivated and queued
+/// under its name, and the next request for a template of that name takes it instead of copying
+/// the template again. Every object handed out is renamed to its tag, so that returning it finds
+/// its queue from the name alone. The most recently created pool is <see cref="instance"/>.
+/// Main thread only.
+/// </summary>
+public class DictPool : Behaviour
+{
+    /// <summary>The most recently created pool.</summary>
+    public static DictPool? instance;
+
+    /// <summary>Registered descriptors; empty unless a caller adds some.</summary>
+    public List<Pool> pools = [];
+
+    /// <summary>Per tag, the objects handed out with in-use tracking, in hand-out order.</summary>
+    public Dictionary<string, List<SceneObject>> inUsing = [];
+
+    /// <summary>Per tag, the returned objects waiting to be reused, first returned first reused.</summary>
+    public Dictionary<string, Queue<SceneObject>> recycle = [];
+
+    /// <summary>
+    /// Hands out an object for <paramref name="_target"/>: the oldest returned object of that name
+    /// (moved under <paramref name="parent"/> when one is given), or a new copy of the template
+    /// under <paramref name="parent"/> (the pool's scene root without one).
+    /// </summary>
+    public SceneObject Create(SceneObject _target, Node? parent = null, bool _inUsing = false, bool active = true)
+    {
+        var pool = GetPool(_target);
+        var queue = GetRecycle(pool.tag);
+        SceneObject? item = null;
+
+        // Queued objects destroyed meanwhile are dropped on the way.
+        while (queue.Count > 0 && item is null)
+        {
+            var candidate = queue.Dequeue();
+            if (candidate.IsAlive)
+            {
+                item = candidate;
+            }
+        }
+
+        if (item is null)
+        {
+            var scene = parent?.SceneObject.Scene ?? SceneObject.Scene ?? Runtime.Scenes.Active;
+            item = scene.Instantiate(pool.prefab, parent);
+        }
+        else if (parent is not null)
+        {
+            item.Node.SetParent(parent);
+        }
+
+        item.Name = pool.tag;
+        if (_inUsing)
+        {
+            GetInUsing(pool.tag).Add(item);
+        }
+
+        if (item.GetComponent<IEasyPool>() is { } pooled)
+        {
+            Notify(pooled, handingOut: true);
+        }
+
+        item.SetActive(active);
+        return item;
+    }
+
+    /// <summary>Takes <paramref name="_target"/> back: deactivates it and queues it under its name (once, however often it is returned).</summary>
+    public void Destroy(SceneObject _target, bool move = false, bool _inUsing = false)
+    {
+        var tag = _target.Name;
+        var queue = GetRecycle(tag);
+        _target.SetActive(false);
+        if (_inUsing)
+        {
+            GetInUsing(tag).Remove(_target);
+        }
+
+        if (move)
+        {
+            _target.Node.SetParent(Node);
+        }
+
+        if (queue.Contains(_target))
+        {
+            return;
+        }
+
+        if (_target.GetComponent<IEasyPool>() is { } pooled)
+        {
+            Notify(pooled, handingOut: false);
+        }
+
+        queue.Enqueue(_target);
+    }
+
+    /// <summary>Takes back every object of <paramref name="list"/>, in order; the list must not be one of the pool's own in-use lists.</summary>
+    public void Destroy(List<SceneObject> list, bool move = false, bool _inUsing = false)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            Destroy(list[i], move, _inUsing);
+        }
+    }
+
+    /// <summary>The tracked in-use list for the name of <paramref name="_target"/>.</summary>
+    public List<SceneObject> InUsing(SceneObject _target) => GetInUsing(_target.Name);
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        inUsing = [];
+        recycle = [];
+        pools = [];
+    }
+
+    private static void Notify(IEasyPool pooled, bool handingOut)
+    {
+        try
+        {
+            if (handingOut)
+            {
+                pooled.OnObjectUsing();
+            }
+            else
+            {
+                pooled.OnObjectRecycle();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{pooled.GetType().Name} failed in {(handingOut ? nameof(IEasyPool.OnObjectUsing) : nameof(IEasyPool.OnObjectRecycle))}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private List<SceneObject> GetInUsing(string _tag)
+    {
+        if (!inUsing.TryGetValue(_tag, out var list))
+        {
+            list = [];
+            inUsing[_tag] = list;
+        }
+
+        return list;
+    }
+
+    private Queue<SceneObject> GetRecycle(string _tag)
+    {
+        if (!recycle.TryGetValue(_tag, out var queue))
+        {
+            queue = new Queue<SceneObject>();
+            recycle[_tag] = queue;
+        }
+
+        return queue;
+    }
+
+    private Pool GetPool(SceneObject target)
+    {
+        for (var i = 0; i < pools.Count; i++)
+        {
+            if (ReferenceEquals(pools[i].prefab, target))
+            {
+                return pools[i];
+            }
+        }
+
+        return new Pool { tag = target.Name, prefab = target };
+    }
+
+    /// <summary>A registered template and its tag.</summary>
+    public sealed class Pool
+    {
+        /// <summary>The pool's key: the template's name.</summary>
+        public string tag = string.Empty;
+
+        /// <summary>The template copied when the queue is empty.</summary>
+        public SceneObject prefab = null!;
+    }
+}

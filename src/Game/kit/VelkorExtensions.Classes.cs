@@ -1,0 +1,62 @@
+using System.Reflection;
+using Marchline.Engine.Diagnostics;
+
+namespace Velkor;
+
+/// <summary>Enumeration dictionaries and class lookup by name (how state machines find their state classes).</summary>
+public static partial class VelkorExtensions
+{
+    /// <summary>One entry per name of the enumeration <typeparamref name="T"/>, in ascending order of the values, each empty; <paramref name="soure"/> only selects the type.</summary>
+    public static Dictionary<string, object?> ToDictionary<T>(this T soure)
+        where T : struct, Enum
+    {
+        var result = new Dictionary<string, object?>();
+        foreach (var name in Enum.GetNames<T>())
+        {
+            result.TryAdd(name, null);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// For each key K of <paramref name="dict"/>, in order, a new instance of the class whose full
+    /// name is <paramref name="prefixName"/> + K. The class is looked for in the module given by
+    /// <see cref="CommonVelkor.LoadCheck"/> first, then among the kit's own classes and the core
+    /// library. Keys without such a class get no entry; a class that does not derive from
+    /// <typeparamref name="T"/> or cannot be constructed is left out with an error line.
+    /// </summary>
+    public static Dictionary<string, T> ToClass<T>(this Dictionary<string, object?> dict, string prefixName)
+        where T : class
+    {
+        var result = new Dictionary<string, T>();
+        var module = CommonVelkor.LoadCheck();
+        var kit = typeof(VelkorExtensions).Assembly;
+        foreach (var key in dict.Keys)
+        {
+            var fullName = prefixName + key;
+            var type = module.GetType(fullName) ?? (ReferenceEquals(module, kit) ? null : kit.GetType(fullName)) ?? Type.GetType(fullName);
+            if (type is null)
+            {
+                continue;
+            }
+
+            if (!typeof(T).IsAssignableFrom(type) || type.IsAbstract)
+            {
+                Log.Error($"ToClass: {type.FullName} is not a concrete {typeof(T).Name}; key \"{key}\" left out.");
+                continue;
+            }
+
+            try
+            {
+                result[key] = (T)Activator.CreateInstance(type)!;
+            }
+            catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+            {
+                Log.Error($"ToClass: cannot create {type.FullName}: {(e.InnerException ?? e).Message}");
+            }
+        }
+
+        return result;
+    }
+}
