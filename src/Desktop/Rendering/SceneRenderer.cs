@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache meshes;
     private readonly LineRenderer lines = new();
     private readonly RenderTargets targets = new();
+    private readonly TextureCache textures = new();
     private readonly UiDrawer ui;
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly List<PolylineRenderer> polylines = [];
@@ -34,7 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextDrawer text)
     {
         meshes = new MeshCache(lit);
-        ui = new UiDrawer(text);
+        ui = new UiDrawer(text, textures, targets);
     }
 
     public int LastDrawCalls { get; private set; }
@@ -84,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
 
         lines.EndFrame();
         targets.EndFrame();
+        textures.EndFrame();
         meshRenderers.Clear();
         polylines.Clear();
         cameras.Clear();
@@ -93,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         targets.Dispose();
+        textures.Dispose();
         lines.Dispose();
         lit.Dispose();
     }

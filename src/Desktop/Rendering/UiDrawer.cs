@@ -3,6 +3,7 @@ using Marchline.Desktop.Text;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.UI;
 using Raylib_cs;
+using Image = Marchline.Engine.UI.Image;
 
 namespace Marchline.Desktop.Rendering;
 
@@ -12,7 +13,7 @@ namespace Marchline.Desktop.Rendering;
 /// this only knows images and labels. Overlay canvases are in screen pixels; world canvases
 /// are projected through the main camera. Main thread, after the 3-D pass.
 /// </summary>
-internal sealed class UiDrawer(TextDrawer text)
+internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTargets targets)
 {
     private readonly List<Graphic> graphics = [];
     private readonly Vector3[] corners = new Vector3[4];
@@ -54,14 +55,42 @@ internal sealed class UiDrawer(TextDrawer text)
             return;
         }
 
+        var area = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         switch (graphic)
         {
             case Label label:
                 DrawLabel(label, rect, label.FontSize * scale, GroupAlpha(graphic));
                 break;
-            default:
-                Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), LitPipeline.ToRaylib(color));
+            case RawImage raw:
+                DrawRaw(raw, area, LitPipeline.ToRaylib(color));
                 break;
+            case Image { Sprite: { } sprite }:
+                var r = sprite.Rect;
+                Raylib.DrawTexturePro(textures.Get(sprite.Texture), new Rectangle(r.X, r.Y, r.Width, r.Height), area, Vector2.Zero, 0f, LitPipeline.ToRaylib(color));
+                break;
+            default:
+                Raylib.DrawRectangleRec(area, LitPipeline.ToRaylib(color));
+                break;
+        }
+    }
+
+    /// <summary>A camera's picture when it has one, else the plain texture; nothing drawn yet shows the tint alone.</summary>
+    private void DrawRaw(RawImage raw, Rectangle area, Raylib_cs.Color tint)
+    {
+        if (raw.RenderTexture is { } picture && targets.TryPeek(picture, out var target))
+        {
+            // Render targets are stored bottom row first: a negative source height turns them up.
+            var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            Raylib.DrawTexturePro(target.Texture, source, area, Vector2.Zero, 0f, tint);
+        }
+        else if (raw.Texture is { } texture)
+        {
+            var gpu = textures.Get(texture);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), area, Vector2.Zero, 0f, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(area, tint);
         }
     }
 
@@ -98,8 +127,17 @@ internal sealed class UiDrawer(TextDrawer text)
             return;
         }
 
-        // Both windings are drawn so a panel seen from behind still shows.
         var tint = LitPipeline.ToRaylib(color);
+        if (graphic is RawImage or Image { Sprite: not null })
+        {
+            // Pictures on a world canvas are drawn upright over the panel's projected bounds.
+            var low = Vector2.Min(Vector2.Min(p[0], p[1]), Vector2.Min(p[2], p[3]));
+            var high = Vector2.Max(Vector2.Max(p[0], p[1]), Vector2.Max(p[2], p[3]));
+            DrawFlat(graphic, new UiRectangle(low.X, low.Y, high.X - low.X, high.Y - low.Y), 1f);
+            return;
+        }
+
+        // Both windings are drawn so a panel seen from behind still shows.
         DrawQuad(p[0], p[3], p[2], p[1], tint);
         DrawQuad(p[0], p[1], p[2], p[3], tint);
     }

@@ -149,7 +149,8 @@ public static class ShowcaseScene
 
         var frame = Element(canvas.Node, "Picture Frame", Grow(PictureRect, 4)).AddComponent<Image>();
         frame.Color = EngineColor.White;
-        _ = picture;
+        var raw = Element(canvas.Node, "Picture", PictureRect).AddComponent<RawImage>();
+        raw.RenderTexture = picture;
 
         var sliderObject = Element(canvas.Node, "Slider", SliderRect);
         sliderObject.AddComponent<Image>().Color = new EngineColor(0.12f, 0.12f, 0.16f);

@@ -139,6 +139,28 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     }
 
     [DisplayFact]
+    public void ThePictureInPictureShowsTheSecondCamerasViewTheRightWayUp()
+    {
+        var frame = ShowcaseScene.PictureRect;
+        Assert.True(Inside(run.Picture, new UiRectangle(frame.X - 4, frame.Y - 4, frame.Width + 8, 3), Bright) > 0.9, "the white frame is drawn");
+
+        // The top view shows the shapes in the middle row; each where the second camera's maths puts it.
+        var shapes = ShowcaseScene.Shapes[1..5];
+        var projected = Project([.. shapes.Select(s => s.Position)]);
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var at = projected[i].Picture;
+            Assert.True(frame.Contains(at));
+            Assert.True(Around(run.Picture, at, 5, Hue(shapes[i].Color)) > 0.5, $"{shapes[i].Name} is not at {at} in the picture");
+        }
+
+        // The shapes sit on the picture's middle row; the ribbon in front of them tells up from down.
+        var corner = Project([ShowcaseScene.RibbonPoints[2]])[0].Picture;
+        Assert.True(corner.Y > frame.Y + (frame.Height / 2), "the ribbon lies in the lower half of the top view");
+        Assert.True(Around(run.Picture, corner, 2, Hue(ShowcaseScene.RibbonColor, 0.1)) > 0.5, $"no ribbon at {corner} in the picture");
+    }
+
+    [DisplayFact]
     public void EveryWidgetIsDrawnInItsRectangle()
     {
         var picture = run.Picture;
