@@ -57,6 +57,7 @@ internal static class DesktopHost
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         var pointer = new PointerReader();
+        var keys = new KeyReader();
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -65,17 +66,18 @@ internal static class DesktopHost
         var exitCode = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            keys.Poll();
+            if (keys.WasPressed(KeyboardKey.F1))
             {
                 console.Visible = !console.Visible;
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (keys.WasPressed(KeyboardKey.F11))
             {
                 ToggleFullscreen(options);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
             }

@@ -42,9 +42,17 @@ internal static class ScreenCapture
     public static string NextUserPath()
     {
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+
+        // Without the option an absent data folder reads as "", which would put pictures beside the binary.
+        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(data))
+        {
+            data = Path.GetTempPath();
+        }
+
         var folder = !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)
             ? Path.Combine(pictures, "Marchline")
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "marchline", "screenshots");
+            : Path.Combine(data, "marchline", "screenshots");
         return Path.Combine(folder, $"marchline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 }

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Marchline.Desktop.Tests.Support;
+
+/// <summary>
+/// The real executable running without a frame limit, driven from outside with xdotool as a
+/// player would drive it: keys and mouse through the display server. Killed on disposal.
+/// </summary>
+public sealed class InteractiveMarchline : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> lines = new();
+
+    public InteractiveMarchline(string home, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "marchline.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        // Screenshots and preferences go under this home, not the user's.
+        start.Environment["HOME"] = home;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public IEnumerable<string> Lines => lines;
+
+    public static bool XdotoolInstalled =>
+        Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) ?? false;
+
+    /// <summary>The window's id once it is mapped.</summary>
+    public string WaitForWindow(string title)
+    {
+        var id = Xdotool(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0].Trim();
+        if (id.Length == 0)
+        {
+            throw new InvalidOperationException($"No window named {title} appeared.\n{string.Join('\n', lines)}");
+        }
+
+        return id;
+    }
+
+    public static string Xdotool(params string[] args) => Xdotool(TimeSpan.FromSeconds(10), args);
+
+    /// <summary>Waits until a printed line starts with <paramref name="prefix"/>; returns it, or null after <paramref name="timeout"/>.</summary>
+    public string? WaitForLine(string prefix, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var found = lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            if (found is not null)
+            {
+                return found;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+
+        process.Dispose();
+    }
+
+    private static string Xdotool(TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = tool.StandardOutput.ReadToEndAsync();
+        if (!tool.WaitForExit(timeout))
+        {
+            tool.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+
+        return output.Result;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is not null)
+        {
+            lines.Enqueue(line);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Marchline.Desktop.Showcase;
+using Marchline.Desktop.Tests.Support;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Window;
+
+/// <summary>Keys and the mouse, sent through the display server to the running window.</summary>
+public sealed class InteractionTests : IDisposable
+{
+    private readonly string home = Path.Combine(Path.GetTempPath(), "marchline-home-" + Guid.NewGuid().ToString("N"));
+
+    public InteractionTests() => Directory.CreateDirectory(home);
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    [DisplayFact]
+    public void TheConsoleOpensAClickFlipsTheToggleAndF12SavesThePicture()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
+        var window = game.WaitForWindow("Marchline");
+
+        // The window is centred after it maps: wait for the loop to run before aiming at it.
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        Thread.Sleep(500);
+        // With no window manager the keyboard follows the pointer: it goes over the toggle first.
+        var toggle = ShowcaseScene.ToggleRect;
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, $"{(int)(toggle.X + (toggle.Width / 2))}", $"{(int)(toggle.Y + (toggle.Height / 2))}");
+        Thread.Sleep(300);
+        // A tap: down and up at once, often within one frame; it must not be lost.
+        InteractiveMarchline.Xdotool("key", "F1");
+        Thread.Sleep(100);
+
+        // Held over a few frames: a press and release inside one frame would be one edge pair.
+        InteractiveMarchline.Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        InteractiveMarchline.Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+        InteractiveMarchline.Xdotool("key", "F12");
+
+        var saved = game.WaitForLine("Screenshot saved to ", TimeSpan.FromSeconds(15));
+        Assert.True(saved is not null, "F12 logs where the picture went:\n" + string.Join('\n', game.Lines));
+        var path = saved["Screenshot saved to ".Length..].Trim();
+        Assert.StartsWith(home, path);
+        var picture = Screenshot.Load(path);
+
+        // The console's dark panel covers the top of the frame, where the bright title was.
+        Assert.True(picture.Fraction(0.3, 0.05, 0.7, 0.3, (r, g, b) => r < 60 && g < 60 && b < 70) > 0.6, "the console is open");
+
+        // The check mark went out with the click.
+        var centre = ((toggle.X + (toggle.Width / 2)) / 1280.0, (toggle.Y + (toggle.Height / 2)) / 720.0);
+        Assert.True(picture.Fraction(centre.Item1 - 0.004, centre.Item2 - 0.008, centre.Item1 + 0.004, centre.Item2 + 0.008, (r, g, b) => r > 200 && g > 150 && b < 80) < 0.1, "the toggle is off");
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+}
