@@ -17,7 +17,7 @@ internal sealed unsafe class LitPipeline : IDisposable
     private readonly Shader instancedShader;
     private readonly Material litMaterial;
     private readonly Material instancedMaterial;
-    private readonly Dictionary<(int Mesh, uint Color), Batch> batches = [];
+    private readonly Dictionary<ulong, Batch> batches = [];
     private readonly List<Batch> activeBatches = [];
     private readonly List<Transparent> transparent = [];
     private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
@@ -83,7 +83,7 @@ internal sealed unsafe class LitPipeline : IDisposable
             return;
         }
 
-        var key = (mesh, Pack(color));
+        var key = ((ulong)(uint)mesh << 32) | Pack(color);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(mesh, ToRaylib(color));
@@ -169,11 +169,10 @@ internal sealed unsafe class LitPipeline : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
-    private static uint Pack(EngineColor c)
-    {
-        var r = ToRaylib(c);
-        return ((uint)r.R << 24) | ((uint)r.G << 16) | ((uint)r.B << 8) | r.A;
-    }
+    private static uint Pack(EngineColor c) =>
+        (Channel(c.R) << 24) | (Channel(c.G) << 16) | (Channel(c.B) << 8) | Channel(c.A);
+
+    private static uint Channel(float v) => (uint)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
 
     private readonly record struct Transparent(int Mesh, EngineColor Color, Matrix4x4 Matrix, float Depth);
 

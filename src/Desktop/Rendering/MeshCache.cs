@@ -11,15 +11,17 @@ namespace Marchline.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshCache(LitPipeline pipeline)
 {
-    private readonly Dictionary<MeshKind, int> primitives = new()
-    {
-        [MeshKind.Box] = pipeline.AddMesh(PrimitiveMeshes.Box()),
-        [MeshKind.Sphere] = pipeline.AddMesh(PrimitiveMeshes.Sphere()),
-        [MeshKind.Capsule] = pipeline.AddMesh(PrimitiveMeshes.Capsule()),
-        [MeshKind.Cylinder] = pipeline.AddMesh(PrimitiveMeshes.Cylinder()),
-        [MeshKind.Cone] = pipeline.AddMesh(PrimitiveMeshes.Cone()),
-        [MeshKind.Plane] = pipeline.AddMesh(PrimitiveMeshes.Plane()),
-    };
+    // Indexed by kind; Custom has no primitive.
+    private readonly int[] primitives =
+    [
+        -1,
+        pipeline.AddMesh(PrimitiveMeshes.Box()),
+        pipeline.AddMesh(PrimitiveMeshes.Sphere()),
+        pipeline.AddMesh(PrimitiveMeshes.Capsule()),
+        pipeline.AddMesh(PrimitiveMeshes.Cylinder()),
+        pipeline.AddMesh(PrimitiveMeshes.Cone()),
+        pipeline.AddMesh(PrimitiveMeshes.Plane()),
+    ];
 
     private readonly Dictionary<EngineMesh, Entry> custom = new(ReferenceEqualityComparer.Instance);
 
@@ -28,7 +30,8 @@ internal sealed class MeshCache(LitPipeline pipeline)
     {
         if (mesh.IsPrimitive)
         {
-            return primitives.TryGetValue(mesh.Kind, out var handle) ? handle : -1;
+            var kind = (int)mesh.Kind;
+            return (uint)kind < (uint)primitives.Length ? primitives[kind] : -1;
         }
 
         if (custom.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
