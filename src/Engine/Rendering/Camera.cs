@@ -49,7 +49,8 @@ public class Camera : Behaviour
     [field: Saved]
     public float Depth { get; set; }
 
-    /// <summary>Draw into this texture instead of the screen; null for the screen.</summary>
+    /// <summary>Draw into this texture instead of the screen; null for the screen. Template copies share it.</summary>
+    [field: Saved]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The scene's main camera: the first enabled camera flagged main in the active scene, then the persistent one.</summary>
