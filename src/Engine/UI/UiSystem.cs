@@ -135,6 +135,13 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             return;
         }
 
+        // A gesture that ended before a new one began this frame is finished first.
+        var releaseFirst = pointer.ReleasedBeforePressedThisFrame;
+        if (releaseFirst)
+        {
+            PointerUp(pointer.ReleasePosition);
+        }
+
         if (pointer.PressedThisFrame)
         {
             PointerDown(pointer.PressPosition);
@@ -148,9 +155,9 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             }
         }
 
-        if (pointer.ReleasedThisFrame)
+        if (pointer.ReleasedThisFrame && !releaseFirst)
         {
-            PointerUp(pointer.Position);
+            PointerUp(pointer.ReleasePosition);
         }
     }
 
