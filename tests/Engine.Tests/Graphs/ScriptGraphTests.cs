@@ -130,6 +130,29 @@ public sealed class ScriptGraphTests
     }
 
     [Fact]
+    public void Template_copies_share_the_graph_and_each_listens_to_the_button_on_its_own_object()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var graph = new ScriptGraph("button screen");
+        var clicked = graph.Add(new ButtonClickUnit());
+        var record = graph.Add(new RecordUnit(journal, "click"));
+        graph.Connect(clicked.Trigger, record.Enter);
+        var template = new Template("panel");
+        template.Root.AddComponent<Button>();
+        template.Root.AddComponent<GraphMachine>().Graph = graph;
+
+        var first = fx.Scene.Instantiate(template);
+        var second = fx.Scene.Instantiate(template);
+        first.GetComponent<Button>()!.Click();
+
+        Assert.Same(graph, second.GetComponent<GraphMachine>()!.Graph);
+        Assert.Equal(["click:-"], journal);
+        second.GetComponent<Button>()!.Click();
+        Assert.Equal(["click:-", "click:-"], journal);
+    }
+
+    [Fact]
     public void Scene_variable_units_set_and_read_the_machines_scene_and_an_undeclared_one_is_an_error_line()
     {
         using var fx = new EngineFixture(scene => scene.Variables.Declare("GameType", false));
