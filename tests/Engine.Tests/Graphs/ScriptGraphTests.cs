@@ -122,7 +122,7 @@ public sealed class ScriptGraphTests
 
         button.Click();
         toggle.IsOn = true;
-        toggle.SetIsOnWithoutNotify(false);
+        toggle.SetWithoutNotify(false);
         machine.Enabled = false;
         button.Click();
 
