@@ -23,10 +23,10 @@ public sealed class ScriptGraphTests
         var other = fx.Scene.CreateObject("other");
         other.AddComponent<GraphMachine>().Graph = graph;
 
-        CustomEvent.Trigger(uiRoot, "GameEnd", true);
-        CustomEvent.Trigger(uiRoot, "SomethingElse", false);
+        CustomEvents.Send(uiRoot, "GameEnd", true);
+        CustomEvents.Send(uiRoot, "SomethingElse", false);
         uiRoot.SetActive(false);
-        CustomEvent.Trigger(uiRoot, "GameEnd", false);
+        CustomEvents.Send(uiRoot, "GameEnd", false);
 
         Assert.Equal(["end:True"], journal);
         fx.AssertNoErrors();
@@ -47,7 +47,7 @@ public sealed class ScriptGraphTests
 
         var sender = new ScriptGraph("sender");
         var start = sender.Add(new OnStartUnit());
-        var send = sender.Add(new TriggerCustomEventUnit("Ping", 1));
+        var send = sender.Add(new SendCustomEventUnit("Ping", 1));
         send.Target.SetDefault(target);
         send.Argument(0).SetDefault(42);
         sender.Connect(start.Trigger, send.Enter);
