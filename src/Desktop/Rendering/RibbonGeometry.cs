@@ -19,7 +19,7 @@ public sealed class RibbonGeometry
 
     private Vector3[] positions = new Vector3[64];
     private Vector2[] texcoords = new Vector2[64];
-    private ushort[] indices = new ushort[96];
+    private ushort[] indices = new ushort[64 * 3];
     private float[] distances = new float[16];
 
     /// <summary>The side of the ribbon that faces the viewer; world Y for lines drawn on the ground.</summary>

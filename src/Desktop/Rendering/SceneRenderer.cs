@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Desktop.Text;
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
@@ -27,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly List<PolylineRenderer> polylines = [];
     private readonly List<EngineCamera> cameras = [];
+    private readonly HashSet<Component> reported = new(ReferenceEqualityComparer.Instance);
     private DirectionalLight? light;
 
     public SceneRenderer(TextDrawer text)
@@ -147,7 +149,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (camera.Draws(line.SceneObject.Layer))
             {
-                lines.Draw(line);
+                try
+                {
+                    lines.Draw(line);
+                }
+                catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
+                {
+                    ReportOnce(line, e);
+                }
             }
         }
 
@@ -161,6 +170,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A thing that cannot be drawn is logged once and left out; the frame goes on.</summary>
+    private void ReportOnce(Component component, Exception e)
+    {
+        if (reported.Add(component))
+        {
+            Log.Error($"{component.GetType().Name} on \"{component.Name}\" cannot be drawn: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void ApplyLight()

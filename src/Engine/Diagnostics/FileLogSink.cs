@@ -6,14 +6,17 @@ namespace Marchline.Engine.Diagnostics;
 /// <summary>
 /// Writes log lines to <c>marchline.log</c> in a folder (by default the config folder, beside
 /// the preferences), one plain line each with time and level; colour tags are dropped.
-/// The file starts afresh with every run and every line is flushed at once, so a crash loses
-/// nothing. A folder that cannot be written disables the sink instead of failing the game.
-/// Thread-safe.
+/// The file starts afresh with every run, the previous run's file kept as
+/// <c>marchline.previous.log</c>, and every line is flushed at once, so a crash loses nothing.
+/// A folder that cannot be written disables the sink instead of failing the game. Thread-safe.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>The log's file name inside its folder.</summary>
     public const string FileName = "marchline.log";
+
+    /// <summary>The previous run's log file name inside the folder.</summary>
+    public const string PreviousFileName = "marchline.previous.log";
 
     private readonly object gate = new();
     private StreamWriter? writer;
@@ -30,6 +33,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+            // The last run's log is what explains a crash; keep it until the run after this one.
+            if (File.Exists(FilePath))
+            {
+                File.Move(FilePath, PreviousFilePath, overwrite: true);
+            }
+
             writer = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -39,6 +49,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where the previous run's log is kept.</summary>
+    public string PreviousFilePath => Path.Combine(Path.GetDirectoryName(FilePath)!, PreviousFileName);
 
     /// <summary>True while lines reach the file.</summary>
     public bool IsOpen => writer is not null;

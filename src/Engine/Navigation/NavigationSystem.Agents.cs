@@ -9,6 +9,13 @@ public sealed partial class NavigationSystem
     // Side of a neighbour-grid cell, metres; larger than twice any agent radius in use.
     private const float NeighbourCell = 1.5f;
 
+    // Agents start keeping apart at this multiple of their radii, so that bodies a little
+    // wider than the navigation radius seldom touch: touching crowds cost the solver dearly.
+    private const float SeparationReach = 1.6f;
+
+    // How hard overlapping neighbours push, relative to the agent's speed.
+    private const float SeparationWeight = 5f;
+
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
 
@@ -127,7 +134,7 @@ public sealed partial class NavigationSystem
 
         if (steering)
         {
-            desired += Separation(agent, index, position) * speed;
+            desired += Separation(agent, index, position) * speed * SeparationWeight;
             var length = desired.Length();
             if (length > speed)
             {
@@ -172,7 +179,7 @@ public sealed partial class NavigationSystem
                     }
 
                     var away = Flat(position - positions[j]);
-                    var reach = agent.Radius + agents[j].Radius;
+                    var reach = (agent.Radius + agents[j].Radius) * SeparationReach;
                     var d2 = away.LengthSquared();
                     if (d2 >= reach * reach)
                     {

@@ -336,6 +336,13 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             {
                 if (node.Version != link.NodeVersion)
                 {
+                    // A node only turned under a body whose rotation is frozen: nothing to move.
+                    if (link.Owner.RotationFrozen && node.Position == link.Body.Position.ToV())
+                    {
+                        link.NodeVersion = node.Version;
+                        continue;
+                    }
+
                     // Someone moved the node of a dynamic body: it jumps there.
                     PlaceAtNode(link);
                     link.Body.SetActivationState(true);
@@ -417,7 +424,15 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             }
 
             var node = link.SceneObject.Node;
-            node.SetPositionAndRotation(position, rotation);
+            if (link.Owner!.RotationFrozen)
+            {
+                node.Position = position;
+            }
+            else
+            {
+                node.SetPositionAndRotation(position, rotation);
+            }
+
             link.NodeVersion = node.Version;
         }
     }

@@ -87,7 +87,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Axes the solver may not move.</summary>
+    /// <summary>
+    /// Axes the solver may not move. With every rotation axis frozen the node owns the
+    /// rotation: turning the node does not move the body, and the body never turns the node.
+    /// </summary>
     public RigidBodyConstraints Constraints
     {
         get => constraints;
@@ -183,6 +186,8 @@ public sealed class RigidBody : Component
     public bool Frictionless { get; set; }
 
     internal BodyLink? Link { get; set; }
+
+    internal bool RotationFrozen => (constraints & RigidBodyConstraints.FreezeRotation) == RigidBodyConstraints.FreezeRotation;
 
     /// <summary>Adds a force (newtons, world space) for the next step.</summary>
     public void AddForce(Vector3 force)

@@ -49,6 +49,9 @@ public abstract class Component
 
     internal bool Created { get; set; }
 
+    /// <summary>True while <see cref="OnCreated"/> runs, before the enable that follows it.</summary>
+    internal bool InCreationHook { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool QueuedForFirstRun { get; set; }

@@ -28,7 +28,9 @@ internal sealed class SceneLifecycle
         }
 
         component.Created = true;
+        component.InCreationHook = true;
         Guard.Run(component, static c => c.OnCreated());
+        component.InCreationHook = false;
         RefreshEnabled(component);
     }
 

@@ -20,7 +20,7 @@ namespace Marchline.Engine.Storage;
 /// <c>runtime.Set(new Preferences(folder))</c> before the game asks. The file is read on the
 /// first access, not on construction. Main thread only.
 /// </remarks>
-public sealed class Preferences : IRuntimeService
+public sealed class Preferences : IRuntimeService, IDisposable
 {
     /// <summary>The store's file name inside <see cref="Folder"/>.</summary>
     public const string FileName = "preferences.json";
@@ -126,12 +126,14 @@ public sealed class Preferences : IRuntimeService
     /// <summary>Writes the store if a change has not reached the disk yet (changes are written at once, so this only retries a failed write).</summary>
     public void Save()
     {
-        EnsureLoaded();
-        if (unsaved)
+        if (loaded && unsaved)
         {
             Write();
         }
     }
+
+    /// <summary>Saves what is unsaved; the runtime calls this when it shuts down. The store stays usable.</summary>
+    public void Dispose() => Save();
 
     void IRuntimeService.Attach(GameRuntime runtime)
     {

@@ -33,7 +33,7 @@ public abstract class Singleton<T> : Behaviour
         }
     }
 
-    /// <summary>Registers this component, or destroys its scene object when another one already holds the slot.</summary>
+    /// <summary>Registers this component, or destroys its scene object when another one already holds the slot. Overrides call this first and stop when the component is no longer alive.</summary>
     protected override void OnCreated()
     {
         if (SingletonLookup.IsDuplicate(instance, this))

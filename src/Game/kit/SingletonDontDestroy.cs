@@ -28,7 +28,7 @@ public abstract class SingletonDontDestroy<T> : Behaviour
         }
     }
 
-    /// <summary>Registers this component and keeps its object across scene loads, or destroys a duplicate.</summary>
+    /// <summary>Registers this component and keeps its object across scene loads, or destroys a duplicate. Overrides call this first and stop when the component is no longer alive.</summary>
     protected override void OnCreated()
     {
         if (SingletonLookup.IsDuplicate(instance, this))

@@ -17,7 +17,8 @@ public static partial class VelkorStringExtensions
     {
         // NaN would make the rounding undefined; it reads as no light.
         var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-        var level = (int)Math.Round(clamped * 255.0, MidpointRounding.ToEven);
+        // Scaled in single precision, so a channel written as n.5 / 255 lands exactly on the half.
+        var level = (int)MathF.Round(clamped * 255f, MidpointRounding.ToEven);
         return level.ToString("X2", CultureInfo.InvariantCulture);
     }
 }

@@ -67,6 +67,26 @@ public sealed class RibbonGeometryTests
         AssertEveryTriangleFacesUp(ribbon);
     }
 
+    [Theory]
+    [InlineData(6, 4)]
+    [InlineData(12, 12)]
+    [InlineData(40, 32)]
+    public void ZigzagsOfAnyLengthFitTheirBuffers(int points, int corners)
+    {
+        var line = new Vector3[points];
+        for (var i = 0; i < points; i++)
+        {
+            line[i] = new Vector3(i, 0, (i & 1) == 0 ? 0 : 1);
+        }
+
+        var ribbon = new RibbonGeometry();
+        ribbon.Build(line, 0.5f, 0.25f, corners);
+
+        Assert.Equal(((points - 1) * 4) + ((points - 2) * corners * 2), ribbon.VertexCount);
+        Assert.Equal((ribbon.VertexCount - 2) * 3, ribbon.IndexCount);
+        AssertEveryTriangleFacesUp(ribbon);
+    }
+
     [Fact]
     public void DegenerateInputGivesAnEmptyRibbon()
     {

@@ -38,7 +38,7 @@ public sealed class LogSinkTests
     }
 
     [Fact]
-    public void The_log_file_gets_plain_lines_with_time_and_level_and_starts_afresh_each_run()
+    public void The_log_file_gets_plain_lines_with_time_and_level_and_starts_afresh_keeping_the_last_run_aside()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(FileLogSink.FileName), "last run's lines\n");
@@ -56,6 +56,7 @@ public sealed class LogSinkTests
         Assert.Equal(
             ["2026-01-02 03:04:05.678 INFO  Game End : True", "2026-01-02 03:04:05.678 ERROR broken"],
             File.ReadAllLines(folder.File(FileLogSink.FileName)));
+        Assert.Equal("last run's lines\n", File.ReadAllText(folder.File(FileLogSink.PreviousFileName)));
     }
 
     [Fact]

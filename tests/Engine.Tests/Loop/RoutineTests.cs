@@ -1,5 +1,6 @@
 using System.Collections;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Support;
 using Xunit;
 
@@ -294,6 +295,40 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_started_by_a_creation_hook_runs_once_its_behaviour_is_enabled()
+    {
+        using var fx = new EngineFixture();
+        var obj = fx.Scene.CreateObject("starter");
+        var starter = obj.AddComponent<StartsInCreation>();
+
+        fx.Frames(2);
+
+        Assert.True(starter.Routine!.IsRunning);
+        Assert.Equal(3, starter.Ticks);
+        fx.AssertNoErrors();
+        Assert.Empty(fx.Warnings);
+    }
+
+    [Fact]
+    public void A_routine_started_from_a_destroy_hook_is_refused_so_nothing_outlives_its_behaviour()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var b = fx.Add<Scripted>("dying");
+        Routine? late = null;
+        b.WhenDestroyed = s => late = s.StartRoutine(Ticks(journal, "late"));
+        fx.Frames(1);
+
+        b.SceneObject.Destroy();
+        fx.Frames(3);
+
+        Assert.NotNull(late);
+        Assert.False(late.IsRunning);
+        Assert.Empty(journal);
+        Assert.Single(fx.Warnings);
+    }
+
+    [Fact]
     public void A_routine_that_throws_is_logged_with_its_owner_type_and_other_routines_go_on()
     {
         using var fx = new EngineFixture();
@@ -322,6 +357,24 @@ public sealed class RoutineTests
         static IEnumerator BadCondition()
         {
             yield return new WaitUntil(() => throw new InvalidOperationException("condition broke"));
+        }
+    }
+
+    private sealed class StartsInCreation : Behaviour
+    {
+        public Routine? Routine { get; private set; }
+
+        public int Ticks { get; private set; }
+
+        protected internal override void OnCreated() => Routine = StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
         }
     }
 

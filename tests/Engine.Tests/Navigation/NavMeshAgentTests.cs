@@ -100,7 +100,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void Agents_sent_to_one_point_keep_apart_and_a_body_driven_one_reports_real_contacts()
+    public void Agents_sent_to_one_point_keep_apart()
     {
         using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
         var agents = new List<NavMeshAgent>();
@@ -109,7 +109,6 @@ public sealed class NavMeshAgentTests
             agents.Add(NavScenes.Agent(fx.Scene, $"a{i}", new Vector3(-6 + (i * 0.1f), 0, -6 + (i * 2f)), body: true));
         }
 
-        agents[0].SceneObject.AddComponent<ContactRecorder>();
         foreach (var a in agents)
         {
             a.SetDestination(new Vector3(4, 0, 0));
@@ -128,7 +127,24 @@ public sealed class NavMeshAgentTests
             Assert.True(Vector3.Distance(agents[i].Node.Position with { Y = 0 }, new Vector3(4, 0, 0)) < 2f);
         }
 
-        Assert.Contains(agents[0].SceneObject.GetComponent<ContactRecorder>()!.Events, e => e.StartsWith("enter:a", StringComparison.Ordinal));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_body_driven_agent_really_collides_with_what_is_in_its_way_and_both_are_told()
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-6, 0, 0), body: true);
+        agent.SceneObject.AddComponent<ContactRecorder>();
+        var crate = PhysicsScenes.Box(fx.Scene, "crate", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1));
+        crate.AddComponent<RigidBody>().UseGravity = false;
+
+        agent.SetDestination(new Vector3(6, 0, 0));
+        fx.Frames(300);
+
+        Assert.Equal("enter:crate", agent.SceneObject.GetComponent<ContactRecorder>()!.Events[0]);
+        Assert.Equal("enter:walker", crate.Recorder().Events[0]);
+        Assert.True(crate.Node.Position.X > 1f, $"the crate was pushed along: {crate.Node.Position}");
         fx.AssertNoErrors();
     }
 }

@@ -33,6 +33,32 @@ public sealed class HierarchyTests
         Assert.DoesNotContain(kept.SceneObject, fx.Scene.Roots);
     }
 
+    [Fact]
+    public void World_placement_follows_every_ancestor_change_even_after_it_was_read()
+    {
+        using var fx = new EngineFixture();
+        var grand = fx.Scene.CreateObject("grand").Node;
+        var parent = grand.SceneObject.CreateChild("parent").Node;
+        var child = parent.SceneObject.CreateChild("child").Node;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        AssertClose(new Vector3(0, 0, 1), child.Position);
+        var version = child.Version;
+
+        parent.LocalPosition = new Vector3(0, 1, 0);
+        AssertClose(new Vector3(0, 1, 1), child.Position);
+        grand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        grand.LocalPosition = new Vector3(5, 0, 0);
+        _ = parent.Position;
+
+        AssertClose(new Vector3(6, 1, 0), child.Position);
+        AssertClose(new Vector3(1, 0, 0), child.Forward);
+        Assert.True(child.Version > version);
+
+        child.Position = Vector3.Zero;
+        AssertClose(Vector3.Zero, child.Position);
+        AssertClose(new Vector3(0, -1, -5), child.LocalPosition);
+    }
+
     public enum BadParent
     {
         Itself,

@@ -251,6 +251,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Shutting_the_runtime_down_retries_a_write_that_failed()
+    {
+        var runtime = new GameRuntime();
+        var prefs = new Preferences(folder.Path);
+        runtime.Set(prefs);
+        prefs.BeforeReplace = _ => throw new IOException("disk busy");
+        prefs.SetInt("levelIndex", 8);
+        prefs.BeforeReplace = null;
+
+        runtime.Dispose();
+
+        Assert.True(prefs.IsSaved);
+        Assert.Equal(8, new Preferences(folder.Path).GetInt("levelIndex"));
+    }
+
+    [Fact]
     public void The_runtime_hands_out_the_one_store_the_host_installed()
     {
         using var runtime = new GameRuntime();

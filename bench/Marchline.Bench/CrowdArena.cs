@@ -1,0 +1,140 @@
+using System.Numerics;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Navigation;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+
+namespace Marchline.Bench;
+
+/// <summary>
+/// A headless crowd scene: a floor with a few box obstacles and four air walls, and soldier-like
+/// agents (capsule body r 0.36, h 1; navigation radius 0.3, speed 2.7) driven through their bodies.
+/// </summary>
+internal sealed class CrowdArena : IDisposable
+{
+    private const int AgentLayer = 8;
+    private const int FloorLayer = 9;
+    private readonly List<NavMeshAgent> agents = [];
+    private readonly Vector3[] targets;
+    private readonly Random random = new(7);
+    private int frame;
+
+    public CrowdArena(int count, float width, float depth)
+    {
+        Runtime = new GameRuntime();
+        Runtime.Random.Seed(11);
+        Runtime.Scenes.Register(0, "Crowd", scene => Build(scene, width, depth));
+        Runtime.Scenes.LoadNow(0);
+
+        // Agents fly level with gravity off, so they need no floor contacts.
+        Runtime.Get<PhysicsWorld>().Layers.Set(AgentLayer, FloorLayer, false);
+        var mesh = Runtime.Get<NavigationSystem>().Mesh;
+        targets = SamplePoints(mesh, 4096);
+        var scene = Runtime.Scenes.Active;
+        for (var i = 0; i < count; i++)
+        {
+            agents.Add(Soldier(scene, targets[random.Next(targets.Length)] + new Vector3(0, 0.01f, 0)));
+        }
+
+        Runtime.Loop.Run(2);
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(NextTarget());
+        }
+    }
+
+    public GameRuntime Runtime { get; }
+
+    /// <summary>One simulated second: 60 frames, each agent re-aimed every sixth frame (0.1 s), staggered.</summary>
+    public void SimulateSecond()
+    {
+        for (var f = 0; f < 60; f++)
+        {
+            var slot = frame % 6;
+            for (var i = slot; i < agents.Count; i += 6)
+            {
+                agents[i].SetDestination(NextTarget());
+            }
+
+            Runtime.Loop.Step(1f / 60f);
+            frame++;
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    private static void Build(Scene scene, float width, float depth)
+    {
+        var floor = scene.CreateObject("Floor");
+        floor.Layer = FloorLayer;
+        floor.Node.LocalScale = new Vector3(width, 1, depth);
+        floor.AddComponent<NavMeshSurface>();
+        var ground = floor.AddComponent<BoxCollider>();
+        ground.Size = new Vector3(1, 0.1f, 1);
+        ground.Centre = new Vector3(0, -0.05f, 0);
+
+        // A handful of obstacles, spread over the arena in proportion to its size.
+        for (var i = 0; i < 6; i++)
+        {
+            var x = ((i % 3) - 1) * width * 0.3f;
+            var z = ((i / 3) - 0.5f) * depth * 0.4f;
+            Wall(scene, new Vector3(x, 0, z), new Vector3(3, 1.5f, 2));
+        }
+
+        Wall(scene, new Vector3(0, 0, (depth / 2) + 0.5f), new Vector3(width + 2, 1, 1));
+        Wall(scene, new Vector3(0, 0, (-depth / 2) - 0.5f), new Vector3(width + 2, 1, 1));
+        Wall(scene, new Vector3((-width / 2) - 0.5f, 0, 0), new Vector3(1, 1, depth));
+        Wall(scene, new Vector3((width / 2) + 0.5f, 0, 0), new Vector3(1, 1, depth));
+    }
+
+    private static void Wall(Scene scene, Vector3 position, Vector3 size)
+    {
+        var wall = scene.CreateObject("AirWall");
+        wall.Node.Position = position;
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Centre = new Vector3(0, size.Y / 2, 0);
+        var obstacle = wall.AddComponent<NavMeshObstacle>();
+        obstacle.Size = size;
+        obstacle.Centre = box.Centre;
+    }
+
+    private static NavMeshAgent Soldier(Scene scene, Vector3 position)
+    {
+        var soldier = scene.CreateObject("Soldier");
+        soldier.Layer = AgentLayer;
+        soldier.Node.Position = position;
+        var capsule = soldier.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.36f;
+        capsule.Height = 1f;
+        capsule.Centre = new Vector3(0, 0.5f, 0);
+        var body = soldier.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        var agent = soldier.AddComponent<NavMeshAgent>();
+        agent.Radius = 0.3f;
+        agent.Speed = 2.7f;
+        agent.AngularSpeed = 720f;
+        agent.Acceleration = 20f;
+        agent.Height = 1f;
+        return agent;
+    }
+
+    private Vector3[] SamplePoints(NavMesh mesh, int count)
+    {
+        var tri = mesh.CalculateTriangulation();
+        var points = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            var t = random.Next(tri.Indices.Length / 3) * 3;
+            var a = tri.Vertices[tri.Indices[t]];
+            var b = tri.Vertices[tri.Indices[t + 1]];
+            var c = tri.Vertices[tri.Indices[t + 2]];
+            points[i] = Vector3.Lerp(Vector3.Lerp(a, b, random.NextSingle()), c, random.NextSingle());
+        }
+
+        return points;
+    }
+
+    private Vector3 NextTarget() => targets[random.Next(targets.Length)];
+}

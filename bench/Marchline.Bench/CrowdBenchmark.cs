@@ -1,0 +1,45 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Marchline.Bench;
+
+/// <summary>
+/// The cost of one simulated second of a soldier crowd: frames at 60 fps with 0.02 s physics
+/// steps, every agent re-aimed at a random reachable point every 0.1 s, single-threaded.
+/// <see cref="Layout.Fixed"/> keeps the 40 × 60 arena; <see cref="Layout.ConstantDensity"/>
+/// grows it with N so that there are always 2.4 m² per agent (the fixed arena's density at 1000).
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 12)]
+[MemoryDiagnoser]
+public class CrowdBenchmark
+{
+    private CrowdArena arena = null!;
+
+    public enum Layout
+    {
+        Fixed,
+        ConstantDensity,
+    }
+
+    [Params(250, 500, 1000, 2000)]
+    public int N { get; set; }
+
+    [Params(Layout.Fixed, Layout.ConstantDensity)]
+    public Layout Arena { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var scale = Arena == Layout.Fixed ? 1f : MathF.Sqrt(N / 1000f);
+        arena = new CrowdArena(N, 40f * scale, 60f * scale);
+
+        // Let the crowd spread out from its start before measuring.
+        arena.SimulateSecond();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => arena.Dispose();
+
+    [Benchmark]
+    public void OneSimulatedSecond() => arena.SimulateSecond();
+}

@@ -1,0 +1,71 @@
+using Velkor;
+using Xunit;
+
+namespace Marchline.Game.Tests.Kit;
+
+public sealed class CallbackTests
+{
+    [Fact]
+    public async Task A_source_cancelled_before_the_first_wait_completes_without_calling()
+    {
+        using var source = new CancellationTokenSource();
+        await source.CancelAsync();
+        var calls = 0;
+
+        var task = source.Callback(0.01f, () => calls++);
+        await task;
+
+        Assert.Equal(TaskStatus.RanToCompletion, task.Status);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public async Task It_repeats_until_cancelled_during_a_wait_and_then_ends_cancelled()
+    {
+        using var source = new CancellationTokenSource();
+        using var twice = new SemaphoreSlim(0);
+        var calls = 0;
+        var task = source.Callback(0.005f, () =>
+        {
+            if (Interlocked.Increment(ref calls) == 2)
+            {
+                twice.Release();
+            }
+        });
+
+        Assert.True(await twice.WaitAsync(TimeSpan.FromSeconds(10)), "the callback did not repeat");
+        await source.CancelAsync();
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task);
+        Assert.Equal(TaskStatus.Canceled, task.Status);
+    }
+
+    [Fact]
+    public async Task A_throwing_callback_ends_the_repetition_and_faults_the_task()
+    {
+        using var source = new CancellationTokenSource();
+        var calls = 0;
+        var task = source.Callback(0.001f, () =>
+        {
+            calls++;
+            throw new InvalidOperationException("stop");
+        });
+
+        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => task);
+        Assert.Equal("stop", error.Message);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public async Task A_zero_duration_does_not_block_the_caller()
+    {
+        using var source = new CancellationTokenSource();
+        using var called = new SemaphoreSlim(0);
+        var task = source.Callback(0f, () => called.Release());
+
+        // Reaching this line at all shows the caller was not spun forever.
+        Assert.True(await called.WaitAsync(TimeSpan.FromSeconds(10)));
+        await source.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task);
+    }
+}

@@ -1,0 +1,53 @@
+using Marchline.Game.Tests.Support;
+using Velkor;
+using Xunit;
+
+namespace Marchline.Game.Tests.kit.animator;
+
+public sealed class AnimatorExtendTests
+{
+    [Fact]
+    public void SetTrigger_at_half_calls_back_once_after_the_triggered_state_is_half_played()
+    {
+        using var fx = new GameFixture();
+        var c = SoldierRig.Spawn(fx.Scene, SoldierRig.Graph());
+        fx.Runtime.Loop.RunFor(1.3f);
+        var calls = new List<(string State, float Time)>();
+
+        c.SetTrigger("Punching", () => calls.Add((c.GetCurrentStateName(0), c.GetCurrentStateInfo(0).NormalizedTime)), 0.5f);
+        fx.Runtime.Loop.RunFor(SoldierRig.PunchLength * 0.4f);
+        Assert.Empty(calls);
+        fx.Runtime.Loop.RunFor(SoldierRig.PunchLength * 2f);
+
+        var (state, time) = Assert.Single(calls);
+        Assert.Equal("Punching", state);
+        Assert.InRange(time, 0.5f, 1f);
+        Assert.Null(c.GetComponent<AnimatorOverCallback>());
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_second_request_while_one_waits_is_dropped_with_a_log_line_and_never_calls_back()
+    {
+        using var fx = new GameFixture();
+        var c = SoldierRig.Spawn(fx.Scene, SoldierRig.Graph());
+        fx.Runtime.Loop.RunFor(1.3f);
+        var first = 0;
+        var second = 0;
+
+        c.SetTrigger("Punching", () => first++, 0.5f);
+        c.SetInteger("Weapon", 2, () => second++);
+
+        Assert.Contains("already have callback", fx.LogRecorder.Lines(Marchline.Engine.Diagnostics.LogLevel.Info));
+        Assert.Equal(2, c.GetInteger("Weapon"));
+        fx.Runtime.Loop.RunFor(3f);
+        Assert.Equal(1, first);
+        Assert.Equal(0, second);
+
+        // Once the first has fired and gone, a new request is taken again.
+        c.SetInteger("Weapon", 0);
+        c.SetTrigger(Marchline.Engine.Animation.NameHash.Of("Walk"), () => second++, 0.9f);
+        fx.Runtime.Loop.RunFor(2f);
+        Assert.Equal(1, second);
+    }
+}
