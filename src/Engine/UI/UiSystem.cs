@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Ads;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
@@ -21,6 +22,7 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
     private PointerInput? pointer;
+    private GameRuntime? runtime;
     private PointerWidget? pressed;
 
     /// <summary>The window's drawable size in pixels; set by the host when the window opens or resizes.</summary>
@@ -31,6 +33,8 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
 
     public void Attach(GameRuntime runtime)
     {
+        this.runtime = runtime;
+
         // Taking the pointer first registers it ahead of us in the input stage.
         pointer = runtime.Get<PointerInput>();
         runtime.Loop.Register(FrameStage.Input, this);
@@ -132,6 +136,13 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
         PlaceOverlayCanvases();
         if (pointer is null)
         {
+            return;
+        }
+
+        // A rewarded ad's overlay covers the whole window: the widgets beneath it get nothing.
+        if (runtime?.Find<AdsService>() is { ShowingRewarded: not null })
+        {
+            pressed = null;
             return;
         }
 
