@@ -117,8 +117,6 @@ public sealed class ScriptGraphTests
         graph.Connect(changed.Value, onToggle.Value);
         var machine = fx.Scene.CreateObject("m").AddComponent<GraphMachine>();
         machine.Graph = graph;
-        machine.Enabled = false;
-        machine.Enabled = true;
 
         button.Click();
         toggle.IsOn = true;
