@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => links.Count;
 
+    /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
+    public int ActiveContactCount => world.RawData.ActiveContacts.Length;
+
     public void Attach(GameRuntime owner)
     {
         runtime = owner;
