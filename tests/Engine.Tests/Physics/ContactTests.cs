@@ -119,6 +119,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_disabled_collider_lets_bodies_through_and_holds_them_again_once_re_enabled()
+    {
+        using var fx = new EngineFixture();
+        var floor = PhysicsScenes.Floor(fx.Scene).GetComponent<BoxCollider>()!;
+        var ball = PhysicsScenes.Ball(fx.Scene, "ball", new Vector3(0, 0.6f, 0));
+        var shelf = PhysicsScenes.Box(fx.Scene, "shelf", new Vector3(0, -3, 0), new Vector3(4, 1, 4));
+        fx.Frames(30);
+
+        floor.Enabled = false;
+        shelf.GetComponent<BoxCollider>()!.Enabled = false;
+        fx.Frames(20);
+        Assert.True(ball.Node.Position.Y < 0f, "the ball fell once the floor was off");
+
+        shelf.GetComponent<BoxCollider>()!.Enabled = true;
+        fx.Frames(90);
+        Assert.InRange(ball.Node.Position.Y, -2.1f, -1.9f);
+        Assert.Equal(["enter:floor", "exit:floor", "enter:shelf"], ball.Recorder().Events);
+    }
+
+    [Fact]
     public void A_kinematic_collider_on_a_moving_node_pushes_a_dynamic_body()
     {
         using var fx = new EngineFixture();
