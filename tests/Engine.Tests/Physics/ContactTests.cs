@@ -103,6 +103,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_trigger_carried_onto_a_body_reports_on_both_sides_and_leaves_it_where_it_was()
+    {
+        using var fx = new EngineFixture();
+        var ball = PhysicsScenes.Ball(fx.Scene, "ball", new Vector3(0, 1, 0), gravity: false);
+        var blade = PhysicsScenes.Box(fx.Scene, "blade", new Vector3(-3, 1, 0), new Vector3(0.2f, 0.2f, 1f), trigger: true);
+        blade.AddComponent<RigidBody>().IsKinematic = true;
+        fx.Frames(5);
+
+        for (var i = 0; i < 60; i++)
+        {
+            blade.Node.Position += new Vector3(0.1f, 0, 0);
+            fx.Frames(1);
+        }
+
+        Assert.Equal(["tenter:ball", "texit:ball"], blade.Recorder().Events);
+        Assert.Equal(["tenter:blade", "texit:blade"], ball.Recorder().Events);
+        Assert.Equal(new Vector3(0, 1, 0), ball.Node.Position);
+    }
+
+    [Fact]
     public void Switching_a_collider_to_trigger_at_run_time_lets_a_resting_body_fall_through()
     {
         using var fx = new EngineFixture();
