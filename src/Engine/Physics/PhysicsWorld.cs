@@ -47,6 +47,17 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
     }
 
+    /// <summary>
+    /// Extra contact points between touching flat faces, which keep boxes and hulls steady as
+    /// they come to rest. On by default; off makes a dense crowd of capsules about a quarter
+    /// cheaper to step.
+    /// </summary>
+    public bool AuxiliaryContactPoints
+    {
+        get => world.EnableAuxiliaryContactPoints;
+        set => world.EnableAuxiliaryContactPoints = value;
+    }
+
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => links.Count;
 
