@@ -8,8 +8,9 @@ namespace Marchline.Bench;
 /// steps, every agent re-aimed at a random reachable point every 0.1 s, single-threaded.
 /// <see cref="Layout.Fixed"/> keeps the 40 × 60 arena; <see cref="Layout.ConstantDensity"/>
 /// grows it with N so that there are always 2.4 m² per agent (the fixed arena's density at 1000).
+/// Each case first runs 20 simulated seconds, so that what is measured is the settled crowd.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 12)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 [MemoryDiagnoser]
 public class CrowdBenchmark
 {
@@ -33,8 +34,11 @@ public class CrowdBenchmark
         var scale = Arena == Layout.Fixed ? 1f : MathF.Sqrt(N / 1000f);
         arena = new CrowdArena(N, 40f * scale, 60f * scale);
 
-        // Let the crowd spread out from its start before measuring.
-        arena.SimulateSecond();
+        // Random re-aiming gathers the crowd toward the middle over some seconds; measure the settled crowd.
+        for (var i = 0; i < 20; i++)
+        {
+            arena.SimulateSecond();
+        }
     }
 
     [GlobalCleanup]

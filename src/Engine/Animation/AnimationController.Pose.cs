@@ -14,7 +14,10 @@ public sealed partial class AnimationController
     private float[] rotationWeight = [];
     private float[] positionWeight = [];
 
-    /// <summary>Finds the bone nodes again, after the rig below this node was rebuilt.</summary>
+    /// <summary>
+    /// Finds the bone nodes by their paths below this node. Runs by itself on the first frame after
+    /// the controller is enabled or given a graph; call it after rebuilding the rig later than that.
+    /// </summary>
     public void ResolveBones()
     {
         if (!IsAlive)

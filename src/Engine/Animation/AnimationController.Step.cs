@@ -25,6 +25,12 @@ public sealed partial class AnimationController
             }
         }
 
+        if (bonesDirty)
+        {
+            ResolveBones();
+            bonesDirty = false;
+        }
+
         Pose();
     }
 

@@ -24,6 +24,9 @@ public sealed partial class AnimationController : Component
     private LayerRuntime[] layers = [];
     private StateBehaviour[] allBehaviours = [];
 
+    // Bones are looked up on the first frame after enabling, so a rig built after the controller is found.
+    private bool bonesDirty = true;
+
     /// <summary>The graph run; assigning one rebuilds parameters, states and behaviours from its defaults.</summary>
     public AnimationGraph? Graph
     {
@@ -263,7 +266,7 @@ public sealed partial class AnimationController : Component
     protected internal override void OnEnabled()
     {
         EnsureBuilt();
-        ResolveBones();
+        bonesDirty = true;
         Runtime.Get<AnimationSystem>().Add(this);
     }
 
@@ -371,9 +374,6 @@ public sealed partial class AnimationController : Component
 
         allBehaviours = [.. all];
         BuildBones();
-        if (IsAlive)
-        {
-            ResolveBones();
-        }
+        bonesDirty = true;
     }
 }

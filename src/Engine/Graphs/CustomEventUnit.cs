@@ -2,7 +2,7 @@ namespace Marchline.Engine.Graphs;
 
 /// <summary>
 /// Fires when the custom event <see cref="EventName"/> is sent to the machine's object
-/// (<see cref="CustomEvent.Trigger"/>). Its arguments come out of "arg0", "arg1"…; arguments beyond
+/// (<see cref="CustomEvents.Send"/>). Its arguments come out of "arg0", "arg1"…; arguments beyond
 /// <see cref="ArgumentCount"/> are ignored and missing ones read as null.
 /// </summary>
 public sealed class CustomEventUnit(string eventName, int argumentCount = 0) : EventUnit

@@ -11,9 +11,28 @@ public sealed class GraphMachine : Behaviour
 {
     private readonly List<IDisposable> listening = [];
 
-    /// <summary>The definition to run; shared by copies of a template.</summary>
-    [field: Saved]
-    public ScriptGraph? Graph { get; set; }
+    [Saved]
+    private ScriptGraph? graph;
+
+    /// <summary>The definition to run; shared by copies of a template. Set on an enabled machine, its event units start listening at once.</summary>
+    public ScriptGraph? Graph
+    {
+        get => graph;
+        set
+        {
+            if (graph == value)
+            {
+                return;
+            }
+
+            StopListening();
+            graph = value;
+            if (IsActiveAndEnabled)
+            {
+                StartListening();
+            }
+        }
+    }
 
     /// <summary>Starts a flow at <paramref name="unit"/>'s trigger; <paramref name="fill"/> stores the event's values first.</summary>
     public void Fire(EventUnit unit, Action<Flow, EventUnit>? fill = null)
@@ -45,14 +64,18 @@ public sealed class GraphMachine : Behaviour
         }
     }
 
-    protected internal override void OnEnabled()
+    protected internal override void OnEnabled() => StartListening();
+
+    protected internal override void OnDisabled() => StopListening();
+
+    private void StartListening()
     {
-        if (Graph is null)
+        if (graph is null)
         {
             return;
         }
 
-        foreach (var unit in Graph.Units)
+        foreach (var unit in graph.Units)
         {
             if (unit is EventUnit eventUnit && eventUnit.Listen(this) is { } subscription)
             {
@@ -61,7 +84,7 @@ public sealed class GraphMachine : Behaviour
         }
     }
 
-    protected internal override void OnDisabled()
+    private void StopListening()
     {
         foreach (var subscription in listening)
         {

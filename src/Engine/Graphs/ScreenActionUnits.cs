@@ -63,7 +63,7 @@ public sealed class LoadSceneUnit : ActionUnit
 /// Fades the canvas group "group" from its current alpha to "alpha" over "duration" seconds of game
 /// time, linearly, then continues. A duration of 0 or less sets the alpha at once.
 /// </summary>
-public sealed class FadeCanvasGroupUnit : WaitUnit
+public sealed class FadeCanvasGroupUnit : WaitingUnit
 {
     public ValueInput Group { get; private set; } = null!;
 

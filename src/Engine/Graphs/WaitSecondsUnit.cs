@@ -4,7 +4,7 @@ using Marchline.Engine.Loop;
 namespace Marchline.Engine.Graphs;
 
 /// <summary>Waits "seconds" of game time (read when control enters).</summary>
-public sealed class WaitSecondsUnit : WaitUnit
+public sealed class WaitSecondsUnit : WaitingUnit
 {
     public ValueInput Seconds { get; private set; } = null!;
 

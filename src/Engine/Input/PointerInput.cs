@@ -14,20 +14,28 @@ namespace Marchline.Engine.Input;
 /// <see cref="ReleasedThisFrame"/>) are true for exactly one frame. The step flags
 /// (<see cref="PressedThisStep"/>, <see cref="ReleasedThisStep"/>) hold an edge until one physics
 /// step has run with it, so a tap whose press and release both fall between two steps is still
-/// seen by the next step, and seen by one step only. <see cref="WentDown"/> and
-/// <see cref="WentUp"/> pick the right view for the caller's stage.
+/// seen by the next step, and seen by one step only. Edges reach the steps in the order they
+/// were fed: a step sees a press with the release that followed it (a tap), but a release followed
+/// by a new press is split over two steps, so per-step code finishes one gesture before the next
+/// begins. <see cref="WentDown"/> and <see cref="WentUp"/> pick the right view for the caller's stage.
 /// </para>
 /// Screen positions are pixels with the origin at the top-left corner of the window, y down.
 /// Main thread only.
 /// </summary>
 public sealed class PointerInput : IRuntimeService, IFrameSystem
 {
+    // A paused game (no physics steps) keeps at most this many edges for the steps; older taps go.
+    private const int MaximumStepEdges = 16;
+
+    // Edges in the order they happened: true for a press, false for a release.
+    private readonly List<bool> fedEdges = [];
+    private readonly List<bool> stepEdges = [];
     private GameRuntime? runtime;
-    private bool pendingPress;
-    private bool pendingRelease;
+    private int stepEdgesSeen;
     private bool pendingHeld;
     private Vector2 pendingPosition;
     private Vector2 pendingPressPosition;
+    private Vector2 pendingReleasePosition;
 
     /// <summary>True while the pointer is down, as of this frame's input stage.</summary>
     public bool IsHeld { get; private set; }
@@ -38,11 +46,17 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
     /// <summary>Where the latest press happened (pixels, top-left origin).</summary>
     public Vector2 PressPosition { get; private set; }
 
+    /// <summary>Where the latest release happened (pixels, top-left origin).</summary>
+    public Vector2 ReleasePosition { get; private set; }
+
     /// <summary>The pointer went down since the previous frame. True for one frame.</summary>
     public bool PressedThisFrame { get; private set; }
 
     /// <summary>The pointer was released since the previous frame. True for one frame.</summary>
     public bool ReleasedThisFrame { get; private set; }
+
+    /// <summary>This frame holds both edges and the release came first (one gesture ended, a new one began).</summary>
+    public bool ReleasedBeforePressedThisFrame { get; private set; }
 
     /// <summary>A press no physics step has run with yet, or that the running step sees for the first time.</summary>
     public bool PressedThisStep { get; private set; }
@@ -84,7 +98,7 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         }
 
         pendingHeld = true;
-        pendingPress = true;
+        fedEdges.Add(true);
         pendingPressPosition = screenPosition;
     }
 
@@ -100,7 +114,8 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         }
 
         pendingHeld = false;
-        pendingRelease = true;
+        fedEdges.Add(false);
+        pendingReleasePosition = pendingPosition;
     }
 
     /// <summary>Host/test: the pointer is released at <paramref name="screenPosition"/>.</summary>
@@ -130,8 +145,11 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
     /// <summary>Forgets everything fed and every latch (a host losing focus, a test reset).</summary>
     public void Reset()
     {
-        pendingPress = pendingRelease = pendingHeld = false;
-        IsHeld = PressedThisFrame = ReleasedThisFrame = PressedThisStep = ReleasedThisStep = ConsumedByUi = false;
+        fedEdges.Clear();
+        stepEdges.Clear();
+        stepEdgesSeen = 0;
+        pendingHeld = false;
+        IsHeld = PressedThisFrame = ReleasedThisFrame = ReleasedBeforePressedThisFrame = PressedThisStep = ReleasedThisStep = ConsumedByUi = false;
     }
 
     void IFrameSystem.Run(FrameStage stage, float deltaTime)
@@ -142,27 +160,48 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         }
         else if (stage == FrameStage.AfterPhysics)
         {
-            // The step that just ran has seen the edges; later steps must not see them again.
-            PressedThisStep = false;
-            ReleasedThisStep = false;
+            // The step that just ran has seen its edges; later steps see only what is left.
+            stepEdges.RemoveRange(0, stepEdgesSeen);
+            ShowNextStepEdges();
         }
+    }
+
+    /// <summary>What the next step sees: a press (with the release right after it), or a lone release.</summary>
+    private void ShowNextStepEdges()
+    {
+        PressedThisStep = stepEdges.Count > 0 && stepEdges[0];
+        ReleasedThisStep = stepEdges.Count > 0 && (!stepEdges[0] || (stepEdges.Count > 1 && !stepEdges[1]));
+        stepEdgesSeen = (PressedThisStep ? 1 : 0) + (ReleasedThisStep ? 1 : 0);
     }
 
     private void TakeFedState()
     {
-        PressedThisFrame = pendingPress;
-        ReleasedThisFrame = pendingRelease;
-        PressedThisStep |= pendingPress;
-        ReleasedThisStep |= pendingRelease;
-        if (pendingPress)
+        var pressed = fedEdges.Contains(true);
+        var released = fedEdges.Contains(false);
+        PressedThisFrame = pressed;
+        ReleasedThisFrame = released;
+        ReleasedBeforePressedThisFrame = pressed && released && !fedEdges[0];
+        if (pressed)
         {
             PressPosition = pendingPressPosition;
             ConsumedByUi = false;
         }
 
+        if (released)
+        {
+            ReleasePosition = pendingReleasePosition;
+        }
+
+        stepEdges.AddRange(fedEdges);
+        fedEdges.Clear();
+        while (stepEdges.Count > MaximumStepEdges)
+        {
+            // Whole gestures go, so the edges left still alternate as they happened.
+            stepEdges.RemoveRange(0, 2);
+        }
+
+        ShowNextStepEdges();
         IsHeld = pendingHeld;
         Position = pendingPosition;
-        pendingPress = false;
-        pendingRelease = false;
     }
 }

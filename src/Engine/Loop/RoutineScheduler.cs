@@ -23,11 +23,11 @@ public sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        // Once created, a behaviour runs routines only while enabled: that also refuses one started
-        // from a disable or destroy hook, which nothing would ever stop.
+        // Disabling stops a behaviour's routines, so one may start only while it is enabled (or in
+        // its creation hook, just before the enable); one started from a disable or destroy hook
+        // would never be stopped.
         if (!owner.IsAlive || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy || (owner.Created && !owner.InCreationHook && !owner.IsActiveAndEnabled))
         {
-            // Disabling stops a behaviour's routines, so one started while disabled would be stopped already.
             Log.Warning($"Routine of {owner.GetType().Name} on '{(owner.IsAlive ? owner.Name : "?")}' was not started: the behaviour is disabled, inactive or destroyed.");
             routine.Stop();
             return routine;

@@ -16,6 +16,9 @@ public sealed partial class NavigationSystem
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
 
+    // Share of the parting push turned sideways.
+    private const float SideStep = 0.6f;
+
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
 
@@ -190,7 +193,10 @@ public sealed partial class NavigationSystem
 
                     // Overlapping agents part in proportion to the overlap; coincident ones by index.
                     var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1 : -1, 0, 0);
-                    push += dir * ((reach - d) / reach);
+
+                    // A sidestep of fixed handedness turns head-on standoffs into passing.
+                    var side = new Vector3(-dir.Z, 0, dir.X);
+                    push += (dir + (side * SideStep)) * ((reach - d) / reach);
                 }
             }
         }

@@ -47,8 +47,22 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
     }
 
+    /// <summary>
+    /// Extra contact points between touching flat faces, which keep boxes and hulls steady as
+    /// they come to rest. On by default; off makes a dense crowd of capsules about a quarter
+    /// cheaper to step.
+    /// </summary>
+    public bool AuxiliaryContactPoints
+    {
+        get => world.EnableAuxiliaryContactPoints;
+        set => world.EnableAuxiliaryContactPoints = value;
+    }
+
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => links.Count;
+
+    /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
+    public int ActiveContactCount => world.RawData.ActiveContacts.Length;
 
     public void Attach(GameRuntime owner)
     {

@@ -49,7 +49,8 @@ public class Camera : Behaviour
     [field: Saved]
     public float Depth { get; set; }
 
-    /// <summary>Draw into this texture instead of the screen; null for the screen.</summary>
+    /// <summary>Draw into this texture instead of the screen; null for the screen. Template copies share it.</summary>
+    [field: Saved]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The scene's main camera: the first enabled camera flagged main in the active scene, then the persistent one.</summary>
@@ -73,6 +74,9 @@ public class Camera : Behaviour
 
         return null;
     }
+
+    /// <summary>Pixels of what this camera draws into: its target texture, else the <see cref="Screen"/>.</summary>
+    public (int Width, int Height) PixelSize => TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
 
     /// <summary>Whether objects on <paramref name="layer"/> (0..31) are drawn by this camera.</summary>
     public bool Draws(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;
@@ -148,6 +152,27 @@ public class Camera : Behaviour
         var far = Unproject(new Vector4(ndcX, ndcY, 1f, 1f), inverse);
         var direction = far - near;
         return new ViewRay(near, direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Node.Forward);
+    }
+
+    /// <summary><see cref="WorldToScreenPoint(Vector3, float, float)"/> for this camera's <see cref="PixelSize"/>.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var (w, h) = PixelSize;
+        return WorldToScreenPoint(world, w, h);
+    }
+
+    /// <summary><see cref="ScreenToWorldPoint(Vector3, float, float)"/> for this camera's <see cref="PixelSize"/>.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var (w, h) = PixelSize;
+        return ScreenToWorldPoint(screen, w, h);
+    }
+
+    /// <summary><see cref="ScreenPointToRay(Vector2, float, float)"/> for this camera's <see cref="PixelSize"/>.</summary>
+    public ViewRay ScreenPointToRay(Vector2 screen)
+    {
+        var (w, h) = PixelSize;
+        return ScreenPointToRay(screen, w, h);
     }
 
     private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)

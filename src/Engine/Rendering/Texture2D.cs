@@ -84,8 +84,9 @@ public sealed class Texture2D
             SetPixels(image.Width, image.Height, image.Data);
             return true;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception)
         {
+            // Broken files surface as whatever the decoder trips over; to the caller they are all "not an image".
             return false;
         }
     }

@@ -1,7 +1,7 @@
 namespace Marchline.Engine.UI;
 
 /// <summary>A button: a press and release over it raises <see cref="Clicked"/>.</summary>
-public sealed class Button : Selectable
+public sealed class Button : PointerWidget
 {
     public event Action? Clicked;
 

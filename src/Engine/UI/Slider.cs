@@ -9,7 +9,7 @@ namespace Marchline.Engine.UI;
 /// value's fraction of the range. Pressing or dragging on an interactable slider sets the value from
 /// the pointer's x across the slider.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : PointerWidget
 {
     [Saved]
     private float minValue;
@@ -55,7 +55,7 @@ public sealed class Slider : Selectable
         set
         {
             var old = this.value;
-            SetValueWithoutNotify(value);
+            SetWithoutNotify(value);
             if (this.value != old)
             {
                 Notify(ValueChanged, this.value);
@@ -71,7 +71,7 @@ public sealed class Slider : Selectable
     }
 
     /// <summary>Sets the value (clamped) without raising <see cref="ValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float input)
+    public void SetWithoutNotify(float input)
     {
         this.value = Clamp(input);
         UpdateFill();
@@ -93,7 +93,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    protected internal override void OnCreated() => SetValueWithoutNotify(value);
+    protected internal override void OnCreated() => SetWithoutNotify(value);
 
     private float Clamp(float input)
     {

@@ -3,7 +3,7 @@ using Marchline.Engine.Scenes;
 namespace Marchline.Engine.UI;
 
 /// <summary>An on/off switch; a click flips it. <see cref="ValueChanged"/> is raised only when the state really changes.</summary>
-public sealed class Toggle : Selectable
+public sealed class Toggle : PointerWidget
 {
     [Saved]
     private bool isOn;
@@ -24,13 +24,13 @@ public sealed class Toggle : Selectable
                 return;
             }
 
-            SetIsOnWithoutNotify(value);
+            SetWithoutNotify(value);
             Notify(ValueChanged, value);
         }
     }
 
     /// <summary>Shows <paramref name="value"/> without raising <see cref="ValueChanged"/>.</summary>
-    public void SetIsOnWithoutNotify(bool value)
+    public void SetWithoutNotify(bool value)
     {
         isOn = value;
         if (Checkmark is { IsAlive: true })
@@ -41,5 +41,5 @@ public sealed class Toggle : Selectable
 
     internal override void PointerClick() => IsOn = !IsOn;
 
-    protected internal override void OnCreated() => SetIsOnWithoutNotify(isOn);
+    protected internal override void OnCreated() => SetWithoutNotify(isOn);
 }

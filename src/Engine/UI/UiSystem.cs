@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Ads;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
@@ -21,7 +22,8 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
     private PointerInput? pointer;
-    private Selectable? pressed;
+    private GameRuntime? runtime;
+    private PointerWidget? pressed;
 
     /// <summary>The window's drawable size in pixels; set by the host when the window opens or resizes.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -31,6 +33,8 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
 
     public void Attach(GameRuntime runtime)
     {
+        this.runtime = runtime;
+
         // Taking the pointer first registers it ahead of us in the input stage.
         pointer = runtime.Get<PointerInput>();
         runtime.Loop.Register(FrameStage.Input, this);
@@ -72,8 +76,8 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
         results.Reverse();
     }
 
-    /// <summary>Casts <paramref name="eventData"/>'s position against every screen-overlay canvas into <paramref name="results"/> (see <see cref="HitTest"/>).</summary>
-    public void RaycastAll(PointerEventData eventData, List<UiHit> results) => HitTest(eventData.Position, results);
+    /// <summary>Casts <paramref name="record"/>'s position against every screen-overlay canvas into <paramref name="results"/>.</summary>
+    public void HitTest(PointerEventRecord record, List<UiHit> results) => HitTest(record.Position, results);
 
     /// <summary>The pointer's current screen position (pixels, top-left origin).</summary>
     public Vector2 PointerPosition => pointer?.Position ?? Vector2.Zero;
@@ -135,6 +139,20 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             return;
         }
 
+        // A rewarded ad's overlay covers the whole window: the widgets beneath it get nothing.
+        if (runtime?.Find<AdsService>() is { ShowingRewarded: not null })
+        {
+            pressed = null;
+            return;
+        }
+
+        // A gesture that ended before a new one began this frame is finished first.
+        var releaseFirst = pointer.ReleasedBeforePressedThisFrame;
+        if (releaseFirst)
+        {
+            PointerUp(pointer.ReleasePosition);
+        }
+
         if (pointer.PressedThisFrame)
         {
             PointerDown(pointer.PressPosition);
@@ -148,9 +166,9 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             }
         }
 
-        if (pointer.ReleasedThisFrame)
+        if (pointer.ReleasedThisFrame && !releaseFirst)
         {
-            PointerUp(pointer.Position);
+            PointerUp(pointer.ReleasePosition);
         }
     }
 
@@ -185,13 +203,13 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     }
 
     /// <summary>The interactable widget on the hit graphic's object or the nearest above it; a non-interactable one swallows the hit.</summary>
-    private static Selectable? HandlerOf(Graphic graphic)
+    private static PointerWidget? HandlerOf(Graphic graphic)
     {
         for (Node? n = graphic.Node; n is not null; n = n.Parent)
         {
-            if (n.SceneObject.GetComponent<Selectable>() is { } selectable && selectable.Enabled)
+            if (n.SceneObject.GetComponent<PointerWidget>() is { } widget && widget.Enabled)
             {
-                return selectable.IsInteractable ? selectable : null;
+                return widget.IsInteractable ? widget : null;
             }
 
             if (n.SceneObject.GetComponent<Canvas>() is { } canvas && canvas.IsRoot)

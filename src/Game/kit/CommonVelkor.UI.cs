@@ -5,16 +5,16 @@ namespace Velkor;
 
 public static partial class CommonVelkor
 {
-    private static PointerEventData? _eventDataCurrentPosition;
+    private static PointerEventRecord? _eventDataCurrentPosition;
     private static List<UiHit>? _results;
 
     /// <summary>True when the pointer's current screen position is over a UI widget that takes pointer hits.</summary>
     public static bool IsOverUi()
     {
         var eventSystem = GameRuntime.Current.Get<UiSystem>();
-        _eventDataCurrentPosition = new PointerEventData(eventSystem) { Position = eventSystem.PointerPosition };
+        _eventDataCurrentPosition = new PointerEventRecord(eventSystem) { Position = eventSystem.PointerPosition };
         _results = [];
-        eventSystem.RaycastAll(_eventDataCurrentPosition, _results);
+        eventSystem.HitTest(_eventDataCurrentPosition, _results);
         return _results.Count > 0;
     }
 }

@@ -91,6 +91,40 @@ public sealed class AdsServiceTests
     }
 
     [Fact]
+    public void Widgets_under_the_rewarded_overlay_get_no_clicks_until_it_closes()
+    {
+        using var fx = new EngineFixture();
+        var ads = fx.Runtime.Get<AdsService>();
+        var ui = fx.Runtime.Get<UiSystem>();
+        ui.ScreenSize = new Vector2(400, 800);
+        var canvas = fx.Scene.CreateObject("canvas").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(400, 800);
+        var rect = canvas.SceneObject.CreateChild("button").AddComponent<UiRect>();
+        rect.Stretch();
+        rect.SceneObject.AddComponent<Image>();
+        var clicks = 0;
+        rect.SceneObject.AddComponent<Button>().Clicked += () => clicks++;
+        var ad = ads.CreateRewarded(AdUnitIds.TestRewarded);
+        ad.LoadAd(new AdRequest());
+        fx.Loop.RunFor(1f);
+        ad.Show();
+        var pointer = fx.Runtime.Get<PointerInput>();
+
+        pointer.Press(new Vector2(200, 400));
+        fx.Frames(1);
+        pointer.Release();
+        fx.Frames(1);
+        Assert.Equal(0, clicks);
+
+        ad.Close();
+        pointer.Press(new Vector2(200, 400));
+        fx.Frames(1);
+        pointer.Release();
+        fx.Frames(1);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void An_adaptive_banner_loads_after_the_delay_and_sits_at_the_bottom_at_full_width()
     {
         using var fx = new EngineFixture();

@@ -353,4 +353,39 @@ public sealed class AnimationControllerTests
         Assert.Equal("Punching", Current(copy));
         Assert.True(MathUtil.Angle(Bent, copy.Node.Find("arm")!.LocalRotation) < 0.5f);
     }
+
+    [Fact]
+    public void Bones_added_after_the_controller_are_found_on_its_first_frame()
+    {
+        using var fx = new EngineFixture();
+        var body = fx.Scene.CreateObject("late");
+        var controller = body.AddComponent<AnimationController>();
+        controller.Graph = Fighter().Graph;
+        var arm = body.CreateChild("arm").Node;
+        controller.SetTrigger("Punching");
+
+        fx.Frames(2);
+
+        Assert.True(MathUtil.Angle(Bent, arm.LocalRotation) < 0.5f);
+    }
+
+    [Fact]
+    public void Play_switches_at_once_with_exit_and_enter_hooks_and_reports_bad_names()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var (graph, _, _, _) = Fighter();
+        graph.Layers[0].AddBehaviour<Recorder>(r => r.Journal = journal);
+        var c = Spawn(fx, graph);
+        fx.Frames(1);
+
+        c.Play("Punching", 0, 0.5f);
+
+        Assert.Equal(["enter Idle@0", "exit Idle@0", "enter Punching@0"], journal);
+        Assert.Equal(0.5f, c.GetCurrentStateInfo(0).NormalizedTime);
+        c.Play("Nowhere");
+        c.Play("Idle", 3);
+        Assert.Equal(2, fx.LogRecorder.Lines(LogLevel.Warning).Count);
+        Assert.Equal("Punching", Current(c));
+    }
 }

@@ -119,4 +119,30 @@ public sealed class FullBodySolverTests
 
         Assert.True(Vector3.Distance(Vector3.Lerp(animated, rig.Target.Position, 0.5f), rig.Hand.Position) < 1e-3f);
     }
+
+    [Fact]
+    public void A_template_copy_bends_its_own_arm()
+    {
+        using var fx = new EngineFixture();
+        var template = new Template("soldier");
+        var shoulder = template.Root.CreateChild("shoulder");
+        var elbow = shoulder.CreateChild("elbow");
+        elbow.Node.LocalPosition = new Vector3(0, -0.5f, 0);
+        var hand = elbow.CreateChild("hand");
+        hand.Node.LocalPosition = new Vector3(0, -0.5f, 0);
+        var solver = template.Root.AddComponent<FullBodySolver>();
+        solver.LeftArm = new LimbBones { Root = shoulder.Node, Joint = elbow.Node, End = hand.Node };
+        solver.LeftHand.PositionWeight = 1f;
+
+        var copy = fx.Scene.Instantiate(template, null);
+        var copied = copy.GetComponent<FullBodySolver>()!;
+        copied.LeftHand.Target = fx.Scene.CreateObject("target").Node;
+        copied.LeftHand.Target.Position = new Vector3(0.5f, -0.5f, 0);
+        fx.Frames(1);
+
+        Assert.Same(copy.Node.Find("shoulder/elbow/hand"), copied.LeftArm.End);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, -0.5f, 0), copied.LeftArm.End!.Position) < 1e-3f);
+        Assert.Equal(Vector3.Zero, hand.Node.LocalPosition - new Vector3(0, -0.5f, 0));
+        Assert.Null(solver.LeftHand.Target);
+    }
 }

@@ -23,10 +23,10 @@ public sealed class ScriptGraphTests
         var other = fx.Scene.CreateObject("other");
         other.AddComponent<GraphMachine>().Graph = graph;
 
-        CustomEvent.Trigger(uiRoot, "GameEnd", true);
-        CustomEvent.Trigger(uiRoot, "SomethingElse", false);
+        CustomEvents.Send(uiRoot, "GameEnd", true);
+        CustomEvents.Send(uiRoot, "SomethingElse", false);
         uiRoot.SetActive(false);
-        CustomEvent.Trigger(uiRoot, "GameEnd", false);
+        CustomEvents.Send(uiRoot, "GameEnd", false);
 
         Assert.Equal(["end:True"], journal);
         fx.AssertNoErrors();
@@ -47,7 +47,7 @@ public sealed class ScriptGraphTests
 
         var sender = new ScriptGraph("sender");
         var start = sender.Add(new OnStartUnit());
-        var send = sender.Add(new TriggerCustomEventUnit("Ping", 1));
+        var send = sender.Add(new SendCustomEventUnit("Ping", 1));
         send.Target.SetDefault(target);
         send.Argument(0).SetDefault(42);
         sender.Connect(start.Trigger, send.Enter);
@@ -117,16 +117,37 @@ public sealed class ScriptGraphTests
         graph.Connect(changed.Value, onToggle.Value);
         var machine = fx.Scene.CreateObject("m").AddComponent<GraphMachine>();
         machine.Graph = graph;
-        machine.Enabled = false;
-        machine.Enabled = true;
 
         button.Click();
         toggle.IsOn = true;
-        toggle.SetIsOnWithoutNotify(false);
+        toggle.SetWithoutNotify(false);
         machine.Enabled = false;
         button.Click();
 
         Assert.Equal(["click:-", "toggle:True"], journal);
+    }
+
+    [Fact]
+    public void Template_copies_share_the_graph_and_each_listens_to_the_button_on_its_own_object()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var graph = new ScriptGraph("button screen");
+        var clicked = graph.Add(new ButtonClickUnit());
+        var record = graph.Add(new RecordUnit(journal, "click"));
+        graph.Connect(clicked.Trigger, record.Enter);
+        var template = new Template("panel");
+        template.Root.AddComponent<Button>();
+        template.Root.AddComponent<GraphMachine>().Graph = graph;
+
+        var first = fx.Scene.Instantiate(template);
+        var second = fx.Scene.Instantiate(template);
+        first.GetComponent<Button>()!.Click();
+
+        Assert.Same(graph, second.GetComponent<GraphMachine>()!.Graph);
+        Assert.Equal(["click:-"], journal);
+        second.GetComponent<Button>()!.Click();
+        Assert.Equal(["click:-", "click:-"], journal);
     }
 
     [Fact]

@@ -106,6 +106,46 @@ public sealed class PointerInputTests
         Assert.True(pointer.PressedThisFrame);
     }
 
+    [Fact]
+    public void A_release_then_a_new_press_reach_the_steps_one_after_the_other()
+    {
+        using var fx = new EngineFixture();
+        var pointer = fx.Runtime.Get<PointerInput>();
+        var probe = fx.Scene.CreateObject("probe").AddComponent<StepProbe>();
+        pointer.Press(Vector2.Zero);
+        fx.Runtime.Loop.Step(0.02f);
+
+        pointer.Release();
+        pointer.Press(new Vector2(9, 9));
+        fx.Runtime.Loop.Step(0.02f);
+        Assert.True(pointer.ReleasedBeforePressedThisFrame);
+        fx.Runtime.Loop.Step(0.02f);
+
+        Assert.Equal(["down", "up", "down"], probe.Seen);
+        Assert.True(pointer.IsHeld);
+    }
+
+    [Fact]
+    public void Taps_made_while_no_step_runs_each_reach_a_step_of_their_own()
+    {
+        using var fx = new EngineFixture();
+        var pointer = fx.Runtime.Get<PointerInput>();
+        var probe = fx.Scene.CreateObject("probe").AddComponent<StepProbe>();
+        fx.Runtime.Time.TimeScale = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            pointer.Press(new Vector2(i, i));
+            fx.Frames(1);
+            pointer.Release();
+            fx.Frames(1);
+        }
+
+        fx.Runtime.Time.TimeScale = 1;
+        fx.Runtime.Loop.Step(0.061f);
+
+        Assert.Equal(["down+up", "down+up", "down+up"], probe.Seen);
+    }
+
     [Theory]
     [InlineData(new[] { true, true, false }, new[] { "down", "-", "up" })]
     [InlineData(new[] { false, true, true, false, false }, new[] { "-", "down", "-", "up", "-" })]

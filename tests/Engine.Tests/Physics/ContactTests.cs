@@ -103,6 +103,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_trigger_carried_onto_a_body_reports_on_both_sides_and_leaves_it_where_it_was()
+    {
+        using var fx = new EngineFixture();
+        var ball = PhysicsScenes.Ball(fx.Scene, "ball", new Vector3(0, 1, 0), gravity: false);
+        var blade = PhysicsScenes.Box(fx.Scene, "blade", new Vector3(-3, 1, 0), new Vector3(0.2f, 0.2f, 1f), trigger: true);
+        blade.AddComponent<RigidBody>().IsKinematic = true;
+        fx.Frames(5);
+
+        for (var i = 0; i < 60; i++)
+        {
+            blade.Node.Position += new Vector3(0.1f, 0, 0);
+            fx.Frames(1);
+        }
+
+        Assert.Equal(["tenter:ball", "texit:ball"], blade.Recorder().Events);
+        Assert.Equal(["tenter:blade", "texit:blade"], ball.Recorder().Events);
+        Assert.Equal(new Vector3(0, 1, 0), ball.Node.Position);
+    }
+
+    [Fact]
     public void Switching_a_collider_to_trigger_at_run_time_lets_a_resting_body_fall_through()
     {
         using var fx = new EngineFixture();
@@ -116,6 +136,26 @@ public sealed class ContactTests
 
         Assert.True(ball.Node.Position.Y < -1f);
         Assert.Equal(["enter:floor", "exit:floor", "tenter:floor", "texit:floor"], ball.Recorder().Events);
+    }
+
+    [Fact]
+    public void A_disabled_collider_lets_bodies_through_and_holds_them_again_once_re_enabled()
+    {
+        using var fx = new EngineFixture();
+        var floor = PhysicsScenes.Floor(fx.Scene).GetComponent<BoxCollider>()!;
+        var ball = PhysicsScenes.Ball(fx.Scene, "ball", new Vector3(0, 0.6f, 0));
+        var shelf = PhysicsScenes.Box(fx.Scene, "shelf", new Vector3(0, -3, 0), new Vector3(4, 1, 4));
+        fx.Frames(30);
+
+        floor.Enabled = false;
+        shelf.GetComponent<BoxCollider>()!.Enabled = false;
+        fx.Frames(20);
+        Assert.True(ball.Node.Position.Y < 0f, "the ball fell once the floor was off");
+
+        shelf.GetComponent<BoxCollider>()!.Enabled = true;
+        fx.Frames(90);
+        Assert.InRange(ball.Node.Position.Y, -2.1f, -1.9f);
+        Assert.Equal(["enter:floor", "exit:floor", "enter:shelf"], ball.Recorder().Events);
     }
 
     [Fact]

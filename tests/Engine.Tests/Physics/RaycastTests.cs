@@ -49,6 +49,27 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void A_static_collider_on_a_moving_bone_is_found_where_its_node_now_is()
+    {
+        using var fx = new EngineFixture();
+        var arm = fx.Scene.CreateObject("arm");
+        var item = PhysicsScenes.Box(fx.Scene, "item", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        item.Node.SetParent(arm.Node, keepWorldPlacement: false);
+        item.Node.LocalPosition = new Vector3(0, 0, 1);
+        var physics = fx.Runtime.Get<PhysicsWorld>();
+        fx.Frames(2);
+
+        arm.Node.Position = new Vector3(5, 0, 0);
+        arm.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        fx.Frames(2);
+
+        Assert.False(physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
+        Assert.True(physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var hit));
+        Assert.Equal("item", hit.Collider.Name);
+        Assert.Equal(5.75f, hit.Point.X, 3);
+    }
+
+    [Fact]
     public void A_camera_ray_through_the_screen_centre_looks_along_the_view_and_corners_spread_out()
     {
         var eye = new Vector3(0, 10, -10);

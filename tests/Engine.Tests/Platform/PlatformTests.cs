@@ -1,6 +1,7 @@
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Platform;
 using Marchline.Engine.Tests.Support;
+using Marchline.Tests.Shared;
 using Xunit;
 
 namespace Marchline.Engine.Tests.Platform;

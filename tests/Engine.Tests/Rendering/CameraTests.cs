@@ -67,6 +67,23 @@ public sealed class CameraTests
         Assert.Equal(1f, ray.Direction.Length(), 4);
     }
 
+    [Fact]
+    public void Helpers_without_a_size_use_the_target_texture_or_else_the_screen()
+    {
+        using var fx = new EngineFixture();
+        var camera = fx.Scene.CreateObject("camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        var centre = new Vector3(0, 0, 10);
+
+        Screen.Set(1000, 500);
+        Assert.Equal(new Vector3(500, 250, 10), camera.WorldToScreenPoint(centre));
+        camera.TargetTexture = new RenderTexture(256, 256);
+        Assert.Equal(new Vector3(128, 128, 10), camera.WorldToScreenPoint(centre));
+        Assert.Equal(centre, camera.ScreenToWorldPoint(new Vector3(128, 128, 10)));
+        Screen.Set(1280, 720, 60);
+        Assert.Equal("1280 x 720 @ 60Hz", Screen.Resolution);
+    }
+
     [Theory]
     [InlineData(-1, 0, true)]
     [InlineData(-1, 31, true)]

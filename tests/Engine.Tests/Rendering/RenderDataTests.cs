@@ -118,6 +118,7 @@ public sealed class RenderDataTests
         Assert.Equal(Color.FromBytes(0, 0, 255, 128), texture.GetPixel(1, 0));
 
         Assert.False(texture.LoadImage([1, 2, 3, 4]));
+        Assert.False(texture.LoadImage(png[..40]));
         Assert.Equal(2, texture.Width);
 
         var sprite = Sprite.Whole(texture, "icon");

@@ -135,6 +135,30 @@ public sealed class PointerHitTests
         Assert.Equal(10f, slider.Value, 4);
     }
 
+    [Fact]
+    public void A_release_and_a_new_press_in_one_frame_click_the_first_button_then_press_the_second()
+    {
+        using var fx = new EngineFixture();
+        var canvas = UiBuilder.OverlayCanvas(fx.Scene);
+        var first = UiBuilder.ButtonBox(canvas.Node, "first", Vector2.Zero, new Vector2(50, 50));
+        var second = UiBuilder.ButtonBox(canvas.Node, "second", new Vector2(100, 0), new Vector2(50, 50));
+        var clicks = new List<string>();
+        first.Clicked += () => clicks.Add("first");
+        second.Clicked += () => clicks.Add("second");
+        var pointer = fx.Runtime.Get<PointerInput>();
+
+        pointer.Press(new Vector2(10, 10));
+        fx.Frames(1);
+        pointer.Release(new Vector2(10, 10));
+        pointer.Press(new Vector2(110, 10));
+        fx.Frames(1);
+        Assert.Equal(["first"], clicks);
+        pointer.Release();
+        fx.Frames(1);
+
+        Assert.Equal(["first", "second"], clicks);
+    }
+
     private static void Tap(EngineFixture fx, Vector2 at)
     {
         var pointer = fx.Runtime.Get<PointerInput>();

@@ -32,7 +32,7 @@ public sealed class WidgetTests
         // Shrinking the range pulls the value in with it.
         slider.MaxValue = 10;
         Assert.Equal(10, slider.Value);
-        slider.SetValueWithoutNotify(4);
+        slider.SetWithoutNotify(4);
         Assert.Equal(4, slider.Value);
 
         Assert.Equal([100f, 0f, 25f, 10f], changes);
@@ -46,7 +46,7 @@ public sealed class WidgetTests
         var raised = new List<bool>();
         toggle.ValueChanged += raised.Add;
 
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetWithoutNotify(true);
         Assert.True(toggle.IsOn);
         Assert.Empty(raised);
 

@@ -1,6 +1,7 @@
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Storage;
 
 namespace Marchline.Game.Tests.Support;
 
@@ -11,12 +12,16 @@ namespace Marchline.Game.Tests.Support;
 public sealed class GameFixture : IDisposable
 {
     private readonly IDisposable sinkHandle;
+    private readonly string preferencesFolder = Directory.CreateTempSubdirectory("marchline-game-tests-").FullName;
 
     public GameFixture(Action<Scene>? build = null)
     {
         Runtime = new GameRuntime();
         Runtime.Random.Seed(12345);
         sinkHandle = Log.AddSink(LogRecorder);
+
+        // Nothing a test does may touch the user's real stored preferences.
+        Runtime.Set(new Preferences(preferencesFolder));
         Runtime.Scenes.Register(0, "Test", scene => build?.Invoke(scene));
         Runtime.Scenes.LoadNow(0);
     }
@@ -38,5 +43,13 @@ public sealed class GameFixture : IDisposable
     {
         Runtime.Dispose();
         sinkHandle.Dispose();
+        try
+        {
+            Directory.Delete(preferencesFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marchline.Engine.Rendering;
 using Marchline.Game.Tests.Support;
+using Marchline.Tests.Shared;
 using Velkor;
 using Xunit;
 

@@ -40,7 +40,7 @@ public class AnimatorOverCallback : Behaviour
     private IEnumerator AnimatorOver()
     {
         var info = ani is null ? default : ani.GetCurrentStateInfo(lay);
-        yield return new WaitSeconds(firstEnter ? firstEnterTime : everyFrame);
+        yield return CommonVelkor.GetWait(firstEnter ? firstEnterTime : everyFrame);
         if (firstEnter && info.NormalizedTime >= 1)
         {
             StartRoutine(AnimatorOver());

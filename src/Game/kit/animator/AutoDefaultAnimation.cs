@@ -41,7 +41,7 @@ public class AutoDefaultAnimation : Behaviour
 
     private IEnumerator TriggerAni()
     {
-        yield return new WaitSeconds(waitTime);
+        yield return CommonVelkor.GetWait(waitTime);
         if (ani is null)
         {
             Log.Error($"AutoDefaultAnimation on '{Name}': no animation controller to set '{aniName}' on.");

@@ -11,7 +11,7 @@ namespace Velkor;
 /// </summary>
 [UnitCategory("Velkor/Time")]
 [UnitTitle("Yield")]
-public sealed class YieldNode : WaitUnit
+public sealed class YieldNode : WaitingUnit
 {
     public EnumeratorType type;
 

@@ -16,7 +16,7 @@ public sealed class ListRandomTests
 
         for (var i = 0; i < 60; i++)
         {
-            CustomEvent.Trigger(fx.Scene.FindObject("screen"), "Pick");
+            CustomEvents.Send(fx.Scene.FindObject("screen"), "Pick");
         }
 
         var picked = journal.Select(j => j.Split('@')[0]).ToList();
@@ -34,7 +34,7 @@ public sealed class ListRandomTests
         var journal = new List<string>();
         Build(fx, journal, []);
 
-        CustomEvent.Trigger(fx.Scene.FindObject("screen"), "Pick");
+        CustomEvents.Send(fx.Scene.FindObject("screen"), "Pick");
         fx.Frames(1);
 
         Assert.Empty(journal);

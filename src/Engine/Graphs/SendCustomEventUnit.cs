@@ -6,7 +6,7 @@ namespace Marchline.Engine.Graphs;
 /// Sends the custom event "name" to "target" (the machine's own object when unconnected and
 /// without a default) with the arguments "arg0"… (null by default).
 /// </summary>
-public sealed class TriggerCustomEventUnit(string eventName, int argumentCount = 0) : ActionUnit
+public sealed class SendCustomEventUnit(string eventName, int argumentCount = 0) : ActionUnit
 {
     private ValueInput[] arguments = [];
 
@@ -36,6 +36,6 @@ public sealed class TriggerCustomEventUnit(string eventName, int argumentCount =
             values[i] = flow.GetValue(arguments[i]);
         }
 
-        CustomEvent.Trigger(target, flow.GetValue<string>(Name), values);
+        CustomEvents.Send(target, flow.GetValue<string>(Name), values);
     }
 }

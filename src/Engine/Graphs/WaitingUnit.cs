@@ -6,7 +6,7 @@ namespace Marchline.Engine.Graphs;
 /// A unit that waits: control enters at "enter", <see cref="Wait"/> runs as a routine on the machine,
 /// and when it has finished control leaves at "exit".
 /// </summary>
-public abstract class WaitUnit : Unit
+public abstract class WaitingUnit : Unit
 {
     public ControlInput Enter { get; private set; } = null!;
 

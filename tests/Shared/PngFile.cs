@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Marchline.Game.Tests.Support;
+namespace Marchline.Tests.Shared;
 
 /// <summary>Writes small RGBA PNG files for decoding tests (no filtering, one IDAT chunk).</summary>
 public static class PngFile

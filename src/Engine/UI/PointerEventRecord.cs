@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Marchline.Engine.UI;
 
 /// <summary>A pointer position to cast against the UI (screen pixels, top-left origin).</summary>
-public sealed class PointerEventData(UiSystem eventSystem)
+public sealed class PointerEventRecord(UiSystem eventSystem)
 {
     public UiSystem EventSystem { get; } = eventSystem;
 

@@ -8,7 +8,7 @@ namespace Marchline.Engine.UI;
 /// raycast-target graphic on its object or below it is the top-most hit. Handlers run on the main
 /// thread in the input stage; an exception in one is logged and the others still run.
 /// </summary>
-public abstract class Selectable : Component
+public abstract class PointerWidget : Component
 {
     [field: Saved]
     public bool Interactable { get; set; } = true;
