@@ -89,10 +89,12 @@ internal sealed class LogConsole : ILogSink
             total += ms;
         }
 
-        text.Draw($"{fps:0} fps   update {total:0.00} ms   {drawCalls} draws   {triangles / 1000.0:0.0}k triangles   (F1 hides)", new Vector2(8, 6), size, new Raylib_cs.Color(140, 200, 255, 255));
-        var rows = (int)((panelHeight - 34) / row);
+        var figures = new Raylib_cs.Color(140, 200, 255, 255);
+        text.Draw($"{fps:0} fps   update {total:0.00} ms   {drawCalls} draws   {triangles / 1000.0:0.0}k triangles   (F1 hides)", new Vector2(8, 6), size, figures);
+        text.Draw(StageLine(stages), new Vector2(8, 6 + row), size * 0.85f, figures);
+        var rows = (int)((panelHeight - 34 - row) / row);
         var first = Math.Max(0, shown.Length - rows);
-        var y = 30f;
+        var y = 30f + row;
         for (var i = first; i < shown.Length; i++)
         {
             text.DrawRuns(shown[i].Runs, new Vector2(8, y), size);
@@ -110,6 +112,21 @@ internal sealed class LogConsole : ILogSink
                 return [.. lines.Select(l => (IReadOnlyList<TextRun>)l.Runs)];
             }
         }
+    }
+
+    /// <summary>The stages that took measurable time last frame, in frame order.</summary>
+    internal static string StageLine(ReadOnlySpan<double> stages)
+    {
+        var line = new System.Text.StringBuilder();
+        for (var i = 0; i < stages.Length; i++)
+        {
+            if (stages[i] >= 0.005)
+            {
+                line.Append(line.Length == 0 ? string.Empty : "   ").Append((FrameStage)i).Append(' ').Append(stages[i].ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms");
+            }
+        }
+
+        return line.Length == 0 ? "every stage under 0.01 ms" : line.ToString();
     }
 
     private sealed record Line(List<TextRun> Runs);

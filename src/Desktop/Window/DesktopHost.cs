@@ -28,6 +28,9 @@ internal static class DesktopHost
     /// <summary>The stored preference holding the index of the next level.</summary>
     public const string LevelIndexKey = "levelIndex";
 
+    /// <summary>The stored preference that is 1 once every level has been cleared.</summary>
+    public const string ClearanceKey = "Clearance";
+
     public static int Run(DesktopOptions options)
     {
         if (!Display.IsAvailable)
@@ -139,7 +142,9 @@ internal static class DesktopHost
 
         if (options.ResetProgress)
         {
-            preferences.DeleteAll();
+            // Progress only: settings such as the camera's follow mode stay.
+            preferences.DeleteKey(LevelIndexKey);
+            preferences.DeleteKey(ClearanceKey);
             Log.Info("Stored progress erased.");
         }
 

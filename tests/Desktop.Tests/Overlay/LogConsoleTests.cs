@@ -38,4 +38,16 @@ public sealed class LogConsoleTests
         Assert.Equal("line 0", console.Lines[0][0].Text);
         Assert.Equal($"line {LogConsole.Capacity - 1}", console.Lines[^1][0].Text);
     }
+
+    [Fact]
+    public void TheStageLineNamesTheStagesThatTookTimeInFrameOrder()
+    {
+        var stages = new double[Enum.GetValues<Marchline.Engine.Loop.FrameStage>().Length];
+        stages[(int)Marchline.Engine.Loop.FrameStage.Physics] = 1.25;
+        stages[(int)Marchline.Engine.Loop.FrameStage.Input] = 0.5;
+        stages[(int)Marchline.Engine.Loop.FrameStage.Frame] = 0.001;
+
+        Assert.Equal("Input 0.50 ms   Physics 1.25 ms", LogConsole.StageLine(stages));
+        Assert.Equal("every stage under 0.01 ms", LogConsole.StageLine(new double[stages.Length]));
+    }
 }

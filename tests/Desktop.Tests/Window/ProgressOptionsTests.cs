@@ -1,0 +1,40 @@
+using Marchline.Desktop.Tests.Support;
+using Marchline.Engine.Storage;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Window;
+
+/// <summary>The progress options reach the stored preferences in the folder given on the command line.</summary>
+public sealed class ProgressOptionsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "marchline-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void LevelIsStoredAndResetProgressErasesTheProgressButNotTheSettings()
+    {
+        var seeded = new Preferences(folder);
+        seeded.SetInt("Clearance", 1);
+        seeded.SetInt("cameraOnlyPlayer", 1);
+
+        var first = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--level", "3");
+        Assert.Equal(0, first.ExitCode);
+        var afterLevel = new Preferences(folder);
+        Assert.Equal(3, afterLevel.GetInt("levelIndex", -1));
+        Assert.Equal(1, afterLevel.GetInt("Clearance"));
+
+        var second = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--reset-progress");
+        Assert.Equal(0, second.ExitCode);
+        var afterReset = new Preferences(folder);
+        Assert.False(afterReset.HasKey("levelIndex"));
+        Assert.False(afterReset.HasKey("Clearance"));
+        Assert.Equal(1, afterReset.GetInt("cameraOnlyPlayer"));
+    }
+}
