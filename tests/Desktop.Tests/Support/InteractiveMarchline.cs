@@ -58,12 +58,15 @@ public sealed class InteractiveMarchline : IDisposable
     public static string Xdotool(params string[] args) => Xdotool(TimeSpan.FromSeconds(10), args);
 
     /// <summary>Waits until a printed line starts with <paramref name="prefix"/>; returns it, or null after <paramref name="timeout"/>.</summary>
-    public string? WaitForLine(string prefix, TimeSpan timeout)
+    public string? WaitForLine(string prefix, TimeSpan timeout) => WaitForLine(prefix, 1, timeout);
+
+    /// <summary>Waits for the <paramref name="nth"/> printed line (1 is the first) that starts with <paramref name="prefix"/>.</summary>
+    public string? WaitForLine(string prefix, int nth, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
-            var found = lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            var found = lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Skip(nth - 1).FirstOrDefault();
             if (found is not null)
             {
                 return found;

@@ -14,7 +14,7 @@ public sealed class InteractionTests : IDisposable
     public void Dispose() => Directory.Delete(home, recursive: true);
 
     [DisplayFact]
-    public void TheConsoleOpensAClickFlipsTheToggleAndF12SavesThePicture()
+    public void TheConsoleOpensAClickFlipsTheToggleF12SavesThePictureAndF11FillsTheDisplay()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
@@ -50,6 +50,17 @@ public sealed class InteractionTests : IDisposable
         // The check mark went out with the click.
         var centre = ((toggle.X + (toggle.Width / 2)) / 1280.0, (toggle.Y + (toggle.Height / 2)) / 720.0);
         Assert.True(picture.Fraction(centre.Item1 - 0.004, centre.Item2 - 0.008, centre.Item1 + 0.004, centre.Item2 + 0.008, (r, g, b) => r > 200 && g > 150 && b < 80) < 0.1, "the toggle is off");
+
+        // F11 fills the display and the next picture has the display's size.
+        InteractiveMarchline.Xdotool("key", "F11");
+        Thread.Sleep(800);
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, "100", "100");
+        InteractiveMarchline.Xdotool("key", "F12");
+        var second = game.WaitForLine("Screenshot saved to ", 2, TimeSpan.FromSeconds(15));
+        Assert.True(second is not null, "a second F12 after F11:\n" + string.Join('\n', game.Lines));
+        var full = Screenshot.Load(second["Screenshot saved to ".Length..].Trim());
+        var display = InteractiveMarchline.Xdotool("getdisplaygeometry").Trim();
+        Assert.Equal(display, $"{full.Width} {full.Height}");
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 }
