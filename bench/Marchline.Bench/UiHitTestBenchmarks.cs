@@ -34,8 +34,8 @@ public class UiHitTestBenchmarks
             {
                 var panel = canvas.SceneObject.CreateChild($"panel{i}").AddComponent<UiRect>();
                 panel.AnchorMin = panel.AnchorMax = panel.Pivot = Vector2.Zero;
-                panel.SizeDelta = new Vector2(100, 40);
-                panel.AnchoredPosition = new Vector2(i % columns * 105, i / columns * 45);
+                panel.SizeOffset = new Vector2(100, 40);
+                panel.AnchorOffset = new Vector2(i % columns * 105, i / columns * 45);
                 var button = panel.SceneObject.CreateChild("button").AddComponent<UiRect>();
                 button.Stretch();
                 button.SceneObject.AddComponent<Image>();

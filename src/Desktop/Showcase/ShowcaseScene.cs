@@ -140,7 +140,7 @@ public static class ShowcaseScene
     {
         var canvas = scene.CreateObject("Screen Canvas").AddComponent<Canvas>();
         canvas.ReferenceResolution = Reference;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.WidthHeightBlend = 0.5f;
 
         var title = Element(canvas.Node, "Title", TitleRect).AddComponent<Label>();
         title.Text = "Marchline <color=#FFD24A>showcase</color>";
@@ -158,7 +158,7 @@ public static class ShowcaseScene
         var fillRect = fill.AddComponent<UiRect>();
         fillRect.AnchorMin = Vector2.Zero;
         fillRect.AnchorMax = Vector2.One;
-        fillRect.SizeDelta = Vector2.Zero;
+        fillRect.SizeOffset = Vector2.Zero;
         fillRect.Pivot = Vector2.Zero;
         fill.AddComponent<Image>().Color = SliderFillColor;
         var slider = sliderObject.AddComponent<Slider>();
@@ -169,7 +169,7 @@ public static class ShowcaseScene
         toggleObject.AddComponent<Image>().Color = new EngineColor(0.12f, 0.12f, 0.16f);
         var check = toggleObject.CreateChild("Check");
         var checkRect = check.AddComponent<UiRect>();
-        checkRect.SizeDelta = new Vector2(24, 24);
+        checkRect.SizeOffset = new Vector2(24, 24);
         var checkImage = check.AddComponent<Image>();
         checkImage.Color = CheckColor;
         var toggle = toggleObject.AddComponent<Toggle>();
@@ -207,9 +207,9 @@ public static class ShowcaseScene
         var barRect = bar.AddComponent<UiRect>();
         barRect.AnchorMin = Vector2.Zero;
         barRect.AnchorMax = new Vector2(0.7f, 1f);
-        barRect.SizeDelta = new Vector2(-8, -8);
+        barRect.SizeOffset = new Vector2(-8, -8);
         barRect.Pivot = new Vector2(0, 0.5f);
-        barRect.AnchoredPosition = new Vector2(4, 0);
+        barRect.AnchorOffset = new Vector2(4, 0);
         bar.AddComponent<Image>().Color = GaugeColor;
     }
 
@@ -220,8 +220,8 @@ public static class ShowcaseScene
         ui.AnchorMin = Vector2.Zero;
         ui.AnchorMax = Vector2.Zero;
         ui.Pivot = Vector2.Zero;
-        ui.SizeDelta = rect.Size;
-        ui.AnchoredPosition = rect.Min;
+        ui.SizeOffset = rect.Size;
+        ui.AnchorOffset = rect.Min;
         return obj;
     }
 

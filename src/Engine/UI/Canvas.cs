@@ -8,7 +8,7 @@ namespace Marchline.Engine.UI;
 /// y down from the canvas's top-left corner.
 /// <para>
 /// A screen-overlay canvas covers the window; its scale factor blends the width and height ratios of
-/// the window to the reference resolution (<see cref="MatchWidthOrHeight"/> 0 follows the width, 1
+/// the window to the reference resolution (<see cref="WidthHeightBlend"/> 0 follows the width, 1
 /// the height). The UI system keeps an overlay canvas's node at the origin with that factor as its
 /// scale, so the world units of its tree are screen pixels.
 /// </para>
@@ -28,7 +28,7 @@ public sealed class Canvas : Component
 
     /// <summary>0 scales with the window's width, 1 with its height, between blends the two.</summary>
     [field: Saved]
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float WidthHeightBlend { get; set; } = 0.5f;
 
     /// <summary>Canvases with a higher order draw later, on top, and are hit first.</summary>
     [field: Saved]
@@ -47,7 +47,7 @@ public sealed class Canvas : Component
         }
 
         // Blending in log space keeps a window twice as wide and half as tall at scale 1 for a 0.5 match.
-        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        var match = Math.Clamp(WidthHeightBlend, 0f, 1f);
         var logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));

@@ -54,8 +54,8 @@ internal static class UiLayout
     {
         var anchorMin = parent.Min + (element.AnchorMin * parent.Size);
         var anchorMax = parent.Min + (element.AnchorMax * parent.Size);
-        var size = anchorMax - anchorMin + element.SizeDelta;
-        var pivot = Vector2.Lerp(anchorMin, anchorMax, element.Pivot) + element.AnchoredPosition;
+        var size = anchorMax - anchorMin + element.SizeOffset;
+        var pivot = Vector2.Lerp(anchorMin, anchorMax, element.Pivot) + element.AnchorOffset;
         var min = pivot - (element.Pivot * size);
         return new UiRectangle(min.X, min.Y, size.X, size.Y);
     }

@@ -27,10 +27,10 @@ public sealed class UiRect : Component
 
     /// <summary>Size added to the span between the anchors; with both anchors equal it is the element's size.</summary>
     [field: Saved]
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeOffset { get; set; } = new(100, 100);
 
     /// <summary>The pivot's offset from the anchor point: the node's local x and y.</summary>
-    public Vector2 AnchoredPosition
+    public Vector2 AnchorOffset
     {
         get => new(Node.LocalPosition.X, Node.LocalPosition.Y);
         set => Node.LocalPosition = new Vector3(value.X, value.Y, Node.LocalPosition.Z);
@@ -41,8 +41,8 @@ public sealed class UiRect : Component
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
-        SizeDelta = Vector2.Zero;
-        AnchoredPosition = Vector2.Zero;
+        SizeOffset = Vector2.Zero;
+        AnchorOffset = Vector2.Zero;
     }
 
     /// <summary>The canvas this element is laid out on, or null when it is not under one.</summary>

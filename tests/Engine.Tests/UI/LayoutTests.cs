@@ -21,7 +21,7 @@ public sealed class LayoutTests
     {
         using var fx = new EngineFixture();
         var canvas = UiBuilder.OverlayCanvas(fx.Scene);
-        canvas.MatchWidthOrHeight = match;
+        canvas.WidthHeightBlend = match;
 
         Assert.Equal(expected, canvas.ScaleFactor(new Vector2(width, height)), 4);
     }

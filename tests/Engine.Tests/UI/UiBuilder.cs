@@ -22,8 +22,8 @@ internal static class UiBuilder
         var obj = parent.SceneObject.CreateChild(name);
         var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = topLeft;
+        rect.SizeOffset = size;
+        rect.AnchorOffset = topLeft;
         return rect;
     }
 

@@ -54,7 +54,7 @@ public sealed class GetWorldPositionOfCanvasElementTests
         canvas.ReferenceResolution = new Vector2(800, 600);
         var element = canvas.SceneObject.CreateChild("marker").AddComponent<UiRect>();
         element.AnchorMin = element.AnchorMax = Vector2.Zero;
-        element.AnchoredPosition = pixel;
+        element.AnchorOffset = pixel;
         fx.Frames(1);
         return element;
     }

@@ -34,8 +34,8 @@ public sealed class IsOverUiTests
     {
         var rect = canvas.SceneObject.CreateChild(name).AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(100, 100);
-        rect.AnchoredPosition = topLeft;
+        rect.SizeOffset = new Vector2(100, 100);
+        rect.AnchorOffset = topLeft;
         return rect;
     }
 }
