@@ -12,15 +12,14 @@ public static class BuiltInScenes
 
     public static readonly string[] Names = [ShowcaseName];
 
-    /// <summary>Registers and loads the scene the options ask for; returns its name.</summary>
-    public static string Start(GameRuntime runtime, DesktopOptions options)
+    /// <summary>
+    /// Registers and loads the built-in scene; returns its name. The game has no play
+    /// scene yet, so the showcase is also what a run without <c>--scene</c> shows.
+    /// </summary>
+    public static string Start(GameRuntime runtime)
     {
         runtime.Scenes.Register(ShowcaseIndex, ShowcaseName, ShowcaseScene.Build);
         runtime.Scenes.LoadNow(ShowcaseIndex);
         return ShowcaseName;
-    }
-
-    public static void Stop(GameRuntime runtime)
-    {
     }
 }

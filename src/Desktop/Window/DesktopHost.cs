@@ -54,9 +54,9 @@ internal static class DesktopHost
         var preferences = OpenPreferences(runtime, options);
         var ui = runtime.Get<UiSystem>();
 
-        using var renderer = new SceneRenderer(new TextDrawer(fonts));
         var text = new TextDrawer(fonts);
-        var sceneName = BuiltInScenes.Start(runtime, options);
+        using var renderer = new SceneRenderer(text);
+        var sceneName = BuiltInScenes.Start(runtime);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         var pointer = new PointerReader();
@@ -118,8 +118,6 @@ internal static class DesktopHost
                 break;
             }
         }
-
-        BuiltInScenes.Stop(runtime);
 
         // Changes are written as they happen; this retries one that failed, before the window goes.
         preferences.Save();
