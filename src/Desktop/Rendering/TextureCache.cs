@@ -85,7 +85,9 @@ internal sealed unsafe class TextureCache : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+
+            // Small UI pictures stay crisp when scaled up.
+            Raylib.SetTextureFilter(gpu, texture.Width * texture.Height <= 64 * 64 ? TextureFilter.Point : TextureFilter.Bilinear);
             return gpu;
         }
     }

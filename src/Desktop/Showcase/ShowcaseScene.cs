@@ -52,6 +52,11 @@ public static class ShowcaseScene
     public static readonly UiRectangle ToggleRect = new(348, 720 - 64, 36, 36);
     public static readonly UiRectangle ButtonRect = new(404, 720 - 68, 180, 44);
     public static readonly UiRectangle FadedPanelRect = new(604, 720 - 68, 120, 44);
+    public static readonly UiRectangle SpriteRect = new(744, 720 - 76, 60, 60);
+
+    /// <summary>The two colours of the sprite's checkerboard (4 × 4 squares).</summary>
+    public static readonly EngineColor SpriteLight = new(1f, 0.55f, 0.75f);
+    public static readonly EngineColor SpriteDark = new(0.15f, 0.35f, 0.3f);
 
     public static void Build(Scene scene)
     {
@@ -184,6 +189,18 @@ public static class ShowcaseScene
         var captionLabel = caption.AddComponent<Label>();
         captionLabel.Text = "Play";
         captionLabel.FontSize = 26;
+
+        var checker = new Texture2D(4, 4) { Name = "Checker" };
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                checker.SetPixel(x, y, ((x + y) & 1) == 0 ? SpriteLight : SpriteDark);
+            }
+        }
+
+        var spriteImage = Element(canvas.Node, "Sprite", SpriteRect).AddComponent<Image>();
+        spriteImage.Sprite = Sprite.Whole(checker, "Checker");
 
         var faded = Element(canvas.Node, "Faded Panel", FadedPanelRect);
         faded.AddComponent<CanvasGroup>().Alpha = 0.5f;

@@ -182,6 +182,13 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         Assert.True(Inside(picture, button, Hue(ShowcaseScene.ButtonColor), 2) > 0.6);
         Assert.True(Inside(picture, button, Bright, 2) > 0.02, "the button's caption is drawn");
 
+        // The sprite image shows its texture: a checkerboard, light in the top-left square.
+        var sprite = ShowcaseScene.SpriteRect;
+        var square = sprite.Width / 4;
+        Assert.True(Inside(picture, new UiRectangle(sprite.X, sprite.Y, square, square), Hue(ShowcaseScene.SpriteLight), 3) > 0.9);
+        Assert.True(Inside(picture, new UiRectangle(sprite.X + square, sprite.Y, square, square), Hue(ShowcaseScene.SpriteDark), 3) > 0.9);
+        Assert.True(Inside(picture, new UiRectangle(sprite.X, sprite.Y + square, square, square), Hue(ShowcaseScene.SpriteDark), 3) > 0.9);
+
         // Half-transparent white over the ground: lighter than the ground, darker than white.
         var faded = ShowcaseScene.FadedPanelRect;
         Assert.True(Inside(picture, faded, (r, g, b) => r is > 170 and < 240 && Math.Abs(r - b) < 30, 2) > 0.9, "the canvas group's alpha applies");
