@@ -4,6 +4,15 @@ namespace Marchline.Engine.Animation;
 
 public sealed partial class AnimationController
 {
+    private static readonly Action<StateBehaviour, AnimationController, StateInfo, int> EnterHook =
+        static (b, c, info, layer) => b.OnStateEnter(c, info, layer);
+
+    private static readonly Action<StateBehaviour, AnimationController, StateInfo, int> UpdateHook =
+        static (b, c, info, layer) => b.OnStateUpdate(c, info, layer);
+
+    private static readonly Action<StateBehaviour, AnimationController, StateInfo, int> ExitHook =
+        static (b, c, info, layer) => b.OnStateExit(c, info, layer);
+
     /// <summary>Advances every layer by <paramref name="deltaTime"/> game seconds, runs state hooks, then poses the bones.</summary>
     internal void Step(float deltaTime)
     {
@@ -230,63 +239,30 @@ public sealed partial class AnimationController
     private StateInfo InfoOf(AnimationState state, float normalizedTime) =>
         new(state.NameHash, state.FullPathHash, normalizedTime, LengthOf(state), state.Speed, state.Loops);
 
-    private void CallEnter(LayerRuntime runtime, AnimationState state)
-    {
-        var info = InfoOf(state, 0f);
-        var stamp = buildStamp;
-        foreach (var behaviour in runtime.BehavioursOf(state))
-        {
-            try
-            {
-                behaviour.OnStateEnter(this, info, runtime.Layer.Index);
-            }
-            catch (Exception e)
-            {
-                Guard.Report(behaviour, e);
-            }
+    private void CallEnter(LayerRuntime runtime, AnimationState state) =>
+        CallHooks(runtime, state, InfoOf(state, 0f), EnterHook);
 
-            if (stamp != buildStamp)
-            {
-                return;
-            }
-        }
-    }
+    private void CallUpdate(LayerRuntime runtime, AnimationState state, StateInfo info) =>
+        CallHooks(runtime, state, info, UpdateHook);
 
-    private void CallUpdate(LayerRuntime runtime, AnimationState state, StateInfo info)
+    private void CallExit(LayerRuntime runtime, AnimationState state, StateInfo info) =>
+        CallHooks(runtime, state, info, ExitHook);
+
+    private void CallHooks(LayerRuntime runtime, AnimationState state, StateInfo info, Action<StateBehaviour, AnimationController, StateInfo, int> hook)
     {
         var stamp = buildStamp;
         foreach (var behaviour in runtime.BehavioursOf(state))
         {
             try
             {
-                behaviour.OnStateUpdate(this, info, runtime.Layer.Index);
+                hook(behaviour, this, info, runtime.Layer.Index);
             }
             catch (Exception e)
             {
                 Guard.Report(behaviour, e);
             }
 
-            if (stamp != buildStamp)
-            {
-                return;
-            }
-        }
-    }
-
-    private void CallExit(LayerRuntime runtime, AnimationState state, StateInfo info)
-    {
-        var stamp = buildStamp;
-        foreach (var behaviour in runtime.BehavioursOf(state))
-        {
-            try
-            {
-                behaviour.OnStateExit(this, info, runtime.Layer.Index);
-            }
-            catch (Exception e)
-            {
-                Guard.Report(behaviour, e);
-            }
-
+            // A hook that rebuilt the controller has replaced the behaviours being walked.
             if (stamp != buildStamp)
             {
                 return;
