@@ -14,7 +14,11 @@ internal sealed class CrowdArena : IDisposable
 {
     private const int AgentLayer = 8;
     private const int FloorLayer = 9;
+    // Closer than this, a soldier counts as arrived: a waypoint is often taken by another soldier.
+    private const float ArriveDistance = 1f;
+
     private readonly List<NavMeshAgent> agents = [];
+    private readonly List<Vector3> waypoints = [];
     private readonly Vector3[] targets;
     private readonly Random random = new(7);
     private int frame;
@@ -37,15 +41,19 @@ internal sealed class CrowdArena : IDisposable
         }
 
         Runtime.Loop.Run(2);
-        foreach (var agent in agents)
+        for (var i = 0; i < agents.Count; i++)
         {
-            agent.SetDestination(NextTarget());
+            waypoints.Add(NextTarget());
+            agents[i].SetDestination(waypoints[i]);
         }
     }
 
     public GameRuntime Runtime { get; }
 
-    /// <summary>One simulated second: 60 frames, each agent re-aimed every sixth frame (0.1 s), staggered.</summary>
+    /// <summary>
+    /// One simulated second: 60 frames; every sixth frame (0.1 s, staggered) each agent is
+    /// re-aimed at its own waypoint (the path planned again), and one that has arrived takes a new one.
+    /// </summary>
     public void SimulateSecond()
     {
         for (var f = 0; f < 60; f++)
@@ -53,7 +61,13 @@ internal sealed class CrowdArena : IDisposable
             var slot = frame % 6;
             for (var i = slot; i < agents.Count; i += 6)
             {
-                agents[i].SetDestination(NextTarget());
+                var agent = agents[i];
+                if (!agent.HasPath || agent.RemainingDistance <= ArriveDistance)
+                {
+                    waypoints[i] = NextTarget();
+                }
+
+                agent.SetDestination(waypoints[i]);
             }
 
             Runtime.Loop.Step(1f / 60f);

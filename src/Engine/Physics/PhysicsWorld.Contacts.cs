@@ -225,8 +225,8 @@ public sealed partial class PhysicsWorld
                 case EventKind.CollisionEnter:
                 case EventKind.CollisionExit:
                     var enter = e.Kind == EventKind.CollisionEnter;
-                    Deliver(e.A.SceneObject, new Collision(e.B, e.Point, e.RelativeVelocity), enter);
-                    Deliver(e.B.SceneObject, new Collision(e.A, e.Point, -e.RelativeVelocity), enter);
+                    Deliver(e.A.SceneObject, e.B, e.Point, e.RelativeVelocity, enter);
+                    Deliver(e.B.SceneObject, e.A, e.Point, -e.RelativeVelocity, enter);
                     break;
                 case EventKind.TriggerEnter:
                 case EventKind.TriggerExit:
@@ -240,13 +240,16 @@ public sealed partial class PhysicsWorld
         dispatching.Clear();
     }
 
-    private static void Deliver(SceneObject target, Collision collision, bool enter)
+    private static void Deliver(SceneObject target, Collider other, Vector3 point, Vector3 relativeVelocity, bool enter)
     {
+        // Made only when someone listens: most bodies in a crowd have no behaviour at all.
+        Collision? collision = null;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
             {
+                collision ??= new Collision(other, point, relativeVelocity);
                 if (enter)
                 {
                     b.RaiseCollisionEnter(collision);
