@@ -92,7 +92,7 @@ internal sealed class CrowdArena : IDisposable
         {
             var x = ((i % 3) - 1) * width * 0.3f;
             var z = ((i / 3) - 0.5f) * depth * 0.4f;
-            Wall(scene, new Vector3(x, 0, z), new Vector3(3, 1.5f, 2));
+            Wall(scene, new Vector3(x, 0, z), new Vector3(3 * width / 40, 1.5f, 2 * depth / 60));
         }
 
         Wall(scene, new Vector3(0, 0, (depth / 2) + 0.5f), new Vector3(width + 2, 1, 1));

@@ -11,7 +11,7 @@ public sealed partial class NavigationSystem
 
     // Agents start keeping apart at this multiple of their radii, so that bodies a little
     // wider than the navigation radius seldom touch: touching crowds cost the solver dearly.
-    private const float SeparationReach = 1.6f;
+    private const float SeparationReach = 2.4f;
 
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
