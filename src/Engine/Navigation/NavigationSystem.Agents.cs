@@ -212,6 +212,14 @@ public sealed partial class NavigationSystem
         }
 
         var target = MathUtil.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
-        node.Rotation = MathUtil.RotateTowards(node.Rotation, target, agent.AngularSpeed * dt);
+        var current = node.Rotation;
+
+        // Already facing the motion: leave the node (and what follows its changes) untouched.
+        if (MathF.Abs(Quaternion.Dot(current, target)) > 0.999999f)
+        {
+            return;
+        }
+
+        node.Rotation = MathUtil.RotateTowards(current, target, agent.AngularSpeed * dt);
     }
 }
