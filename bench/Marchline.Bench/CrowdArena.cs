@@ -19,7 +19,8 @@ internal sealed class CrowdArena : IDisposable
 
     private readonly List<NavMeshAgent> agents = [];
     private readonly List<Vector3> waypoints = [];
-    private readonly Vector3[] targets;
+    private readonly NavMeshTriangulation floor;
+    private readonly float[] cumulativeArea;
     private readonly Random random = new(7);
     private int frame;
 
@@ -33,11 +34,12 @@ internal sealed class CrowdArena : IDisposable
         // Agents fly level with gravity off, so they need no floor contacts.
         Runtime.Get<PhysicsWorld>().Layers.Set(AgentLayer, FloorLayer, false);
         var mesh = Runtime.Get<NavigationSystem>().Mesh;
-        targets = SamplePoints(mesh, 4096);
+        floor = mesh.CalculateTriangulation();
+        cumulativeArea = CumulativeAreas(floor);
         var scene = Runtime.Scenes.Active;
         for (var i = 0; i < count; i++)
         {
-            agents.Add(Soldier(scene, targets[random.Next(targets.Length)] + new Vector3(0, 0.01f, 0)));
+            agents.Add(Soldier(scene, NextTarget() + new Vector3(0, 0.01f, 0)));
         }
 
         Runtime.Loop.Run(2);
@@ -134,21 +136,33 @@ internal sealed class CrowdArena : IDisposable
         return agent;
     }
 
-    private Vector3[] SamplePoints(NavMesh mesh, int count)
+    private static float[] CumulativeAreas(NavMeshTriangulation tri)
     {
-        var tri = mesh.CalculateTriangulation();
-        var points = new Vector3[count];
-        for (var i = 0; i < count; i++)
+        var sums = new float[tri.Indices.Length / 3];
+        var total = 0f;
+        for (var t = 0; t < sums.Length; t++)
         {
-            var t = random.Next(tri.Indices.Length / 3) * 3;
-            var a = tri.Vertices[tri.Indices[t]];
-            var b = tri.Vertices[tri.Indices[t + 1]];
-            var c = tri.Vertices[tri.Indices[t + 2]];
-            points[i] = Vector3.Lerp(Vector3.Lerp(a, b, random.NextSingle()), c, random.NextSingle());
+            var a = tri.Vertices[tri.Indices[t * 3]];
+            var b = tri.Vertices[tri.Indices[(t * 3) + 1]];
+            var c = tri.Vertices[tri.Indices[(t * 3) + 2]];
+            total += Vector3.Cross(b - a, c - a).Length() * 0.5f;
+            sums[t] = total;
         }
 
-        return points;
+        return sums;
     }
 
-    private Vector3 NextTarget() => targets[random.Next(targets.Length)];
+    /// <summary>A fresh point, even over the walkable area: drawing from a small pool made soldiers queue for shared waypoints.</summary>
+    private Vector3 NextTarget()
+    {
+        var pick = random.NextSingle() * cumulativeArea[^1];
+        var t = Array.BinarySearch(cumulativeArea, pick);
+        t = Math.Min(t < 0 ? ~t : t, cumulativeArea.Length - 1) * 3;
+        var a = floor.Vertices[floor.Indices[t]];
+        var b = floor.Vertices[floor.Indices[t + 1]];
+        var c = floor.Vertices[floor.Indices[t + 2]];
+        var r1 = MathF.Sqrt(random.NextSingle());
+        var r2 = random.NextSingle();
+        return (a * (1 - r1)) + (b * (r1 * (1 - r2))) + (c * (r1 * r2));
+    }
 }

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
     /// <summary>
     /// Extra contact points between touching flat faces, which keep boxes and hulls steady as
-    /// they come to rest. Null (the default) decides each step: on while a dynamic body free
+    /// they come to rest. Null (the default) decides by the bodies present: on while a dynamic body free
     /// to turn carries a box or mesh collider, off otherwise, since upright capsules gain
     /// nothing from them and a dense crowd steps about a quarter faster without. True or false
     /// forces the choice.
@@ -300,6 +300,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         PlaceAtNode(link);
         body.BeginCollide += beginCollide;
         body.EndCollide += endCollide;
+        link.Slot = links.Count;
         links.Add(link);
         return link;
     }
@@ -327,7 +328,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
 
         link.Colliders.Clear();
-        links.Remove(link);
+        var last = links[^1];
+        links[link.Slot] = last;
+        last.Slot = link.Slot;
+        links.RemoveAt(links.Count - 1);
+        link.Slot = -1;
         flatBodiesDirty = true;
         world.Remove(link.Body);
     }
