@@ -14,8 +14,13 @@ internal sealed class CrowdArena : IDisposable
 {
     private const int AgentLayer = 8;
     private const int FloorLayer = 9;
+    // Closer than this, a soldier counts as arrived: a waypoint is often taken by another soldier.
+    private const float ArriveDistance = 1f;
+
     private readonly List<NavMeshAgent> agents = [];
-    private readonly Vector3[] targets;
+    private readonly List<Vector3> waypoints = [];
+    private readonly NavMeshTriangulation floor;
+    private readonly float[] cumulativeArea;
     private readonly Random random = new(7);
     private int frame;
 
@@ -29,23 +34,28 @@ internal sealed class CrowdArena : IDisposable
         // Agents fly level with gravity off, so they need no floor contacts.
         Runtime.Get<PhysicsWorld>().Layers.Set(AgentLayer, FloorLayer, false);
         var mesh = Runtime.Get<NavigationSystem>().Mesh;
-        targets = SamplePoints(mesh, 4096);
+        floor = mesh.CalculateTriangulation();
+        cumulativeArea = CumulativeAreas(floor);
         var scene = Runtime.Scenes.Active;
         for (var i = 0; i < count; i++)
         {
-            agents.Add(Soldier(scene, targets[random.Next(targets.Length)] + new Vector3(0, 0.01f, 0)));
+            agents.Add(Soldier(scene, NextTarget() + new Vector3(0, 0.01f, 0)));
         }
 
         Runtime.Loop.Run(2);
-        foreach (var agent in agents)
+        for (var i = 0; i < agents.Count; i++)
         {
-            agent.SetDestination(NextTarget());
+            waypoints.Add(NextTarget());
+            agents[i].SetDestination(waypoints[i]);
         }
     }
 
     public GameRuntime Runtime { get; }
 
-    /// <summary>One simulated second: 60 frames, each agent re-aimed every sixth frame (0.1 s), staggered.</summary>
+    /// <summary>
+    /// One simulated second: 60 frames; every sixth frame (0.1 s, staggered) each agent is
+    /// re-aimed at its own waypoint (the path planned again), and one that has arrived takes a new one.
+    /// </summary>
     public void SimulateSecond()
     {
         for (var f = 0; f < 60; f++)
@@ -53,7 +63,13 @@ internal sealed class CrowdArena : IDisposable
             var slot = frame % 6;
             for (var i = slot; i < agents.Count; i += 6)
             {
-                agents[i].SetDestination(NextTarget());
+                var agent = agents[i];
+                if (!agent.HasPath || agent.RemainingDistance <= ArriveDistance)
+                {
+                    waypoints[i] = NextTarget();
+                }
+
+                agent.SetDestination(waypoints[i]);
             }
 
             Runtime.Loop.Step(1f / 60f);
@@ -78,7 +94,7 @@ internal sealed class CrowdArena : IDisposable
         {
             var x = ((i % 3) - 1) * width * 0.3f;
             var z = ((i / 3) - 0.5f) * depth * 0.4f;
-            Wall(scene, new Vector3(x, 0, z), new Vector3(3, 1.5f, 2));
+            Wall(scene, new Vector3(x, 0, z), new Vector3(3 * width / 40, 1.5f, 2 * depth / 60));
         }
 
         Wall(scene, new Vector3(0, 0, (depth / 2) + 0.5f), new Vector3(width + 2, 1, 1));
@@ -120,21 +136,33 @@ internal sealed class CrowdArena : IDisposable
         return agent;
     }
 
-    private Vector3[] SamplePoints(NavMesh mesh, int count)
+    private static float[] CumulativeAreas(NavMeshTriangulation tri)
     {
-        var tri = mesh.CalculateTriangulation();
-        var points = new Vector3[count];
-        for (var i = 0; i < count; i++)
+        var sums = new float[tri.Indices.Length / 3];
+        var total = 0f;
+        for (var t = 0; t < sums.Length; t++)
         {
-            var t = random.Next(tri.Indices.Length / 3) * 3;
-            var a = tri.Vertices[tri.Indices[t]];
-            var b = tri.Vertices[tri.Indices[t + 1]];
-            var c = tri.Vertices[tri.Indices[t + 2]];
-            points[i] = Vector3.Lerp(Vector3.Lerp(a, b, random.NextSingle()), c, random.NextSingle());
+            var a = tri.Vertices[tri.Indices[t * 3]];
+            var b = tri.Vertices[tri.Indices[(t * 3) + 1]];
+            var c = tri.Vertices[tri.Indices[(t * 3) + 2]];
+            total += Vector3.Cross(b - a, c - a).Length() * 0.5f;
+            sums[t] = total;
         }
 
-        return points;
+        return sums;
     }
 
-    private Vector3 NextTarget() => targets[random.Next(targets.Length)];
+    /// <summary>A fresh point, even over the walkable area: drawing from a small pool made soldiers queue for shared waypoints.</summary>
+    private Vector3 NextTarget()
+    {
+        var pick = random.NextSingle() * cumulativeArea[^1];
+        var t = Array.BinarySearch(cumulativeArea, pick);
+        t = Math.Min(t < 0 ? ~t : t, cumulativeArea.Length - 1) * 3;
+        var a = floor.Vertices[floor.Indices[t]];
+        var b = floor.Vertices[floor.Indices[t + 1]];
+        var c = floor.Vertices[floor.Indices[t + 2]];
+        var r1 = MathF.Sqrt(random.NextSingle());
+        var r2 = random.NextSingle();
+        return (a * (1 - r1)) + (b * (r1 * (1 - r2))) + (c * (r1 * r2));
+    }
 }

@@ -5,10 +5,12 @@ namespace Marchline.Bench;
 
 /// <summary>
 /// The cost of one simulated second of a soldier crowd: frames at 60 fps with 0.02 s physics
-/// steps, every agent re-aimed at a random reachable point every 0.1 s, single-threaded.
+/// steps, every agent walking to its own random reachable waypoint, re-aimed (path planned again)
+/// every 0.1 s and given a new waypoint on arrival, single-threaded.
 /// <see cref="Layout.Fixed"/> keeps the 40 × 60 arena; <see cref="Layout.ConstantDensity"/>
-/// grows it with N so that there are always 2.4 m² per agent (the fixed arena's density at 1000).
-/// Each case first runs 20 simulated seconds, so that what is measured is the settled crowd.
+/// grows it (obstacles included) with N so that there are always 2.4 m² per agent (the fixed
+/// arena's density at 1000). Each case first runs 20 simulated seconds, so that what is measured
+/// is the crowd in steady traffic rather than its start.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 [MemoryDiagnoser]
@@ -34,7 +36,7 @@ public class CrowdBenchmark
         var scale = Arena == Layout.Fixed ? 1f : MathF.Sqrt(N / 1000f);
         arena = new CrowdArena(N, 40f * scale, 60f * scale);
 
-        // Random re-aiming gathers the crowd toward the middle over some seconds; measure the settled crowd.
+        // The crowd starts on random spots at rest; measure it once its traffic has settled.
         for (var i = 0; i < 20; i++)
         {
             arena.SimulateSecond();

@@ -60,18 +60,45 @@ public sealed partial class NavMesh
         }
 
         var height = rects[cellRect[start]].Y;
-        var length = Vector2.Distance(a, b);
-        var steps = (int)MathF.Ceiling(length / (cell * 0.5f));
-        for (var i = 1; i <= steps; i++)
+        var d = b - a;
+        var length = d.Length();
+        if (length < 1e-6f)
         {
-            var c = CellAt(Vector2.Lerp(a, b, (float)i / steps));
+            return true;
+        }
+
+        // Hop from rectangle to rectangle where the line leaves each one, so the cost follows the
+        // polygons crossed rather than the length; a millimetre past the edge finds the next one.
+        var nudge = 1e-3f / length;
+        var current = cellRect[start];
+        var t = 0f;
+        for (var hops = 0; hops <= rects.Length; hops++)
+        {
+            ref readonly var r = ref rects[current];
+            t = MathF.Max(t, Leave(r, a, d)) + nudge;
+            if (t >= 1)
+            {
+                return true;
+            }
+
+            var c = CellAt(a + (d * t));
             if (c < 0 || cellRect[c] == Unwalkable || MathF.Abs(rects[cellRect[c]].Y - height) > 0.5f)
             {
                 return false;
             }
+
+            current = cellRect[c];
         }
 
-        return true;
+        return false;
+    }
+
+    /// <summary>The line parameter at which a + d·t leaves the rectangle (a + d·0 inside it or on its edge).</summary>
+    private static float Leave(in Rect r, Vector2 a, Vector2 d)
+    {
+        var tx = d.X > 0 ? (r.MaxX - a.X) / d.X : d.X < 0 ? (r.MinX - a.X) / d.X : float.PositiveInfinity;
+        var tz = d.Y > 0 ? (r.MaxZ - a.Y) / d.Y : d.Y < 0 ? (r.MinZ - a.Y) / d.Y : float.PositiveInfinity;
+        return MathF.Min(tx, tz);
     }
 
     /// <summary>

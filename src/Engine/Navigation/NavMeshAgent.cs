@@ -19,6 +19,7 @@ public sealed class NavMeshAgent : Component
     private readonly List<Vector3> corners = [];
     private NavigationSystem? system;
     private Vector3 velocity;
+    private RigidBody? cachedBody;
 
     /// <summary>Top speed, metres per second.</summary>
     [field: Saved]
@@ -81,9 +82,27 @@ public sealed class NavMeshAgent : Component
 
     internal int CornerIndex { get; set; }
 
+    /// <summary>Where the agent stands in its system's list, or -1 while not registered.</summary>
+    internal int Slot { get; set; } = -1;
+
     internal Vector3 DestinationPoint { get; private set; }
 
     internal List<Vector3> CornerBuffer => corners;
+
+    /// <summary>The rigid body on this object, looked up again only once the last one found is destroyed.</summary>
+    internal RigidBody? Body
+    {
+        get
+        {
+            if (cachedBody is { IsAlive: true })
+            {
+                return cachedBody;
+            }
+
+            cachedBody = GetComponent<RigidBody>();
+            return cachedBody;
+        }
+    }
 
     /// <summary>
     /// Plans a path to <paramref name="target"/> (world). An off-mesh or unreachable target is

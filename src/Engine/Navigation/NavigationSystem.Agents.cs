@@ -11,7 +11,7 @@ public sealed partial class NavigationSystem
 
     // Agents start keeping apart at this multiple of their radii, so that bodies a little
     // wider than the navigation radius seldom touch: touching crowds cost the solver dearly.
-    private const float SeparationReach = 1.6f;
+    private const float SeparationReach = 2.4f;
 
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
@@ -25,6 +25,7 @@ public sealed partial class NavigationSystem
     private int[] cellHead = [];
     private int[] nextInCell = [];
     private Vector3[] positions = [];
+    private float[] radii = [];
     private int gridColumns;
     private int gridRows;
     private Vector2 gridOrigin;
@@ -75,6 +76,7 @@ public sealed partial class NavigationSystem
         {
             nextInCell = new int[agents.Count * 2];
             positions = new Vector3[agents.Count * 2];
+            radii = new float[agents.Count * 2];
         }
 
         Array.Fill(cellHead, -1, 0, cells);
@@ -82,6 +84,9 @@ public sealed partial class NavigationSystem
         {
             var p = agents[i].Node.Position;
             positions[i] = p;
+
+            // Copied so that neighbour checks read packed arrays, not every neighbour's object.
+            radii[i] = agents[i].Radius;
             var c = GridCell(p);
             nextInCell[i] = cellHead[c];
             cellHead[c] = i;
@@ -147,7 +152,7 @@ public sealed partial class NavigationSystem
 
         var v = MathUtil.MoveTowards(agent.Velocity, desired, MathF.Max(agent.Acceleration, 0) * dt);
         agent.SetVelocityRaw(v);
-        if (agent.GetComponent<RigidBody>() is { IsActiveAndEnabled: true, IsKinematic: false } body)
+        if (agent.Body is { IsActiveAndEnabled: true, IsKinematic: false } body)
         {
             body.Velocity = new Vector3(v.X, body.UseGravity ? body.Velocity.Y : 0, v.Z);
         }
@@ -182,7 +187,7 @@ public sealed partial class NavigationSystem
                     }
 
                     var away = Flat(position - positions[j]);
-                    var reach = (agent.Radius + agents[j].Radius) * SeparationReach;
+                    var reach = (radii[index] + radii[j]) * SeparationReach;
                     var d2 = away.LengthSquared();
                     if (d2 >= reach * reach)
                     {
@@ -212,6 +217,14 @@ public sealed partial class NavigationSystem
         }
 
         var target = MathUtil.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
-        node.Rotation = MathUtil.RotateTowards(node.Rotation, target, agent.AngularSpeed * dt);
+        var current = node.Rotation;
+
+        // Already facing the motion: leave the node (and what follows its changes) untouched.
+        if (MathF.Abs(Quaternion.Dot(current, target)) > 0.999999f)
+        {
+            return;
+        }
+
+        node.Rotation = MathUtil.RotateTowards(current, target, agent.AngularSpeed * dt);
     }
 }

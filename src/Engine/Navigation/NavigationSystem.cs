@@ -84,9 +84,31 @@ public sealed partial class NavigationSystem : IRuntimeService, IFrameSystem
 
     internal void RemoveObstacle(NavMeshObstacle o) => dirty |= obstacles.Remove(o);
 
-    internal void AddAgent(NavMeshAgent a) => agents.Add(a);
+    internal void AddAgent(NavMeshAgent a)
+    {
+        if (a.Slot >= 0)
+        {
+            return;
+        }
 
-    internal void RemoveAgent(NavMeshAgent a) => agents.Remove(a);
+        a.Slot = agents.Count;
+        agents.Add(a);
+    }
+
+    /// <summary>Takes the agent out by moving the last one into its place, so despawning a crowd stays linear.</summary>
+    internal void RemoveAgent(NavMeshAgent a)
+    {
+        if (a.Slot < 0 || a.Slot >= agents.Count || agents[a.Slot] != a)
+        {
+            return;
+        }
+
+        var last = agents[^1];
+        agents[a.Slot] = last;
+        last.Slot = a.Slot;
+        agents.RemoveAt(agents.Count - 1);
+        a.Slot = -1;
+    }
 
     private static NavFloor Footprint(NavMeshSurface s)
     {

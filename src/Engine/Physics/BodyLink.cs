@@ -25,6 +25,9 @@ internal sealed class BodyLink(PhysicsWorld world, SceneObject sceneObject, Rigi
 
     public bool InWorld { get; set; } = true;
 
+    /// <summary>Where this link stands in the world's list, so leaving it costs the same for any count.</summary>
+    public int Slot { get; set; } = -1;
+
     public bool IsDynamic => Owner is { IsKinematic: false };
 
     public Collider? Primary => Colliders.Count > 0 ? Colliders[0] : null;

@@ -225,8 +225,8 @@ public sealed partial class PhysicsWorld
                 case EventKind.CollisionEnter:
                 case EventKind.CollisionExit:
                     var enter = e.Kind == EventKind.CollisionEnter;
-                    Deliver(e.A.SceneObject, new Collision(e.B, e.Point, e.RelativeVelocity), enter);
-                    Deliver(e.B.SceneObject, new Collision(e.A, e.Point, -e.RelativeVelocity), enter);
+                    Deliver(e.A.SceneObject, e.B, e.Point, e.RelativeVelocity, enter);
+                    Deliver(e.B.SceneObject, e.A, e.Point, -e.RelativeVelocity, enter);
                     break;
                 case EventKind.TriggerEnter:
                 case EventKind.TriggerExit:
@@ -240,13 +240,16 @@ public sealed partial class PhysicsWorld
         dispatching.Clear();
     }
 
-    private static void Deliver(SceneObject target, Collision collision, bool enter)
+    private static void Deliver(SceneObject target, Collider other, Vector3 point, Vector3 relativeVelocity, bool enter)
     {
+        // Made only when someone listens: most bodies in a crowd have no behaviour at all.
+        Collision? collision = null;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
             {
+                collision ??= new Collision(other, point, relativeVelocity);
                 if (enter)
                 {
                     b.RaiseCollisionEnter(collision);
@@ -283,15 +286,30 @@ public sealed partial class PhysicsWorld
 
     private sealed class LayerFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
     {
+        // Room for rounding between the shapes' own boxes and the exact test, metres.
+        private const float Slack = 0.01f;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
-                && a.RigidBody.Tag is BodyLink la && b.RigidBody.Tag is BodyLink lb)
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
             {
-                return layers.Collides(la.SceneObject.Layer, lb.SceneObject.Layer);
+                return true;
             }
 
-            return true;
+            if (a.RigidBody.Tag is BodyLink la && b.RigidBody.Tag is BodyLink lb
+                && !layers.Collides(la.SceneObject.Layer, lb.SceneObject.Layer))
+            {
+                return false;
+            }
+
+            // The tree pairs boxes grown for motion, so a crowd yields several pairs per body that
+            // are not touching; shapes whose own boxes are apart cannot collide, so the costly
+            // exact test is skipped for them.
+            var boxA = a.WorldBoundingBox;
+            var boxB = b.WorldBoundingBox;
+            return boxA.Min.X <= boxB.Max.X + Slack && boxB.Min.X <= boxA.Max.X + Slack
+                && boxA.Min.Y <= boxB.Max.Y + Slack && boxB.Min.Y <= boxA.Max.Y + Slack
+                && boxA.Min.Z <= boxB.Max.Z + Slack && boxB.Min.Z <= boxA.Max.Z + Slack;
         }
     }
 }

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private GameRuntime runtime = null!;
     private Action<Arbiter> beginCollide = null!;
     private Action<Arbiter> endCollide = null!;
+    private bool? auxiliaryContactPoints;
+    private bool flatBodiesDirty = true;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -49,14 +51,23 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
     /// <summary>
     /// Extra contact points between touching flat faces, which keep boxes and hulls steady as
-    /// they come to rest. On by default; off makes a dense crowd of capsules about a quarter
-    /// cheaper to step.
+    /// they come to rest. Null (the default) decides by the bodies present: on while a dynamic body free
+    /// to turn carries a box or mesh collider, off otherwise, since upright capsules gain
+    /// nothing from them and a dense crowd steps about a quarter faster without. True or false
+    /// forces the choice.
     /// </summary>
-    public bool AuxiliaryContactPoints
+    public bool? AuxiliaryContactPoints
     {
-        get => world.EnableAuxiliaryContactPoints;
-        set => world.EnableAuxiliaryContactPoints = value;
+        get => auxiliaryContactPoints;
+        set
+        {
+            auxiliaryContactPoints = value;
+            flatBodiesDirty = true;
+        }
     }
+
+    /// <summary>Whether the last step generated auxiliary contact points.</summary>
+    public bool UsesAuxiliaryContactPoints => world.EnableAuxiliaryContactPoints;
 
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => links.Count;
@@ -101,6 +112,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         if (dt <= 0)
         {
             return;
+        }
+
+        if (flatBodiesDirty)
+        {
+            ChooseAuxiliaryContactPoints();
         }
 
         PushPlacements(dt);
@@ -188,6 +204,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         shapeOwners[shape] = c;
         link.Colliders.Add(c);
         c.Link = link;
+        flatBodiesDirty = true;
         if (link.Owner is not null)
         {
             ApplyMass(link);
@@ -223,6 +240,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         c.Link = null;
         shapeOwners.Remove(shape);
         link.Colliders.Remove(c);
+        flatBodiesDirty = true;
 
         link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         ApplyMass(link);
@@ -248,6 +266,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         body.Friction = rb.Friction;
         body.Damping = (rb.LinearDamping, rb.AngularDamping);
         body.SetActivationState(true);
+        flatBodiesDirty = true;
 
         // The node is the authority when the body changes kind; read it afresh next step.
         link.NodeVersion = -1;
@@ -281,6 +300,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         PlaceAtNode(link);
         body.BeginCollide += beginCollide;
         body.EndCollide += endCollide;
+        link.Slot = links.Count;
         links.Add(link);
         return link;
     }
@@ -308,7 +328,12 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
 
         link.Colliders.Clear();
-        links.Remove(link);
+        var last = links[^1];
+        links[link.Slot] = last;
+        last.Slot = link.Slot;
+        links.RemoveAt(links.Count - 1);
+        link.Slot = -1;
+        flatBodiesDirty = true;
         world.Remove(link.Body);
     }
 
@@ -327,6 +352,39 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         link.Body.Position = position.ToJ();
         link.Body.Orientation = rotation.ToJ();
         link.NodeVersion = node.Version;
+    }
+
+    /// <summary>Rescans the bodies after one was added, removed or changed kind; never on a quiet step.</summary>
+    private void ChooseAuxiliaryContactPoints()
+    {
+        flatBodiesDirty = false;
+        var wanted = auxiliaryContactPoints ?? HasFreeFlatBody();
+        if (world.EnableAuxiliaryContactPoints != wanted)
+        {
+            world.EnableAuxiliaryContactPoints = wanted;
+        }
+    }
+
+    private bool HasFreeFlatBody()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.Owner is not { IsKinematic: false } rb || rb.RotationFrozen)
+            {
+                continue;
+            }
+
+            for (var c = 0; c < link.Colliders.Count; c++)
+            {
+                if (link.Colliders[c] is BoxCollider or MeshCollider)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void PushPlacements(float dt)

@@ -150,7 +150,9 @@ public sealed class RigidBody : Component
             if (Link is { } link)
             {
                 link.Body.Velocity = value.ToJ();
-                if (value != Vector3.Zero)
+
+                // Agents set this every frame; only a sleeping body needs the wake-up request.
+                if (value != Vector3.Zero && !link.Body.IsActive)
                 {
                     link.Body.SetActivationState(true);
                 }

@@ -48,6 +48,24 @@ public sealed class NavMeshTests
         Assert.False(NavMesh.Empty.SamplePosition(Vector3.Zero, out _, 100f, ~0));
     }
 
+    [Theory]
+    [InlineData(-5f, -5f, 5f, -3f, true)]
+    [InlineData(-9.3f, -9f, -9.3f, 9f, true)]
+    [InlineData(-9f, 9f, 9f, 9f, true)]
+    [InlineData(-2f, -4f, -2f, 4f, false)]
+    [InlineData(-9f, -9f, 9f, 9f, false)]
+    [InlineData(-8f, -2f, -5f, 2f, false)]
+    [InlineData(0f, 0f, 5f, 5f, false)]
+    [InlineData(-5f, -5f, -5f, -10.5f, false)]
+    // Long legs past the wall end, along the floor edge, through the wall, clipping its end, from inside it, off the floor.
+    public void A_straight_line_is_clear_only_when_all_of_it_stays_on_the_mesh(float x0, float z0, float x1, float z1, bool clear)
+    {
+        var mesh = Walled();
+
+        Assert.Equal(clear, mesh.IsLineClear(new Vector3(x0, 0, z0), new Vector3(x1, 0, z1)));
+        Assert.Equal(clear, mesh.IsLineClear(new Vector3(x1, 0, z1), new Vector3(x0, 0, z0)));
+    }
+
     [Fact]
     public void A_clear_way_is_one_straight_segment_and_a_blocked_one_bends_round_the_wall_end()
     {
