@@ -37,6 +37,21 @@ public sealed class NavMeshAgent : Component
     [field: Saved]
     public float Radius { get; set; } = 0.5f;
 
+    /// <summary>
+    /// How far, as a multiple of two agents' summed radii, this agent starts to part from another;
+    /// a pair uses the smaller of its two values. The wide default keeps crowds from touching, which
+    /// the physics solver pays for; agents whose bodies must meet (opponents that fight on contact)
+    /// take 1 or less, so their bodies, a little wider than the navigation radius, still collide.
+    /// </summary>
+    public float SeparationReach
+    {
+        get => separationReach;
+        set => separationReach = float.IsFinite(value) ? MathF.Max(value, 0f) : separationReach;
+    }
+
+    [Saved]
+    private float separationReach = 2.4f;
+
     /// <summary>Height of the agent, metres.</summary>
     [field: Saved]
     public float Height { get; set; } = 2f;

@@ -9,10 +9,6 @@ public sealed partial class NavigationSystem
     // Side of a neighbour-grid cell, metres; larger than twice any agent radius in use.
     private const float NeighbourCell = 1.5f;
 
-    // Agents start keeping apart at this multiple of their radii, so that bodies a little
-    // wider than the navigation radius seldom touch: touching crowds cost the solver dearly.
-    private const float SeparationReach = 2.4f;
-
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
 
@@ -26,6 +22,7 @@ public sealed partial class NavigationSystem
     private int[] nextInCell = [];
     private Vector3[] positions = [];
     private float[] radii = [];
+    private float[] reaches = [];
     private int gridColumns;
     private int gridRows;
     private Vector2 gridOrigin;
@@ -77,6 +74,7 @@ public sealed partial class NavigationSystem
             nextInCell = new int[agents.Count * 2];
             positions = new Vector3[agents.Count * 2];
             radii = new float[agents.Count * 2];
+            reaches = new float[agents.Count * 2];
         }
 
         Array.Fill(cellHead, -1, 0, cells);
@@ -87,6 +85,7 @@ public sealed partial class NavigationSystem
 
             // Copied so that neighbour checks read packed arrays, not every neighbour's object.
             radii[i] = agents[i].Radius;
+            reaches[i] = agents[i].SeparationReach;
             var c = GridCell(p);
             nextInCell[i] = cellHead[c];
             cellHead[c] = i;
@@ -187,9 +186,9 @@ public sealed partial class NavigationSystem
                     }
 
                     var away = Flat(position - positions[j]);
-                    var reach = (radii[index] + radii[j]) * SeparationReach;
+                    var reach = (radii[index] + radii[j]) * MathF.Min(reaches[index], reaches[j]);
                     var d2 = away.LengthSquared();
-                    if (d2 >= reach * reach)
+                    if (reach <= 0 || d2 >= reach * reach)
                     {
                         continue;
                     }

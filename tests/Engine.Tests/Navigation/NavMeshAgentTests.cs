@@ -147,4 +147,28 @@ public sealed class NavMeshAgentTests
         Assert.True(crate.Node.Position.X > 1f, $"the crate was pushed along: {crate.Node.Position}");
         fx.AssertNoErrors();
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(2.4f, false)]
+    public void Head_on_agents_meet_bodily_only_when_their_separation_reach_lets_them(float reach, bool meet)
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        var a = NavScenes.Agent(fx.Scene, "a", new Vector3(-5, 0, 0), speed: 2.7f, body: true);
+        var b = NavScenes.Agent(fx.Scene, "b", new Vector3(5, 0, 0.05f), speed: 2.7f, body: true);
+        foreach (var agent in new[] { a, b })
+        {
+            // Soldier-like: the body is a little wider than the navigation radius.
+            agent.SceneObject.GetComponent<CapsuleCollider>()!.Radius = 0.36f;
+            agent.SeparationReach = reach;
+        }
+
+        var recorder = a.SceneObject.AddComponent<ContactRecorder>();
+        a.SetDestination(new Vector3(5, 0, 0));
+        b.SetDestination(new Vector3(-5, 0, 0.05f));
+        fx.Frames(150);
+
+        Assert.Equal(meet, recorder.Events.Contains("enter:b"));
+        fx.AssertNoErrors();
+    }
 }
