@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Rendering;
@@ -75,8 +76,21 @@ public class Camera : Behaviour
         return null;
     }
 
-    /// <summary>Pixels of what this camera draws into: its target texture, else the <see cref="Screen"/>.</summary>
-    public (int Width, int Height) PixelSize => TargetTexture is { } t ? (t.Width, t.Height) : (Screen.Width, Screen.Height);
+    /// <summary>Pixels of what this camera draws into: its target texture, else its runtime's <see cref="Screen"/>.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            if (TargetTexture is { } t)
+            {
+                return (t.Width, t.Height);
+            }
+
+            // A camera in a template has no runtime of its own; it answers for the default window.
+            var screen = (SceneObject.Scene?.Runtime ?? GameRuntime.CurrentOrNull)?.Get<Screen>();
+            return screen is null ? (1280, 720) : (screen.Width, screen.Height);
+        }
+    }
 
     /// <summary>Whether objects on <paramref name="layer"/> (0..31) are drawn by this camera.</summary>
     public bool Draws(int layer) => (uint)layer < 32 && (CullingMask & (1 << layer)) != 0;

@@ -1,35 +1,41 @@
 using System.Globalization;
+using System.Numerics;
+using Marchline.Engine.Loop;
 
 namespace Marchline.Engine.Rendering;
 
 /// <summary>
-/// The size of the window's drawing area in pixels, written by the window each frame (headless
-/// runs keep the default 1280 × 720). Cameras that draw to the screen use it for their
-/// screen-point helpers. Main thread only.
+/// The size of the window's drawing area in pixels, one per runtime (<c>runtime.Get&lt;Screen&gt;()</c>),
+/// written by the window when it opens or resizes; headless runs keep 1280 × 720. Cameras that draw
+/// to the screen and the UI layout read it. Main thread only.
 /// </summary>
-public static class Screen
+public sealed class Screen : IRuntimeService
 {
-    private static int width = 1280;
-    private static int height = 720;
+    public int Width { get; private set; } = 1280;
 
-    public static int Width => width;
+    public int Height { get; private set; } = 720;
 
-    public static int Height => height;
+    /// <summary>The size as a vector (width, height).</summary>
+    public Vector2 Size => new(Width, Height);
 
-    /// <summary>Refresh rate of the display in hertz; 0 when unknown.</summary>
-    public static int RefreshRate { get; private set; } = 60;
+    /// <summary>Refresh rate of the display in hertz.</summary>
+    public int RefreshRate { get; private set; } = 60;
 
-    /// <summary>Sets the size (and refresh rate when known); sizes below 1 are raised to 1.</summary>
-    public static void Set(int newWidth, int newHeight, int refreshRate = 0)
+    /// <summary>The resolution as text, such as "1280 x 720 @ 60Hz".</summary>
+    public string Resolution => string.Create(CultureInfo.InvariantCulture, $"{Width} x {Height} @ {RefreshRate}Hz");
+
+    public void Attach(GameRuntime runtime)
     {
-        width = Math.Max(1, newWidth);
-        height = Math.Max(1, newHeight);
+    }
+
+    /// <summary>Sets the size (and the refresh rate when known); sizes below 1 are raised to 1.</summary>
+    public void Set(int width, int height, int refreshRate = 0)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
         if (refreshRate > 0)
         {
             RefreshRate = refreshRate;
         }
     }
-
-    /// <summary>The resolution as text, such as "1280 x 720 @ 60Hz".</summary>
-    public static string Resolution => string.Create(CultureInfo.InvariantCulture, $"{width} x {height} @ {RefreshRate}Hz");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Marchline.Engine.Ads;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.UI;
@@ -23,10 +24,15 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     private readonly List<UiHit> hits = [];
     private PointerInput? pointer;
     private GameRuntime? runtime;
+    private Screen? screen;
     private PointerWidget? pressed;
 
-    /// <summary>The window's drawable size in pixels; set by the host when the window opens or resizes.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>The window's drawable size in pixels: the runtime's <see cref="Screen"/>, which the host sets when the window opens or resizes.</summary>
+    public Vector2 ScreenSize
+    {
+        get => screen?.Size ?? new Vector2(1280, 720);
+        set => screen?.Set((int)MathF.Round(value.X), (int)MathF.Round(value.Y));
+    }
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -34,6 +40,7 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     public void Attach(GameRuntime runtime)
     {
         this.runtime = runtime;
+        screen = runtime.Get<Screen>();
 
         // Taking the pointer first registers it ahead of us in the input stage.
         pointer = runtime.Get<PointerInput>();

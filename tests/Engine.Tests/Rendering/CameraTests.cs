@@ -75,13 +75,14 @@ public sealed class CameraTests
         camera.Orthographic = true;
         var centre = new Vector3(0, 0, 10);
 
-        Screen.Set(1000, 500);
+        var screen = fx.Runtime.Get<Screen>();
+        screen.Set(1000, 500);
         Assert.Equal(new Vector3(500, 250, 10), camera.WorldToScreenPoint(centre));
         camera.TargetTexture = new RenderTexture(256, 256);
         Assert.Equal(new Vector3(128, 128, 10), camera.WorldToScreenPoint(centre));
         Assert.Equal(centre, camera.ScreenToWorldPoint(new Vector3(128, 128, 10)));
-        Screen.Set(1280, 720, 60);
-        Assert.Equal("1280 x 720 @ 60Hz", Screen.Resolution);
+        screen.Set(1280, 720, 60);
+        Assert.Equal("1280 x 720 @ 60Hz", screen.Resolution);
     }
 
     [Theory]
