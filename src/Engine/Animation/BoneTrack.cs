@@ -41,53 +41,40 @@ public sealed class BoneTrack
     }
 
     /// <summary>The rotation at <paramref name="time"/> seconds.</summary>
-    public Quaternion SampleRotation(float time)
-    {
-        var keys = rotations;
-        if (keys.Length == 0)
-        {
-            return Quaternion.Identity;
-        }
-
-        var i = Upper(keys, time, static k => k.Time);
-        if (i == 0)
-        {
-            return keys[0].Value;
-        }
-
-        if (i == keys.Length)
-        {
-            return keys[^1].Value;
-        }
-
-        var a = keys[i - 1];
-        var b = keys[i];
-        return Quaternion.Slerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
-    }
+    public Quaternion SampleRotation(float time) =>
+        Sample(rotations, time, Quaternion.Identity, static k => k.Time, static k => k.Value, Quaternion.Slerp);
 
     /// <summary>The position at <paramref name="time"/> seconds.</summary>
-    public Vector3 SamplePosition(float time)
+    public Vector3 SamplePosition(float time) =>
+        Sample(positions, time, Vector3.Zero, static k => k.Time, static k => k.Value, Vector3.Lerp);
+
+    private static TValue Sample<TKey, TValue>(
+        TKey[] keys,
+        float time,
+        TValue none,
+        Func<TKey, float> timeOf,
+        Func<TKey, TValue> valueOf,
+        Func<TValue, TValue, float, TValue> mix)
     {
-        var keys = positions;
         if (keys.Length == 0)
         {
-            return Vector3.Zero;
+            return none;
         }
 
-        var i = Upper(keys, time, static k => k.Time);
+        var i = Upper(keys, time, timeOf);
         if (i == 0)
         {
-            return keys[0].Value;
+            return valueOf(keys[0]);
         }
 
         if (i == keys.Length)
         {
-            return keys[^1].Value;
+            return valueOf(keys[^1]);
         }
 
         var a = keys[i - 1];
         var b = keys[i];
-        return Vector3.Lerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
+        return mix(valueOf(a), valueOf(b), Fraction(timeOf(a), timeOf(b), time));
     }
 
     private static float Fraction(float from, float to, float time) => to > from ? Math.Clamp((time - from) / (to - from), 0f, 1f) : 1f;
