@@ -1,3 +1,4 @@
+using Marchline.Engine.Animation;
 using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
@@ -23,6 +24,56 @@ public sealed class AnimatorExtendTests
         Assert.Equal("Punching", state);
         Assert.InRange(time, 0.5f, 1f);
         Assert.Null(c.GetComponent<AnimatorOverCallback>());
+        fx.AssertNoErrors();
+    }
+
+    // The request is armed while Idle still plays: in its first play-through past the asked time,
+    // wrapped, early, or fading out over a cross-fade that outlasts the asked time.
+    [Theory]
+    [InlineData(0.7f, 0f)]
+    [InlineData(0.9f, 0f)]
+    [InlineData(1.3f, 0f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.2f, 0.4f)]
+    public void The_state_playing_before_the_trigger_never_fires_the_callback(float idleTime, float fade)
+    {
+        using var fx = new GameFixture();
+        var graph = SoldierRig.Graph();
+        graph.Layers[0].FindState("Idle")!.Transitions[0].Duration = fade;
+        var c = SoldierRig.Spawn(fx.Scene, graph);
+        fx.Frames(1);
+        fx.Runtime.Loop.RunFor(idleTime);
+        var calls = new List<(string State, float Time)>();
+
+        c.SetTrigger("Punching", () => calls.Add((c.GetCurrentStateName(0), c.GetCurrentStateInfo(0).NormalizedTime)), 0.5f);
+        fx.Runtime.Loop.RunFor(fade + (SoldierRig.PunchLength * 1.5f));
+
+        var (state, time) = Assert.Single(calls);
+        Assert.Equal("Punching", state);
+        Assert.InRange(time, 0.5f, 1f);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_trigger_that_restarts_the_playing_state_calls_back_from_the_new_play()
+    {
+        using var fx = new GameFixture();
+        var graph = SoldierRig.Graph();
+        graph.AddTrigger("Again");
+        var punching = graph.Layers[0].FindState("Punching")!;
+        graph.Layers[0].AddAnyStateTransition(punching).When("Again", ConditionMode.If).CanTransitionToSelf = true;
+        var c = SoldierRig.Spawn(fx.Scene, graph);
+        fx.Frames(1);
+        c.SetTrigger("Punching");
+        fx.Frames(1);
+        fx.Runtime.Loop.RunFor(SoldierRig.PunchLength * 0.7f);
+        var armedAt = fx.Runtime.Time.Elapsed;
+        var calledAfter = new List<double>();
+
+        c.SetTrigger("Again", () => calledAfter.Add(fx.Runtime.Time.Elapsed - armedAt), 0.5f);
+        fx.Runtime.Loop.RunFor(SoldierRig.PunchLength);
+
+        Assert.InRange(Assert.Single(calledAfter), SoldierRig.PunchLength * 0.5, SoldierRig.PunchLength);
         fx.AssertNoErrors();
     }
 
