@@ -28,6 +28,9 @@ public class AnimatorOverCallback : Behaviour
 
     public float triggerTime = 1;
 
+    /// <summary>True once the callback has been called; the component then only waits to be destroyed.</summary>
+    internal bool Fired { get; private set; }
+
     // The play that was running when the watch was armed, followed until a sample shows another
     // state or the same one restarted (its time fell back).
     private int armedState;
@@ -61,6 +64,7 @@ public class AnimatorOverCallback : Behaviour
         firstEnter = false;
         if (!armedPlay && info.NormalizedTime >= triggerTime)
         {
+            Fired = true;
             callback?.Invoke();
             Destroy();
             yield break;

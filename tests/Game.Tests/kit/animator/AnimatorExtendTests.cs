@@ -101,4 +101,25 @@ public sealed class AnimatorExtendTests
         fx.Runtime.Loop.RunFor(2f);
         Assert.Equal(1, second);
     }
+
+    [Fact]
+    public void A_request_made_from_a_callback_is_taken_and_calls_back_in_its_turn()
+    {
+        using var fx = new GameFixture();
+        var c = SoldierRig.Spawn(fx.Scene, SoldierRig.Graph());
+        fx.Runtime.Loop.RunFor(1.3f);
+        var steps = new List<string>();
+
+        c.SetTrigger("Punching", () =>
+        {
+            steps.Add("punched");
+            c.SetTrigger("Walk", () => steps.Add($"walked in {c.GetCurrentStateName(0)}"), 0.5f);
+        });
+        fx.Runtime.Loop.RunFor(4f);
+
+        Assert.Equal(["punched", "walked in Walk"], steps);
+        Assert.DoesNotContain("already have callback", fx.LogRecorder.Lines(Marchline.Engine.Diagnostics.LogLevel.Info));
+        Assert.Empty(c.SceneObject.GetComponents<AnimatorOverCallback>());
+        fx.AssertNoErrors();
+    }
 }
