@@ -25,12 +25,19 @@ public static class AnimatorExtend
     }
 
     // One watcher per object: a second request while one waits is dropped (its parameter stays set).
+    // A watcher that has fired is only waiting for the end of the frame to go, so a request made from
+    // its callback (the next step of a chain) replaces it instead of being lost.
     private static void Callback(AnimationController animator, Action callback, float normalizedTime = 1, int layer = 0)
     {
-        if (animator.GetComponent<AnimatorOverCallback>() is not null)
+        if (animator.GetComponent<AnimatorOverCallback>() is { } existing)
         {
-            Log.Info("already have callback");
-            return;
+            if (!existing.Fired)
+            {
+                Log.Info("already have callback");
+                return;
+            }
+
+            existing.DestroyImmediate();
         }
 
         animator.SceneObject.AddComponent<AnimatorOverCallback>().Set(animator, callback, normalizedTime, layer);

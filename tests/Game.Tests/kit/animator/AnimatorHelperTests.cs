@@ -137,7 +137,10 @@ public sealed class AnimatorHelperTests
         var auto = c.SceneObject.AddComponent<AutoDefaultAnimation>();
         (auto.ani, auto.type, auto.aniName, auto.waitTime) = (c, AnimationType.Bool, "Ready", 0f);
 
-        fx.Frames(3);
+        // The first run only starts the routine; the wait of 0 ends at its first resumption, a frame later.
+        fx.Frames(1);
+        Assert.False(c.GetBool("Ready"));
+        fx.Frames(1);
 
         Assert.True(c.GetBool("Ready"));
     }

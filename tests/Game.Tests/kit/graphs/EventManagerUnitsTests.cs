@@ -76,6 +76,9 @@ public sealed class EventManagerUnitsTests : IDisposable
         fx.Frames(1);
 
         Assert.Equal(expected, string.Join(",", raised));
+        Assert.Equal(["inputTrigger"], unit.ControlInputs.Keys);
+        Assert.Equal(["myValue"], unit.ValueInputs.Keys);
+        Assert.Equal(["outputTrigger"], unit.ControlOutputs.Keys);
         fx.AssertNoErrors();
     }
 
