@@ -27,25 +27,17 @@ public class DictPool : Behaviour
     /// <summary>
     /// Hands out an object for <paramref name="_target"/>: the oldest returned object of that name
     /// (moved under <paramref name="parent"/> when one is given), or a new copy of the template
-    /// under <paramref name="parent"/> (the pool's scene root without one).
+    /// under <paramref name="parent"/> (the pool's scene root without one) when none is queued or
+    /// the oldest was destroyed meanwhile (that one is dropped; later ones stay queued).
     /// </summary>
     public SceneObject Create(SceneObject _target, Node? parent = null, bool _inUsing = false, bool active = true)
     {
         var pool = GetPool(_target);
         var queue = GetRecycle(pool.tag);
-        SceneObject? item = null;
+        var item = queue.Count > 0 ? queue.Dequeue() : null;
 
-        // Queued objects destroyed meanwhile are dropped on the way.
-        while (queue.Count > 0 && item is null)
-        {
-            var candidate = queue.Dequeue();
-            if (candidate.IsAlive)
-            {
-                item = candidate;
-            }
-        }
-
-        if (item is null)
+        // A queued object the engine destroyed meanwhile is dropped; a fresh copy stands in for it.
+        if (item is not { IsAlive: true })
         {
             var scene = parent?.SceneObject.Scene ?? SceneObject.Scene ?? Runtime.Scenes.Active;
             item = scene.Instantiate(pool.prefab, parent);

@@ -103,6 +103,25 @@ public sealed class DictPoolTests
     }
 
     [Fact]
+    public void Only_the_destroyed_front_of_the_queue_is_dropped_and_the_objects_behind_it_wait_their_turn()
+    {
+        using var fx = new GameFixture();
+        var pool = fx.Scene.CreateObject("pool").AddComponent<DictPool>();
+        var template = new Template("Leaf");
+        var lost = pool.Create(template.Root);
+        var kept = pool.Create(template.Root);
+        pool.Destroy(lost);
+        pool.Destroy(kept);
+        lost.DestroyImmediate();
+
+        var fresh = pool.Create(template.Root);
+
+        Assert.NotSame(lost, fresh);
+        Assert.NotSame(kept, fresh);
+        Assert.Same(kept, pool.Create(template.Root));
+    }
+
+    [Fact]
     public void An_object_the_pool_never_made_is_queued_under_its_own_name()
     {
         using var fx = new GameFixture();
