@@ -65,6 +65,12 @@ public class DictPool : Behaviour
     /// <summary>Takes <paramref name="_target"/> back: deactivates it and queues it under its name (once, however often it is returned).</summary>
     public void Destroy(SceneObject _target, bool move = false, bool _inUsing = false)
     {
+        if (_target is null)
+        {
+            Log.Error("DictPool.Destroy: no object to take back.");
+            return;
+        }
+
         var tag = _target.Name;
         var queue = GetRecycle(tag);
         _target.SetActive(false);
@@ -91,9 +97,20 @@ public class DictPool : Behaviour
         queue.Enqueue(_target);
     }
 
-    /// <summary>Takes back every object of <paramref name="list"/>, in order; the list must not be one of the pool's own in-use lists.</summary>
+    /// <summary>Takes back every object of <paramref name="list"/>, in order, with the same flags.</summary>
     public void Destroy(List<SceneObject> list, bool move = false, bool _inUsing = false)
     {
+        if (_inUsing && IsOwnInUseList(list))
+        {
+            // Each return takes the object out of this very list; walk a snapshot so none is skipped.
+            foreach (var item in list.ToArray())
+            {
+                Destroy(item, move, _inUsing);
+            }
+
+            return;
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             Destroy(list[i], move, _inUsing);
@@ -128,6 +145,19 @@ public class DictPool : Behaviour
         {
             Log.Error($"{pooled.GetType().Name} failed in {(handingOut ? nameof(IEasyPool.OnObjectUsing) : nameof(IEasyPool.OnObjectRecycle))}: {e.GetType().Name}: {e.Message}");
         }
+    }
+
+    private bool IsOwnInUseList(List<SceneObject> list)
+    {
+        foreach (var tracked in inUsing.Values)
+        {
+            if (ReferenceEquals(tracked, list))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private List<SceneObject> GetInUsing(string _tag)
