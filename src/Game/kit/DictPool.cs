@@ -27,25 +27,17 @@ public class DictPool : Behaviour
     /// <summary>
     /// Hands out an object for <paramref name="_target"/>: the oldest returned object of that name
     /// (moved under <paramref name="parent"/> when one is given), or a new copy of the template
-    /// under <paramref name="parent"/> (the pool's scene root without one).
+    /// under <paramref name="parent"/> (the pool's scene root without one) when none is queued or
+    /// the oldest was destroyed meanwhile (that one is dropped; later ones stay queued).
     /// </summary>
     public SceneObject Create(SceneObject _target, Node? parent = null, bool _inUsing = false, bool active = true)
     {
         var pool = GetPool(_target);
         var queue = GetRecycle(pool.tag);
-        SceneObject? item = null;
+        var item = queue.Count > 0 ? queue.Dequeue() : null;
 
-        // Queued objects destroyed meanwhile are dropped on the way.
-        while (queue.Count > 0 && item is null)
-        {
-            var candidate = queue.Dequeue();
-            if (candidate.IsAlive)
-            {
-                item = candidate;
-            }
-        }
-
-        if (item is null)
+        // A queued object the engine destroyed meanwhile is dropped; a fresh copy stands in for it.
+        if (item is not { IsAlive: true })
         {
             var scene = parent?.SceneObject.Scene ?? SceneObject.Scene ?? Runtime.Scenes.Active;
             item = scene.Instantiate(pool.prefab, parent);
@@ -73,6 +65,12 @@ public class DictPool : Behaviour
     /// <summary>Takes <paramref name="_target"/> back: deactivates it and queues it under its name (once, however often it is returned).</summary>
     public void Destroy(SceneObject _target, bool move = false, bool _inUsing = false)
     {
+        if (_target is null)
+        {
+            Log.Error("DictPool.Destroy: no object to take back.");
+            return;
+        }
+
         var tag = _target.Name;
         var queue = GetRecycle(tag);
         _target.SetActive(false);
@@ -99,9 +97,20 @@ public class DictPool : Behaviour
         queue.Enqueue(_target);
     }
 
-    /// <summary>Takes back every object of <paramref name="list"/>, in order; the list must not be one of the pool's own in-use lists.</summary>
+    /// <summary>Takes back every object of <paramref name="list"/>, in order, with the same flags.</summary>
     public void Destroy(List<SceneObject> list, bool move = false, bool _inUsing = false)
     {
+        if (_inUsing && IsOwnInUseList(list))
+        {
+            // Each return takes the object out of this very list; walk a snapshot so none is skipped.
+            foreach (var item in list.ToArray())
+            {
+                Destroy(item, move, _inUsing);
+            }
+
+            return;
+        }
+
         for (var i = 0; i < list.Count; i++)
         {
             Destroy(list[i], move, _inUsing);
@@ -136,6 +145,19 @@ public class DictPool : Behaviour
         {
             Log.Error($"{pooled.GetType().Name} failed in {(handingOut ? nameof(IEasyPool.OnObjectUsing) : nameof(IEasyPool.OnObjectRecycle))}: {e.GetType().Name}: {e.Message}");
         }
+    }
+
+    private bool IsOwnInUseList(List<SceneObject> list)
+    {
+        foreach (var tracked in inUsing.Values)
+        {
+            if (ReferenceEquals(tracked, list))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private List<SceneObject> GetInUsing(string _tag)

@@ -1,3 +1,4 @@
+using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
@@ -54,6 +55,44 @@ public sealed class CallbackTests
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => task);
         Assert.Equal("stop", error.Message);
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void With_a_runtime_running_each_call_comes_back_to_the_starting_thread_inside_a_frame()
+    {
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null); // a bare main thread, as the engine's is
+        try
+        {
+            using var fx = new GameFixture();
+            using var source = new CancellationTokenSource();
+            var started = Environment.CurrentManagedThreadId;
+            var threads = new List<int>();
+            var inFrame = new List<bool>();
+            var task = source.Callback(0.001f, () =>
+            {
+                threads.Add(Environment.CurrentManagedThreadId);
+                inFrame.Add(fx.Runtime.Loop.InFrame);
+            });
+
+            Assert.Null(SynchronizationContext.Current); // the caller's context is left as it was
+            for (var i = 0; i < 10_000 && threads.Count < 2; i++)
+            {
+                Thread.Sleep(1);
+                fx.Frames(1);
+            }
+
+            Assert.True(threads.Count >= 2, "the callback did not repeat");
+            Assert.All(threads, t => Assert.Equal(started, t));
+            Assert.All(inFrame, Assert.True);
+            source.Cancel();
+            fx.Frames(1);
+            Assert.True(task.IsCompleted, "the cancelled timer did not end in the next frame");
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
     }
 
     [Fact]

@@ -84,6 +84,15 @@ public sealed class CollectionHelperTests
     }
 
     [Theory]
+    [InlineData(10, new[] { 7, 6, 1, 2, 3, 5, 4, 0 })]
+    [InlineData(11, new[] { 3, 1, 4, 7, 2, 5, 0, 6 })]
+    public void A_seeded_shuffle_keeps_the_same_order_from_build_to_build(int seed, int[] expected)
+    {
+        // A stored level index points into this order, so it must not change under a player.
+        Assert.Equal(expected, Enumerable.Range(0, 8).ToArray().Shuffle(seed, mix: false));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void Shuffle_leaves_arrays_of_zero_or_one_element_unchanged(int length)

@@ -52,6 +52,22 @@ public sealed class CommonVelkorTests
     }
 
     [Fact]
+    public void A_delayed_call_made_after_an_earlier_one_finished_still_waits_its_whole_duration()
+    {
+        using var fx = new GameFixture();
+        var calls = 0;
+        CommonVelkor.Invoke(0.1f, () => calls++);
+        fx.Frames(10);
+        Assert.Equal(1, calls);
+
+        CommonVelkor.Invoke(0.5f, () => calls++); // the value the calls drive has already reached its end
+        fx.Frames(27);
+        Assert.Equal(1, calls);
+        fx.Frames(6);
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
     public void Invoke_calls_once_after_its_duration_on_game_time_and_killing_all_tweens_drops_it()
     {
         using var fx = new GameFixture();

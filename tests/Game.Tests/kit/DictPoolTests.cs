@@ -103,6 +103,54 @@ public sealed class DictPoolTests
     }
 
     [Fact]
+    public void Only_the_destroyed_front_of_the_queue_is_dropped_and_the_objects_behind_it_wait_their_turn()
+    {
+        using var fx = new GameFixture();
+        var pool = fx.Scene.CreateObject("pool").AddComponent<DictPool>();
+        var template = new Template("Leaf");
+        var lost = pool.Create(template.Root);
+        var kept = pool.Create(template.Root);
+        pool.Destroy(lost);
+        pool.Destroy(kept);
+        lost.DestroyImmediate();
+
+        var fresh = pool.Create(template.Root);
+
+        Assert.NotSame(lost, fresh);
+        Assert.NotSame(kept, fresh);
+        Assert.Same(kept, pool.Create(template.Root));
+    }
+
+    [Fact]
+    public void Returning_a_tracked_in_use_list_itself_takes_back_every_object_in_order()
+    {
+        using var fx = new GameFixture();
+        var pool = fx.Scene.CreateObject("pool").AddComponent<DictPool>();
+        var template = new Template("Coin");
+        template.Root.AddComponent<PooledCoin>();
+        var made = new[] { pool.Create(template.Root, _inUsing: true), pool.Create(template.Root, _inUsing: true), pool.Create(template.Root, _inUsing: true) };
+
+        pool.Destroy(pool.InUsing(made[0]), move: false, _inUsing: true);
+
+        Assert.Empty(pool.InUsing(made[0]));
+        Assert.All(made, m => Assert.False(m.ActiveSelf));
+        Assert.All(made, m => Assert.Equal(["using", "recycle"], m.GetComponent<PooledCoin>()!.Calls));
+        Assert.Equal(made, [pool.Create(template.Root), pool.Create(template.Root), pool.Create(template.Root)]);
+    }
+
+    [Fact]
+    public void Returning_nothing_is_an_error_line_and_changes_nothing()
+    {
+        using var fx = new GameFixture();
+        var pool = fx.Scene.CreateObject("pool").AddComponent<DictPool>();
+
+        pool.Destroy((SceneObject)null!);
+
+        Assert.Single(fx.Errors);
+        Assert.Empty(pool.recycle);
+    }
+
+    [Fact]
     public void An_object_the_pool_never_made_is_queued_under_its_own_name()
     {
         using var fx = new GameFixture();

@@ -80,6 +80,25 @@ public sealed class QueueStuffTests
         Assert.Equal(new Vector3(0, 0, 0), first);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)] // layer 1, column 0
+    [InlineData(0f, 0f, 1f)] // layer 0, column 1
+    public void Remove_by_id_frees_the_slot_named_row_layer_column(float row, float layer, float column)
+    {
+        var grid = new QueueStuff(1, 2, 2); // 1 row, 2 columns, 2 layers
+        for (var i = 0; i < 4; i++)
+        {
+            grid.Push();
+        }
+
+        var id = new Vector3(row, layer, column);
+        grid.Remove(id);
+        grid.Reset();
+
+        Assert.Equal(0, grid.array[(int)layer, (int)row, (int)column]);
+        Assert.Equal(id, grid.Push());
+    }
+
     [Fact]
     public void A_scene_object_remembers_its_slot()
     {

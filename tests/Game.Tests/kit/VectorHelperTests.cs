@@ -88,6 +88,22 @@ public sealed class VectorHelperTests
         Assert.Equal(30f, steerer.Node.LocalEulerAngles.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(340f, 5f, 352f)] // right while still turned left: twice as fast
+    [InlineData(10f, 5f, 16f)]
+    [InlineData(20f, -5f, 8f)] // left while still turned right: twice as fast
+    [InlineData(350f, -5f, 344f)]
+    public void MoveRotate_turns_twice_as_fast_while_still_turned_to_the_other_side(float startYaw, float targetX, float expectedYaw)
+    {
+        using var fx = new GameFixture();
+        var steerer = Steerer.Add(fx, target: new Vector3(targetX, 0, 0), smooth: 60f, maxAngel: 30f);
+        steerer.Node.LocalEulerAngles = new Vector3(0, startYaw, 0);
+        fx.Frames(6); // 0.1 s
+
+        var yaw = ((steerer.Node.LocalEulerAngles.Y % 360f) + 360f) % 360f;
+        Assert.Equal(expectedYaw, yaw, 0.05f);
+    }
+
     [Fact]
     public void MoveRotate_within_the_margin_returns_to_rest_at_one_and_a_half_times_smooth()
     {
