@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
 
-namespace Velkor;
+namespace Marchline.Engine.Loop;
 
 /// <summary>
 /// A synchronization context for the engine's main thread: work posted from any thread runs in
-/// the next frame's delayed-call stage (beside the tweens), on the main thread, so an awaiting helper such as
-/// <see cref="VelkorExtensions.Callback"/> resumes where it was started. Work still queued when
+/// the next frame's delayed-call stage (beside the tweens), on the main thread, so an awaiting helper (the
+/// kit's repeating timer) resumes where it was started. Work still queued when
 /// the runtime is disposed is dropped.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext, IRuntimeService, IFrameSystem, IDisposable
