@@ -42,7 +42,7 @@ internal static class DesktopHost
         using var consoleSink = Log.AddSink(console);
         using var stdoutSink = Log.AddSink(new ConsoleLogSink());
 
-        using var window = OpenWindow(options);
+        using var window = OpenWindow(options, out var windowed);
         using var audio = AudioOutput.Open();
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
@@ -77,9 +77,10 @@ internal static class DesktopHost
 
             if (keys.WasPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen(options);
+                ToggleFullscreen(windowed);
             }
 
+            KeepMinimumSize();
             if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
@@ -154,7 +155,7 @@ internal static class DesktopHost
         return preferences;
     }
 
-    private static WindowHandle OpenWindow(DesktopOptions options)
+    private static WindowHandle OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Frames is null)
@@ -166,6 +167,7 @@ internal static class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
+        windowed = FitToMonitor(options.Width, options.Height);
 
         // Escape belongs to the game's screens; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -177,13 +179,49 @@ internal static class DesktopHost
 
         if (options.Fullscreen)
         {
-            ToggleFullscreen(options);
+            ToggleFullscreen(windowed);
         }
 
         return new WindowHandle();
     }
 
-    private static void ToggleFullscreen(DesktopOptions options)
+    /// <summary>
+    /// Shrinks a window larger than its monitor to fit before the first frame: a frame far past
+    /// the display's size can make the display server refuse the picture and end the process.
+    /// </summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
+        {
+            return (width, height);
+        }
+
+        var fitted = (
+            Math.Max(DesktopOptions.MinimumWidth, Math.Min(width, monitorWidth)),
+            Math.Max(DesktopOptions.MinimumHeight, Math.Min(height, monitorHeight)));
+        Raylib.SetWindowSize(fitted.Item1, fitted.Item2);
+        Log.Warning($"A {width} × {height} window does not fit the {monitorWidth} × {monitorHeight} display; it opens at {fitted.Item1} × {fitted.Item2}.");
+        return fitted;
+    }
+
+    /// <summary>
+    /// Without a window manager nothing holds the minimum size, and another program can shrink
+    /// the window to a pixel; it is put back to the smallest size the screens are laid out for.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (!Raylib.IsWindowFullscreen() && (width < DesktopOptions.MinimumWidth || height < DesktopOptions.MinimumHeight))
+        {
+            Raylib.SetWindowSize(Math.Max(width, DesktopOptions.MinimumWidth), Math.Max(height, DesktopOptions.MinimumHeight));
+        }
+    }
+
+    private static void ToggleFullscreen((int Width, int Height) windowed)
     {
         if (!Raylib.IsWindowFullscreen())
         {
@@ -195,7 +233,7 @@ internal static class DesktopHost
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
         }
     }
 
