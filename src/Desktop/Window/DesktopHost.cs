@@ -70,12 +70,13 @@ internal static class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             keys.Poll();
-            if (keys.WasPressed(KeyboardKey.F1))
+            // An even number of taps within one frame leaves things as they were.
+            if (keys.Presses(KeyboardKey.F1) % 2 == 1)
             {
                 console.Visible = !console.Visible;
             }
 
-            if (keys.WasPressed(KeyboardKey.F11))
+            if (keys.Presses(KeyboardKey.F11) % 2 == 1)
             {
                 ToggleFullscreen(windowed);
             }
