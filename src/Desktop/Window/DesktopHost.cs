@@ -81,7 +81,7 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
-            KeepMinimumSize();
+            KeepSizeInRange();
             if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
@@ -209,16 +209,27 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Without a window manager nothing holds the minimum size, and another program can shrink
-    /// the window to a pixel; it is put back to the smallest size the screens are laid out for.
+    /// Without a window manager nothing holds the size limits, and another program can shrink the
+    /// window to a pixel or stretch it far past the display (whose frame buffer the software
+    /// renderer cannot allocate); it is put back between the minimum and the display's size.
     /// </summary>
-    private static void KeepMinimumSize()
+    private static void KeepSizeInRange()
     {
+        if (Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        if (!Raylib.IsWindowFullscreen() && (width < DesktopOptions.MinimumWidth || height < DesktopOptions.MinimumHeight))
+        var monitor = Raylib.GetCurrentMonitor();
+        var maxWidth = Math.Max(DesktopOptions.MinimumWidth, Raylib.GetMonitorWidth(monitor) is > 0 and var w ? w : DesktopOptions.MaximumSize);
+        var maxHeight = Math.Max(DesktopOptions.MinimumHeight, Raylib.GetMonitorHeight(monitor) is > 0 and var h ? h : DesktopOptions.MaximumSize);
+        var fitWidth = Math.Clamp(width, DesktopOptions.MinimumWidth, maxWidth);
+        var fitHeight = Math.Clamp(height, DesktopOptions.MinimumHeight, maxHeight);
+        if (fitWidth != width || fitHeight != height)
         {
-            Raylib.SetWindowSize(Math.Max(width, DesktopOptions.MinimumWidth), Math.Max(height, DesktopOptions.MinimumHeight));
+            Raylib.SetWindowSize(fitWidth, fitHeight);
         }
     }
 

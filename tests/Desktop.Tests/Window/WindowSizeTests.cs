@@ -27,26 +27,28 @@ public sealed class WindowSizeTests : IDisposable
         Assert.Equal(InteractiveMarchline.Xdotool("getdisplaygeometry").Trim(), $"{picture.Width} {picture.Height}");
     }
 
-    [DisplayFact]
-    public void AWindowShrunkFromOutsideGrowsBackToTheMinimum()
+    [DisplayTheory]
+    [InlineData(1, 1)]
+    [InlineData(300, 900)]
+    [InlineData(60000, 60000)]
+    public void AWindowResizedFromOutsideIsPutBackBetweenTheMinimumAndTheDisplay(int width, int height)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720", "--preferences", home);
         var window = game.WaitForWindow("Marchline");
         Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
 
-        // No window manager runs here, so nothing but the game itself holds the minimum.
-        InteractiveMarchline.Xdotool("windowsize", window, "1", "1");
-        Thread.Sleep(500);
-        InteractiveMarchline.Xdotool("windowsize", window, "300", "900");
-        Thread.Sleep(500);
+        // No window manager runs here, so nothing but the game itself holds the limits.
+        InteractiveMarchline.Xdotool("windowsize", window, $"{width}", $"{height}");
+        Thread.Sleep(800);
         InteractiveMarchline.Xdotool("mousemove", "--window", window, "10", "10");
         InteractiveMarchline.Xdotool("key", "F12");
 
         var saved = game.WaitForLine("Screenshot saved to ", TimeSpan.FromSeconds(15));
-        Assert.True(saved is not null, "F12 after the shrink:\n" + string.Join('\n', game.Lines));
+        Assert.True(saved is not null, "F12 after the resize:\n" + string.Join('\n', game.Lines));
         var picture = Screenshot.Load(saved["Screenshot saved to ".Length..].Trim());
-        Assert.Equal((640, 900), (picture.Width, picture.Height));
+        var display = InteractiveMarchline.Xdotool("getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
+        Assert.Equal((Math.Clamp(width, 640, display[0]), Math.Clamp(height, 360, display[1])), (picture.Width, picture.Height));
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 }
