@@ -123,6 +123,12 @@ internal static class DesktopHost
 
         // Changes are written as they happen; this retries one that failed, before the window goes.
         preferences.Save();
+        if (!preferences.IsSaved)
+        {
+            Log.Error($"Preferences could not be written to \"{preferences.FilePath}\"; the changes of this run are lost.");
+            exitCode = 1;
+        }
+
         return exitCode;
     }
 
