@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     public const int MinimumWidth = 640;
     public const int MinimumHeight = 360;
 
+    /// <summary>Largest side the command line accepts: the display server's coordinates and common GL texture limits end near here.</summary>
+    public const int MaximumSize = 16384;
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

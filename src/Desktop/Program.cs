@@ -28,6 +28,8 @@ public static class Program
 
         AtLeast(width, DesktopOptions.MinimumWidth);
         AtLeast(height, DesktopOptions.MinimumHeight);
+        AtMost(width, DesktopOptions.MaximumSize);
+        AtMost(height, DesktopOptions.MaximumSize);
         AtLeast(level, 0);
         AtLeast(frames, 1);
         AtLeast(benchRender, 1);
@@ -36,6 +38,14 @@ public static class Program
             if (result.GetValue(screenshot) is { } file && !file.Name.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
                 result.AddError("--screenshot writes a PNG: give a file name ending in .png.");
+            }
+        });
+
+        preferences.Validators.Add(result =>
+        {
+            if (result.GetValue(preferences) is { } folder && File.Exists(folder.FullName))
+            {
+                result.AddError($"--preferences takes a folder, but \"{folder.FullName}\" is a file.");
             }
         });
 
@@ -79,6 +89,14 @@ public static class Program
         if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var value) && value < minimum)
         {
             result.AddError($"{option.Name} must be at least {minimum}.");
+        }
+    });
+
+    private static void AtMost(Option option, int maximum) => option.Validators.Add(result =>
+    {
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var value) && value > maximum)
+        {
+            result.AddError($"{option.Name} must be at most {maximum}.");
         }
     });
 }

@@ -42,7 +42,7 @@ internal static class DesktopHost
         using var consoleSink = Log.AddSink(console);
         using var stdoutSink = Log.AddSink(new ConsoleLogSink());
 
-        using var window = OpenWindow(options);
+        using var window = OpenWindow(options, out var windowed);
         using var audio = AudioOutput.Open();
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
@@ -70,16 +70,18 @@ internal static class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             keys.Poll();
-            if (keys.WasPressed(KeyboardKey.F1))
+            // An even number of taps within one frame leaves things as they were.
+            if (keys.Presses(KeyboardKey.F1) % 2 == 1)
             {
                 console.Visible = !console.Visible;
             }
 
-            if (keys.WasPressed(KeyboardKey.F11))
+            if (keys.Presses(KeyboardKey.F11) % 2 == 1)
             {
-                ToggleFullscreen(options);
+                ToggleFullscreen(windowed);
             }
 
+            KeepSizeInRange();
             if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
@@ -121,6 +123,12 @@ internal static class DesktopHost
 
         // Changes are written as they happen; this retries one that failed, before the window goes.
         preferences.Save();
+        if (!preferences.IsSaved)
+        {
+            Log.Error($"Preferences could not be written to \"{preferences.FilePath}\"; the changes of this run are lost.");
+            exitCode = 1;
+        }
+
         return exitCode;
     }
 
@@ -154,7 +162,7 @@ internal static class DesktopHost
         return preferences;
     }
 
-    private static WindowHandle OpenWindow(DesktopOptions options)
+    private static WindowHandle OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Frames is null)
@@ -166,6 +174,7 @@ internal static class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
+        windowed = FitToMonitor(options.Width, options.Height);
 
         // Escape belongs to the game's screens; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -177,13 +186,60 @@ internal static class DesktopHost
 
         if (options.Fullscreen)
         {
-            ToggleFullscreen(options);
+            ToggleFullscreen(windowed);
         }
 
         return new WindowHandle();
     }
 
-    private static void ToggleFullscreen(DesktopOptions options)
+    /// <summary>
+    /// Shrinks a window larger than its monitor to fit before the first frame: a frame far past
+    /// the display's size can make the display server refuse the picture and end the process.
+    /// </summary>
+    private static (int Width, int Height) FitToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
+        {
+            return (width, height);
+        }
+
+        var fitted = (
+            Math.Max(DesktopOptions.MinimumWidth, Math.Min(width, monitorWidth)),
+            Math.Max(DesktopOptions.MinimumHeight, Math.Min(height, monitorHeight)));
+        Raylib.SetWindowSize(fitted.Item1, fitted.Item2);
+        Log.Warning($"A {width} × {height} window does not fit the {monitorWidth} × {monitorHeight} display; it opens at {fitted.Item1} × {fitted.Item2}.");
+        return fitted;
+    }
+
+    /// <summary>
+    /// Without a window manager nothing holds the size limits, and another program can shrink the
+    /// window to a pixel or stretch it far past the display (whose frame buffer the software
+    /// renderer cannot allocate); it is put back between the minimum and the display's size.
+    /// </summary>
+    private static void KeepSizeInRange()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var monitor = Raylib.GetCurrentMonitor();
+        var maxWidth = Math.Max(DesktopOptions.MinimumWidth, Raylib.GetMonitorWidth(monitor) is > 0 and var w ? w : DesktopOptions.MaximumSize);
+        var maxHeight = Math.Max(DesktopOptions.MinimumHeight, Raylib.GetMonitorHeight(monitor) is > 0 and var h ? h : DesktopOptions.MaximumSize);
+        var fitWidth = Math.Clamp(width, DesktopOptions.MinimumWidth, maxWidth);
+        var fitHeight = Math.Clamp(height, DesktopOptions.MinimumHeight, maxHeight);
+        if (fitWidth != width || fitHeight != height)
+        {
+            Raylib.SetWindowSize(fitWidth, fitHeight);
+        }
+    }
+
+    private static void ToggleFullscreen((int Width, int Height) windowed)
     {
         if (!Raylib.IsWindowFullscreen())
         {
@@ -195,7 +251,7 @@ internal static class DesktopHost
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(options.Width, options.Height);
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
         }
     }
 

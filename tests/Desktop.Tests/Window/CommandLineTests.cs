@@ -10,6 +10,10 @@ public sealed class CommandLineTests
     [InlineData("--width", "abc")]
     [InlineData("--width", "100")]
     [InlineData("--height", "200")]
+    [InlineData("--width", "100000")]
+    [InlineData("--height", "16385")]
+    [InlineData("--width", "-1", "--height", "0")]
+    [InlineData("--seed", "99999999999")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-5")]
     [InlineData("--bench-render", "0")]
@@ -18,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("--no-such-option")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--frames", "2", "--screenshot", "shot.bmp")]
+
+    // A file where the folder should be: relative to the working folder, which holds the binary.
+    [InlineData("--frames", "2", "--preferences", "marchline.dll")]
     public void BadOptionsPrintTheUsageErrorAndExitNonZero(params string[] args)
     {
         var result = MarchlineProcess.Run(args);

@@ -63,4 +63,30 @@ public sealed class InteractionTests : IDisposable
         Assert.Equal(display, $"{full.Width} {full.Height}");
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
+
+    [DisplayTheory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void EveryTapOfF1CountsEvenWhenSeveralLandInOneFrame(int taps, bool open)
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, "10", "10");
+        Thread.Sleep(300);
+
+        // 5 ms apart: often two taps in one frame, yet far enough apart not to be taken for a held key's repeats.
+        InteractiveMarchline.Xdotool(["key", "--delay", "5", .. Enumerable.Repeat("F1", taps)]);
+        Thread.Sleep(300);
+        InteractiveMarchline.Xdotool("key", "F12");
+
+        var saved = game.WaitForLine("Screenshot saved to ", TimeSpan.FromSeconds(15));
+        Assert.True(saved is not null, "F12 logs where the picture went:\n" + string.Join('\n', game.Lines));
+        var picture = Screenshot.Load(saved["Screenshot saved to ".Length..].Trim());
+
+        // Bare ground beneath the sky: light grey, unless the console's panel darkens it.
+        var dark = picture.Fraction(0.3, 0.22, 0.7, 0.32, (r, g, b) => r < 90 && g < 90 && b < 100);
+        Assert.True(open ? dark > 0.8 : dark < 0.1, $"after {taps} taps the console is {(open ? "open" : "closed")} (dark share {dark:F2})");
+    }
 }

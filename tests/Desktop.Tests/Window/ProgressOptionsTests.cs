@@ -37,4 +37,19 @@ public sealed class ProgressOptionsTests : IDisposable
         Assert.False(afterReset.HasKey("Clearance"));
         Assert.Equal(1, afterReset.GetInt("cameraOnlyPlayer"));
     }
+
+    [DisplayFact]
+    public void PreferencesThatCannotBeWrittenAreReportedAndTheRunDoesNotClaimSuccess()
+    {
+        // A folder can never be made under a file, whoever runs the test.
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+
+        var result = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", Path.Combine(blocker, "prefs"), "--level", "2");
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains(result.ErrorLines, l => l.Contains("changes of this run are lost", StringComparison.Ordinal));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
 }

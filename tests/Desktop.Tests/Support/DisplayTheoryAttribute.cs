@@ -1,0 +1,16 @@
+using Marchline.Desktop.Window;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Support;
+
+/// <summary>A theory that needs a display; without one it reports itself skipped and says why.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!Display.IsAvailable)
+        {
+            Skip = "No display: DISPLAY is not set, so the window cannot open (run under xvfb-run, as CI does).";
+        }
+    }
+}
