@@ -152,12 +152,12 @@ public static class ShowcaseScene
         title.FontSize = 36;
         title.Alignment = TextAlignment.Left;
 
-        var frame = Element(canvas.Node, "Picture Frame", Grow(PictureRect, 4)).AddComponent<Image>();
+        var frame = Element(canvas.Node, "Picture Frame", Grow(PictureRect, 4), TopRight).AddComponent<Image>();
         frame.Color = EngineColor.White;
-        var raw = Element(canvas.Node, "Picture", PictureRect).AddComponent<RawImage>();
+        var raw = Element(canvas.Node, "Picture", PictureRect, TopRight).AddComponent<RawImage>();
         raw.RenderTexture = picture;
 
-        var sliderObject = Element(canvas.Node, "Slider", SliderRect);
+        var sliderObject = Element(canvas.Node, "Slider", SliderRect, BottomLeft);
         sliderObject.AddComponent<Image>().Color = new EngineColor(0.12f, 0.12f, 0.16f);
         var fill = sliderObject.CreateChild("Fill");
         var fillRect = fill.AddComponent<UiRect>();
@@ -170,7 +170,7 @@ public static class ShowcaseScene
         slider.FillRect = fillRect;
         slider.Value = 0.65f;
 
-        var toggleObject = Element(canvas.Node, "Toggle", ToggleRect);
+        var toggleObject = Element(canvas.Node, "Toggle", ToggleRect, BottomLeft);
         toggleObject.AddComponent<Image>().Color = new EngineColor(0.12f, 0.12f, 0.16f);
         var check = toggleObject.CreateChild("Check");
         var checkRect = check.AddComponent<UiRect>();
@@ -181,7 +181,7 @@ public static class ShowcaseScene
         toggle.Checkmark = checkImage;
         toggle.IsOn = true;
 
-        var buttonObject = Element(canvas.Node, "Button", ButtonRect);
+        var buttonObject = Element(canvas.Node, "Button", ButtonRect, BottomLeft);
         buttonObject.AddComponent<Image>().Color = ButtonColor;
         buttonObject.AddComponent<Button>();
         var caption = buttonObject.CreateChild("Caption");
@@ -199,10 +199,10 @@ public static class ShowcaseScene
             }
         }
 
-        var spriteImage = Element(canvas.Node, "Sprite", SpriteRect).AddComponent<Image>();
+        var spriteImage = Element(canvas.Node, "Sprite", SpriteRect, BottomLeft).AddComponent<Image>();
         spriteImage.Sprite = Sprite.Whole(checker, "Checker");
 
-        var faded = Element(canvas.Node, "Faded Panel", FadedPanelRect);
+        var faded = Element(canvas.Node, "Faded Panel", FadedPanelRect, BottomLeft);
         faded.AddComponent<CanvasGroup>().Alpha = 0.5f;
         faded.AddComponent<Image>().Color = EngineColor.White;
     }
@@ -230,15 +230,23 @@ public static class ShowcaseScene
         bar.AddComponent<Image>().Color = GaugeColor;
     }
 
-    private static SceneObject Element(Node parent, string name, UiRectangle rect)
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 BottomLeft = new(0, 1);
+
+    /// <summary>
+    /// An element at <paramref name="rect"/> of the reference layout, held to the canvas corner
+    /// <paramref name="corner"/> (top-left by default), so that a window of another shape keeps it
+    /// on screen at the same distance from that corner.
+    /// </summary>
+    private static SceneObject Element(Node parent, string name, UiRectangle rect, Vector2 corner = default)
     {
         var obj = parent.SceneObject.CreateChild(name);
         var ui = obj.AddComponent<UiRect>();
-        ui.AnchorMin = Vector2.Zero;
-        ui.AnchorMax = Vector2.Zero;
-        ui.Pivot = Vector2.Zero;
+        ui.AnchorMin = corner;
+        ui.AnchorMax = corner;
+        ui.Pivot = corner;
         ui.SizeOffset = rect.Size;
-        ui.AnchorOffset = rect.Min;
+        ui.AnchorOffset = rect.Min + (rect.Size * corner) - (Reference * corner);
         return obj;
     }
 

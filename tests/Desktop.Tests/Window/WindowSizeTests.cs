@@ -1,4 +1,8 @@
+using System.Numerics;
+using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Tests.Support;
+using Marchline.Engine.Loop;
+using Marchline.Engine.UI;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Window;
@@ -50,5 +54,37 @@ public sealed class WindowSizeTests : IDisposable
         var display = InteractiveMarchline.Xdotool("getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
         Assert.Equal((Math.Clamp(width, 640, display[0]), Math.Clamp(height, 360, display[1])), (picture.Width, picture.Height));
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void AWindowOfAnotherShapeKeepsCornerWidgetsInTheirCorners()
+    {
+        const int width = 900;
+        const int height = 700;
+        var file = Path.Combine(home, "narrow.png");
+
+        var result = MarchlineProcess.Run("--scene", "showcase", "--frames", "30", "--width", $"{width}", "--height", $"{height}", "--screenshot", file, "--preferences", home);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        var picture = Screenshot.Load(file);
+        var screen = new Vector2(width, height);
+        using var runtime = new GameRuntime();
+        runtime.Scenes.Register(0, "showcase", ShowcaseScene.Build);
+        var scene = runtime.Scenes.LoadNow(0);
+        var frame = scene.FindObject("Picture Frame")!.GetComponent<UiRect>()!.GetScreenRectangle(screen);
+        var slider = scene.FindObject("Slider")!.GetComponent<UiRect>()!.GetScreenRectangle(screen);
+
+        // Held to the top-right and bottom-left corners, both stay whole inside the narrower window.
+        Assert.InRange(frame.Max.X, width - 30, width);
+        Assert.InRange(slider.Max.Y, height - 60, height);
+        var top = (int)frame.Y + 1;
+        var white = 0;
+        for (var x = (int)frame.X + 2; x < (int)frame.Max.X - 2; x++)
+        {
+            var (r, g, b) = picture.Pixel(x, top);
+            white += r > 215 && g > 215 && b > 215 ? 1 : 0;
+        }
+
+        Assert.True(white > 0.9 * (frame.Width - 4), $"the picture's white frame runs along its top edge at y = {top}");
     }
 }
