@@ -76,14 +76,7 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(38, 44, 56, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        WorldView.Begin(view, projection);
         groundMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(120, 150, 105, 255);
         Raylib.DrawMesh(ground, groundMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(40, 1, 60)));
         for (var c = 0; c < colors.Length; c++)
@@ -92,12 +85,7 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
             Raylib.DrawMeshInstanced(box, material, byColor[c], filled[c]);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        WorldView.End();
         Raylib.EndDrawing();
     }
 

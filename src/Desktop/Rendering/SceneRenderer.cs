@@ -116,14 +116,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var view = camera.ViewMatrix;
         var projection = ClipProjection(camera, (float)width / height);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        WorldView.Begin(view, projection);
 
         var eye = camera.Node.Position;
         foreach (var renderer in meshRenderers)
@@ -167,12 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawCalls += lit.LastDrawCalls + lines.LastDrawCalls;
         LastTriangles += lit.LastTriangles + lines.LastTriangles;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        WorldView.End();
     }
 
     /// <summary>A thing that cannot be drawn is logged once and left out; the frame goes on.</summary>
