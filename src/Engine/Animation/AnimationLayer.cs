@@ -91,12 +91,7 @@ public sealed class AnimationLayer
     public AnimationLayer AddBehaviour<T>(Action<T>? configure = null)
         where T : StateBehaviour, new()
     {
-        BehaviourFactories.Add(() =>
-        {
-            var behaviour = new T();
-            configure?.Invoke(behaviour);
-            return behaviour;
-        });
+        BehaviourFactories.Add(StateBehaviour.Factory(configure));
         return this;
     }
 

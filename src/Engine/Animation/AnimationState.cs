@@ -66,12 +66,7 @@ public sealed class AnimationState
     public AnimationState AddBehaviour<T>(Action<T>? configure = null)
         where T : StateBehaviour, new()
     {
-        BehaviourFactories.Add(() =>
-        {
-            var behaviour = new T();
-            configure?.Invoke(behaviour);
-            return behaviour;
-        });
+        BehaviourFactories.Add(StateBehaviour.Factory(configure));
         return this;
     }
 

@@ -22,4 +22,13 @@ public abstract class StateBehaviour
     public virtual void OnStateExit(AnimationController controller, StateInfo stateInfo, int layerIndex)
     {
     }
+
+    /// <summary>A factory that makes a fresh <typeparamref name="T"/> for each controller, configured by <paramref name="configure"/>.</summary>
+    internal static Func<StateBehaviour> Factory<T>(Action<T>? configure)
+        where T : StateBehaviour, new() => () =>
+        {
+            var behaviour = new T();
+            configure?.Invoke(behaviour);
+            return behaviour;
+        };
 }
