@@ -19,27 +19,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                Rebuild();
-            }
-        }
+        set => SetShape(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                Rebuild();
-            }
-        }
+        set => SetShape(ref height, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)

@@ -23,28 +23,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                Rebuild();
-            }
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local space (metres, before the node's scale).</summary>
     public Vector3 Centre
     {
         get => centre;
-        set
-        {
-            if (centre != value)
-            {
-                centre = value;
-                Rebuild();
-            }
-        }
+        set => SetShape(ref centre, value);
     }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider or a trigger.</summary>
@@ -68,6 +54,16 @@ public abstract class Collider : Component
         var shape = CreateShape(scale);
         var offset = centre * scale;
         return offset == Vector3.Zero ? shape : new TransformedShape(shape, offset.ToJ(), JMatrix.Identity);
+    }
+
+    /// <summary>Stores a shape setting and rebuilds the shape when the value really changed.</summary>
+    protected void SetShape<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Rebuild();
+        }
     }
 
     /// <summary>Rebuilds the shape in the world after a setting changed.</summary>
