@@ -31,10 +31,13 @@ public sealed class WindowSizeTests : IDisposable
         Assert.Equal(InteractiveMarchline.Xdotool("getdisplaygeometry").Trim(), $"{picture.Width} {picture.Height}");
     }
 
+    // Far beyond the display, yet inside X's 16-bit coordinates: a window past 32767 pixels cannot be
+    // presented at all, and the X library ends any client whose frame lands in that gap before it
+    // can react, so such a size says nothing about the game.
     [DisplayTheory]
     [InlineData(1, 1)]
     [InlineData(300, 900)]
-    [InlineData(60000, 60000)]
+    [InlineData(8000, 8000)]
     public void AWindowResizedFromOutsideIsPutBackBetweenTheMinimumAndTheDisplay(int width, int height)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
