@@ -1,0 +1,40 @@
+using Marchline.Engine.Physics;
+
+/// <summary>
+/// The one layer table of the game: which layer every kind of object sits on, the masks built
+/// from them, and which layers touch. Content templates and the records' masks both read it.
+/// </summary>
+public static class GameLayers
+{
+    /// <summary>Air walls and anything left on the default layer.</summary>
+    public const int Walls = 0;
+    public const int Ground = 6;
+    public const int Obstacles = 7;
+    public const int PlayerSoldiers = 8;
+    public const int EnemySoldiers = 9;
+    public const int PlayerTower = 10;
+    public const int EnemyTower = 11;
+    public const int Items = 15;
+
+    /// <summary>What the drawing ray may land on: the floor and obstacle tops, never walls, soldiers, items or towers.</summary>
+    public const int DrawGroundMask = (1 << Ground) | (1 << Obstacles);
+
+    public static int Mask(int layer) => 1 << layer;
+
+    /// <summary>
+    /// Sets the pairs that never meet: soldiers fly without gravity, so they need no floor
+    /// contact; soldiers of one side pass through each other's tower; items only meet the ground,
+    /// obstacles, walls and soldiers (whose triggers pick them up).
+    /// </summary>
+    public static void Apply(LayerCollisionMatrix matrix)
+    {
+        matrix.Reset();
+        matrix.Set(PlayerSoldiers, Ground, false);
+        matrix.Set(EnemySoldiers, Ground, false);
+        matrix.Set(PlayerSoldiers, PlayerTower, false);
+        matrix.Set(EnemySoldiers, EnemyTower, false);
+        matrix.Set(Items, Items, false);
+        matrix.Set(Items, PlayerTower, false);
+        matrix.Set(Items, EnemyTower, false);
+    }
+}

@@ -1,0 +1,6 @@
+/// <summary>The side a soldier fights for.</summary>
+public enum SoldierTeamType
+{
+    Player = 0,
+    Enemy = 1,
+}

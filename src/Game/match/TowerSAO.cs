@@ -1,0 +1,11 @@
+/// <summary>A tower's tuning; shared by every tower that names it.</summary>
+public sealed class TowerSAO
+{
+    /// <summary>The record's name, as the content files refer to it.</summary>
+    public string name = nameof(TowerSAO);
+
+    /// <summary>Starting health, and the maximum of the tower's health gauge.</summary>
+    public int health = 100;
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,6 @@
+/// <summary>Kind of weapon; kept for the records, read by no rule.</summary>
+public enum WeaponType
+{
+    Sword = 0,
+    Bow = 1,
+}
