@@ -1,6 +1,6 @@
-using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 
 namespace Marchline.Engine.Ads;
@@ -45,10 +45,7 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
         Schedule(Settings.InitializeDelaySeconds, () =>
         {
             IsInitialized = true;
-            if (onComplete is not null)
-            {
-                Invoke(() => onComplete(new InitializationStatus(true)), nameof(Initialize));
-            }
+            Guard.Notify(onComplete, this, new InitializationStatus(true), static (h, status) => h(status));
         });
     }
 
@@ -97,43 +94,11 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
         }
     }
 
-    internal static void Raise<TArgs>(EventHandler<TArgs>? handlers, object sender, TArgs args)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
+    internal static void Raise<TArgs>(EventHandler<TArgs>? handlers, object sender, TArgs args) =>
+        Guard.Notify(handlers, sender, (sender, args), static (h, a) => h(a.sender, a.args));
 
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            Invoke(() => ((EventHandler<TArgs>)handler)(sender, args), sender.GetType().Name);
-        }
-    }
-
-    internal static void Raise(EventHandler? handlers, object sender, EventArgs args)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            Invoke(() => ((EventHandler)handler)(sender, args), sender.GetType().Name);
-        }
-    }
-
-    private static void Invoke(Action action, string source)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{source} handler: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
-    }
+    internal static void Raise(EventHandler? handlers, object sender, EventArgs args) =>
+        Guard.Notify(handlers, sender, (sender, args), static (h, a) => h(a.sender, a.args));
 
     private void RunDue()
     {
