@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Marchline.Desktop.Tests.Support;
 
-/// <summary>Runs the real <c>marchline</c> executable built beside the tests and collects what it printed.</summary>
+/// <summary>
+/// Runs the real <c>marchline</c> executable built beside the tests, in a throwaway home
+/// (<see cref="TestHome"/>), and collects what it printed.
+/// </summary>
 public static class MarchlineProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors)
@@ -11,6 +14,9 @@ public static class MarchlineProcess
 
         /// <summary>Error lines of the engine log and of the window library.</summary>
         public List<string> ErrorLines => [.. Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal) || l.StartsWith("ERROR:", StringComparison.Ordinal))];
+
+        /// <summary>Warning lines of the engine log and of the window library.</summary>
+        public List<string> WarningLines => [.. Lines.Where(l => l.StartsWith("[warning]", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal))];
     }
 
     public static Result Run(params string[] args)
@@ -28,6 +34,8 @@ public static class MarchlineProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        using var home = new TestHome();
+        home.ApplyTo(start);
         start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
