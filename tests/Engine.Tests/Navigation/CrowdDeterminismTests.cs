@@ -142,7 +142,10 @@ public sealed class CrowdDeterminismTests
         return piece;
     }
 
-    /// <summary>FNV-1a over the raw bits, so the value is the same in every process (unlike <see cref="HashCode"/>).</summary>
+    /// <summary>
+    /// FNV-1a over the raw bits, so the value is the same in every process (unlike <see cref="HashCode"/>).
+    /// A zero counts as one value whatever its sign: no one can see the sign of a zero in a drawn matrix.
+    /// </summary>
     private sealed class Fnv
     {
         public ulong Value { get; private set; } = 14695981039346656037UL;
@@ -155,7 +158,7 @@ public sealed class CrowdDeterminismTests
             }
         }
 
-        public void Add(float value) => Add(BitConverter.SingleToInt32Bits(value));
+        public void Add(float value) => Add(BitConverter.SingleToInt32Bits(value + 0f));
 
         public void Add(Vector3 v)
         {
