@@ -17,6 +17,7 @@ public sealed class Node
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    private int version;
 
     internal Node(SceneObject owner) => SceneObject = owner;
 
@@ -49,7 +50,16 @@ public sealed class Node
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex;
 
     /// <summary>Bumped whenever this node's world placement may have changed; lets followers skip work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            // A follower that holds a version holds it of a clean node, so the next change of this
+            // node or of an ancestor is sure to walk down to it and bump it.
+            Refresh();
+            return version;
+        }
+    }
 
     public Node GetChild(int index) => children[index];
 
@@ -374,29 +384,22 @@ public sealed class Node
         b.Y == 0 ? a.Y : a.Y / b.Y,
         b.Z == 0 ? a.Z : a.Z / b.Z);
 
+    /// <summary>
+    /// Marks this node's world placement stale and bumps the version of it and every descendant.
+    /// The walk stops at a dirty descendant: its subtree is dirty already, and no follower can
+    /// hold its current version, because reading <see cref="Version"/> refreshes the node first.
+    /// </summary>
     private void MarkDirty()
     {
-        Version++;
-        if (dirty)
-        {
-            // A dirty node's subtree is dirty already, but followers still need the version bump.
-            BumpSubtree();
-            return;
-        }
-
+        version++;
         dirty = true;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
-        }
-    }
-
-    private void BumpSubtree()
-    {
-        foreach (var child in children)
-        {
-            child.Version++;
-            child.BumpSubtree();
+            var child = children[i];
+            if (!child.dirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
@@ -407,7 +410,7 @@ public sealed class Node
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (Parent is null)
         {
             world = local;
@@ -415,10 +418,33 @@ public sealed class Node
         }
         else
         {
-            world = local * Parent.WorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            Parent.Refresh();
+            world = local * Parent.world;
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
         }
 
         dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the same numbers as the product of the
+    /// three matrices, to the last bit, without the two 4 × 4 multiplies.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var xx = rotation.X * rotation.X;
+        var yy = rotation.Y * rotation.Y;
+        var zz = rotation.Z * rotation.Z;
+        var xy = rotation.X * rotation.Y;
+        var wz = rotation.Z * rotation.W;
+        var xz = rotation.Z * rotation.X;
+        var wy = rotation.Y * rotation.W;
+        var yz = rotation.Y * rotation.Z;
+        var wx = rotation.X * rotation.W;
+        return new Matrix4x4(
+            scale.X * (1f - (2f * (yy + zz))), scale.X * (2f * (xy + wz)), scale.X * (2f * (xz - wy)), 0f,
+            scale.Y * (2f * (xy - wz)), scale.Y * (1f - (2f * (zz + xx))), scale.Y * (2f * (yz + wx)), 0f,
+            scale.Z * (2f * (xz + wy)), scale.Z * (2f * (yz - wx)), scale.Z * (1f - (2f * (yy + xx))), 0f,
+            position.X, position.Y, position.Z, 1f);
     }
 }
