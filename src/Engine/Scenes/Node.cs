@@ -221,6 +221,7 @@ public sealed class Node
             Parent = parent;
             parent.children.Add(this);
             SceneObject.JoinParent(parent.SceneObject);
+            SceneObject.Scene?.TouchHierarchy();
         }
 
         if (keepWorldPlacement)
@@ -246,6 +247,7 @@ public sealed class Node
 
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        SceneObject.Scene?.TouchHierarchy();
     }
 
     /// <summary>The first direct child with this name, or a path of names separated by '/'.</summary>
@@ -355,6 +357,7 @@ public sealed class Node
     {
         Parent = parent;
         parent.children.Add(this);
+        SceneObject.Scene?.TouchHierarchy();
         MarkDirty();
     }
 
@@ -364,6 +367,7 @@ public sealed class Node
         {
             Parent.children.Remove(this);
             Parent = null;
+            SceneObject.Scene?.TouchHierarchy();
         }
         else
         {
