@@ -19,6 +19,10 @@ public sealed class Node
     private bool dirty = true;
     private int version;
 
+    // Someone has read the current version of this node or of a descendant; the next change above
+    // must walk down to it even through nodes that are stale already. Set on the way up to the root.
+    private bool versionHeld;
+
     internal Node(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The scene object this node places.</summary>
@@ -54,9 +58,11 @@ public sealed class Node
     {
         get
         {
-            // A follower that holds a version holds it of a clean node, so the next change of this
-            // node or of an ancestor is sure to walk down to it and bump it.
-            Refresh();
+            for (var n = this; n is not null && !n.versionHeld; n = n.Parent)
+            {
+                n.versionHeld = true;
+            }
+
             return version;
         }
     }
@@ -120,6 +126,9 @@ public sealed class Node
             LocalPosition = Vector3.Transform(value, inverse);
         }
     }
+
+    /// <summary>World rotation without composing the world matrix of a root node, which is its local rotation.</summary>
+    internal Quaternion RotationQuick => Parent is null ? localRotation : Rotation;
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
@@ -390,17 +399,18 @@ public sealed class Node
 
     /// <summary>
     /// Marks this node's world placement stale and bumps the version of it and every descendant.
-    /// The walk stops at a dirty descendant: its subtree is dirty already, and no follower can
-    /// hold its current version, because reading <see cref="Version"/> refreshes the node first.
+    /// The walk stops at a descendant that is stale already and under which no one has read a
+    /// version since it was bumped: its subtree is stale too, and no follower holds a version to outdate.
     /// </summary>
     private void MarkDirty()
     {
         version++;
+        versionHeld = false;
         dirty = true;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.dirty)
+            if (!child.dirty || child.versionHeld)
             {
                 child.MarkDirty();
             }
