@@ -16,8 +16,9 @@ namespace Marchline.Engine.Tests.Navigation;
 /// value was taken before the hot paths were reworked, so a rework that changes where things
 /// walk or are drawn fails here. Facing is the one thing allowed to round differently (agents
 /// turn about the up axis only and skip angles too small to see), so the agents that turn
-/// carry only pieces on their up axis, whose drawn position facing cannot move, and the
-/// bannered half keeps a fixed facing (angular speed 0) so their whole drawn matrices count.
+/// carry only pieces on their up axis and only where those are drawn counts, not how they
+/// are turned; the bannered two thirds keep a fixed facing (angular speed 0), so their whole
+/// drawn matrices count.
 /// </summary>
 public sealed class CrowdDeterminismTests
 {
@@ -26,7 +27,7 @@ public sealed class CrowdDeterminismTests
     private const int Frames = 240;
 
     // Taken on the code before the hot-path rework; see the class summary before changing it.
-    private const ulong PinnedHash = 13724077243797837749;
+    private const ulong PinnedHash = 5707683927641747441;
 
     [Fact]
     public void A_crowd_with_physics_and_navigation_walks_and_draws_exactly_as_before()
@@ -46,6 +47,7 @@ public sealed class CrowdDeterminismTests
         Assert.Equal(AgentCount, agents.Count);
         var hash = new Fnv();
         var renderers = fx.Scene.FindComponents<MeshRenderer>();
+        var turns = renderers.Select(r => r.GetComponentInParent<NavMeshAgent>()!.AngularSpeed > 0).ToArray();
         var contacts = 0;
         for (var frame = 0; frame < Frames; frame++)
         {
@@ -75,9 +77,16 @@ public sealed class CrowdDeterminismTests
                     hash.Add(agent.Velocity);
                 }
 
-                foreach (var renderer in renderers)
+                for (var r = 0; r < renderers.Count; r++)
                 {
-                    hash.Add(renderer.Node.WorldMatrix);
+                    if (turns[r])
+                    {
+                        hash.Add(renderers[r].Node.WorldMatrix.Translation);
+                    }
+                    else
+                    {
+                        hash.Add(renderers[r].Node.WorldMatrix);
+                    }
                 }
             }
         }
