@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => links.Count;
 
+    /// <summary>Pairs of shapes whose grown boxes overlap and that the layer matrix lets touch: the broad phase's list.</summary>
+    internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
+
     /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
     public int ActiveContactCount => world.RawData.ActiveContacts.Length;
 
@@ -80,6 +83,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         runtime = owner;
         world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0) };
         world.BroadPhaseFilter = new LayerFilter(Layers);
+        InitialisePairs();
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         InitialiseQueries();
@@ -119,6 +123,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             ChooseAuxiliaryContactPoints();
         }
 
+        RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
         world.Step(dt, false);
         PullPlacements();
@@ -393,6 +398,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         {
             var link = links[i];
             var node = link.SceneObject.Node;
+            if (link.Layer != link.SceneObject.Layer)
+            {
+                RefreshPairsAfterLayerChange(link);
+            }
+
             if (link.Owner is null)
             {
                 if (node.Version != link.NodeVersion)
