@@ -18,8 +18,8 @@ public sealed partial class NavigationSystem
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
 
-    // A turn smaller than this is not made: no one sees it, and it would restyle the node every frame.
-    private const float SkipTurnRadians = 0.5f * MathUtil.Deg2Rad;
+    // Cosine of half a degree: a smaller turn is not made, since no one sees it and it would move the node every frame.
+    private const float CosSkipTurn = 0.99996192f;
 
     private int[] cellHead = [];
     private int[] nextInCell = [];
@@ -256,28 +256,28 @@ public sealed partial class NavigationSystem
 
         var current = node.RotationQuick;
 
-        // Heading of the node's forward axis, read off the rotation without building a matrix.
-        var forwardX = 2f * ((current.X * current.Z) + (current.W * current.Y));
-        var forwardZ = 1f - (2f * ((current.X * current.X) + (current.Y * current.Y)));
-        var heading = MathF.Atan2(forwardX, forwardZ);
-        var turn = MathF.Atan2(v.X, v.Z) - heading;
-        if (turn > MathF.PI)
+        // The node's forward axis and the motion, flat; the turn between them from their dot and
+        // cross products, so that an agent already facing its way costs no trigonometry at all.
+        var forward = new Vector2(2f * ((current.X * current.Z) + (current.W * current.Y)), 1f - (2f * ((current.X * current.X) + (current.Y * current.Y))));
+        var forwardLength = forward.Length();
+        if (forwardLength < 1e-4f)
         {
-            turn -= 2f * MathF.PI;
-        }
-        else if (turn < -MathF.PI)
-        {
-            turn += 2f * MathF.PI;
+            // Looking straight up or down: no heading to turn from.
+            return;
         }
 
-        if (MathF.Abs(turn) < SkipTurnRadians)
+        forward /= forwardLength;
+        var motion = Vector2.Normalize(new Vector2(v.X, v.Z));
+        var cos = Vector2.Dot(forward, motion);
+        if (cos > CosSkipTurn)
         {
             return;
         }
 
+        var turn = MathF.Atan2((motion.X * forward.Y) - (motion.Y * forward.X), cos);
         var most = agent.AngularSpeed * MathUtil.Deg2Rad * dt;
         var step = Math.Clamp(turn, -most, most);
-        var (sin, cos) = MathF.SinCos(step * 0.5f);
-        node.Rotation = Quaternion.Normalize(new Quaternion(0, sin, 0, cos) * current);
+        var (halfSin, halfCos) = MathF.SinCos(step * 0.5f);
+        node.Rotation = Quaternion.Normalize(new Quaternion(0, halfSin, 0, halfCos) * current);
     }
 }

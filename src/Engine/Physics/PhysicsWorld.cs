@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private Action<Arbiter> endCollide = null!;
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
+    private long libraryStepTicks;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -74,6 +75,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
     /// <summary>Pairs of shapes whose grown boxes overlap and that the layer matrix lets touch: the broad phase's list.</summary>
     internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
+
+    /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
+    internal TimeSpan LibraryStepTime => TimeSpan.FromTicks((long)(libraryStepTicks * TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency));
 
     /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
     public int ActiveContactCount => world.RawData.ActiveContacts.Length;
@@ -125,7 +129,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
         RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
+        libraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         PullPlacements();
     }
 
