@@ -20,8 +20,7 @@ internal sealed class CrowdArena : IDisposable
     private readonly List<NavMeshAgent> agents = [];
     private readonly List<Vector3> waypoints = [];
     private readonly NavMeshTriangulation floor;
-    private readonly float[] cumulativeArea;
-    private readonly Random random = new(7);
+    private readonly WaypointSampler sampler;
     private int frame;
 
     public CrowdArena(int count, float width, float depth)
@@ -35,22 +34,34 @@ internal sealed class CrowdArena : IDisposable
         Runtime.Get<PhysicsWorld>().Layers.Set(AgentLayer, FloorLayer, false);
         var mesh = Runtime.Get<NavigationSystem>().Mesh;
         floor = mesh.CalculateTriangulation();
-        cumulativeArea = CumulativeAreas(floor);
+        sampler = new WaypointSampler(floor, 7);
         var scene = Runtime.Scenes.Active;
         for (var i = 0; i < count; i++)
         {
-            agents.Add(Soldier(scene, NextTarget() + new Vector3(0, 0.01f, 0)));
+            agents.Add(Soldier(scene, sampler.Next() + new Vector3(0, 0.01f, 0)));
         }
 
         Runtime.Loop.Run(2);
         for (var i = 0; i < agents.Count; i++)
         {
-            waypoints.Add(NextTarget());
+            waypoints.Add(sampler.Next());
             agents[i].SetDestination(waypoints[i]);
         }
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>Milliseconds spent in each frame stage since the arena was made (indexed by <see cref="FrameStage"/>).</summary>
+    public double[] StageTotals { get; } = new double[Enum.GetValues<FrameStage>().Length];
+
+    /// <summary>Milliseconds spent re-aiming agents (planning their paths) since the arena was made.</summary>
+    public double ReaimTotal { get; private set; }
+
+    /// <summary>The walkable floor the waypoints are drawn from, for a bare crowd to walk the same arena.</summary>
+    public NavMeshTriangulation Floor => floor;
+
+    /// <summary>Time the physics library's own step took since the arena was made.</summary>
+    public TimeSpan LibraryStepTime => Runtime.Get<PhysicsWorld>().LibraryStepTime;
 
     /// <summary>
     /// One simulated second: 60 frames; every sixth frame (0.1 s, staggered) each agent is
@@ -61,18 +72,26 @@ internal sealed class CrowdArena : IDisposable
         for (var f = 0; f < 60; f++)
         {
             var slot = frame % 6;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             for (var i = slot; i < agents.Count; i += 6)
             {
                 var agent = agents[i];
                 if (!agent.HasPath || agent.RemainingDistance <= ArriveDistance)
                 {
-                    waypoints[i] = NextTarget();
+                    waypoints[i] = sampler.Next();
                 }
 
                 agent.SetDestination(waypoints[i]);
             }
 
+            ReaimTotal += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             Runtime.Loop.Step(1f / 60f);
+            var stages = Runtime.Loop.StageMilliseconds;
+            for (var s = 0; s < stages.Length; s++)
+            {
+                StageTotals[s] += stages[s];
+            }
+
             frame++;
         }
     }
@@ -89,18 +108,26 @@ internal sealed class CrowdArena : IDisposable
         ground.Size = new Vector3(1, 0.1f, 1);
         ground.Centre = new Vector3(0, -0.05f, 0);
 
-        // A handful of obstacles, spread over the arena in proportion to its size.
+        foreach (var (position, size) in Blocks(width, depth))
+        {
+            Wall(scene, position, size);
+        }
+    }
+
+    /// <summary>The six obstacles, spread over the arena in proportion to its size, and the four air walls round it (foot centre, full size).</summary>
+    public static IEnumerable<(Vector3 Position, Vector3 Size)> Blocks(float width, float depth)
+    {
         for (var i = 0; i < 6; i++)
         {
             var x = ((i % 3) - 1) * width * 0.3f;
             var z = ((i / 3) - 0.5f) * depth * 0.4f;
-            Wall(scene, new Vector3(x, 0, z), new Vector3(3 * width / 40, 1.5f, 2 * depth / 60));
+            yield return (new Vector3(x, 0, z), new Vector3(3 * width / 40, 1.5f, 2 * depth / 60));
         }
 
-        Wall(scene, new Vector3(0, 0, (depth / 2) + 0.5f), new Vector3(width + 2, 1, 1));
-        Wall(scene, new Vector3(0, 0, (-depth / 2) - 0.5f), new Vector3(width + 2, 1, 1));
-        Wall(scene, new Vector3((-width / 2) - 0.5f, 0, 0), new Vector3(1, 1, depth));
-        Wall(scene, new Vector3((width / 2) + 0.5f, 0, 0), new Vector3(1, 1, depth));
+        yield return (new Vector3(0, 0, (depth / 2) + 0.5f), new Vector3(width + 2, 1, 1));
+        yield return (new Vector3(0, 0, (-depth / 2) - 0.5f), new Vector3(width + 2, 1, 1));
+        yield return (new Vector3((-width / 2) - 0.5f, 0, 0), new Vector3(1, 1, depth));
+        yield return (new Vector3((width / 2) + 0.5f, 0, 0), new Vector3(1, 1, depth));
     }
 
     private static void Wall(Scene scene, Vector3 position, Vector3 size)
@@ -134,35 +161,5 @@ internal sealed class CrowdArena : IDisposable
         agent.Acceleration = 20f;
         agent.Height = 1f;
         return agent;
-    }
-
-    private static float[] CumulativeAreas(NavMeshTriangulation tri)
-    {
-        var sums = new float[tri.Indices.Length / 3];
-        var total = 0f;
-        for (var t = 0; t < sums.Length; t++)
-        {
-            var a = tri.Vertices[tri.Indices[t * 3]];
-            var b = tri.Vertices[tri.Indices[(t * 3) + 1]];
-            var c = tri.Vertices[tri.Indices[(t * 3) + 2]];
-            total += Vector3.Cross(b - a, c - a).Length() * 0.5f;
-            sums[t] = total;
-        }
-
-        return sums;
-    }
-
-    /// <summary>A fresh point, even over the walkable area: drawing from a small pool made soldiers queue for shared waypoints.</summary>
-    private Vector3 NextTarget()
-    {
-        var pick = random.NextSingle() * cumulativeArea[^1];
-        var t = Array.BinarySearch(cumulativeArea, pick);
-        t = Math.Min(t < 0 ? ~t : t, cumulativeArea.Length - 1) * 3;
-        var a = floor.Vertices[floor.Indices[t]];
-        var b = floor.Vertices[floor.Indices[t + 1]];
-        var c = floor.Vertices[floor.Indices[t + 2]];
-        var r1 = MathF.Sqrt(random.NextSingle());
-        var r2 = random.NextSingle();
-        return (a * (1 - r1)) + (b * (r1 * (1 - r2))) + (c * (r1 * r2));
     }
 }

@@ -2,8 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace Marchline.Bench;
 
-/// <summary>Runs the benchmark suites: <c>dotnet run -c Release --project bench/Marchline.Bench -- --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmark suites: <c>dotnet run -c Release --project bench/Marchline.Bench -- --filter '*'</c>;
+/// <c>-- crowd-ratios</c> runs the crowd beside its bare-library yardstick in alternating turns instead.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "crowd-ratios")
+        {
+            return CrowdRatios.Run(args[1..]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

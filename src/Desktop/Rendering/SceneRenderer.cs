@@ -31,6 +31,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> cameras = [];
     private readonly HashSet<Component> reported = new(ReferenceEqualityComparer.Instance);
     private DirectionalLight? light;
+    private Scene? collectedActive;
+    private Scene? collectedPersistent;
+    private int activeVersion;
+    private int persistentVersion;
 
     public SceneRenderer(TextDrawer text)
     {
@@ -42,10 +46,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>How many times the lists of what to draw were rebuilt from the scene trees.</summary>
+    public int Collections { get; private set; }
+
     public void Draw(GameRuntime runtime, int width, int height)
     {
-        Collect(runtime.Scenes.Active);
-        Collect(runtime.Scenes.Persistent);
+        CollectIfChanged(runtime.Scenes.Active, runtime.Scenes.Persistent);
         ApplyLight();
         LastDrawCalls = 0;
         LastTriangles = 0;
@@ -87,10 +93,6 @@ internal sealed class SceneRenderer : IDisposable
         targets.EndFrame();
         textures.EndFrame();
         meshes.EndFrame();
-        meshRenderers.Clear();
-        polylines.Clear();
-        cameras.Clear();
-        light = null;
     }
 
     public void Dispose()
@@ -185,6 +187,32 @@ internal sealed class SceneRenderer : IDisposable
         var a = light.Ambient;
         var ambient = new Vector3(a.R, a.G, a.B);
         lit.SetLight(light.Direction, new Vector3(c.R, c.G, c.B) * light.Intensity, ambient * 1.15f, ambient * 0.6f);
+    }
+
+    /// <summary>
+    /// Rebuilds the lists of what to draw only when a scene was swapped or its tree changed (an
+    /// object or component added, removed, moved, or switched on or off); placements, meshes,
+    /// materials, layers and camera settings are read afresh every frame from what the lists hold.
+    /// </summary>
+    private void CollectIfChanged(Scene active, Scene persistent)
+    {
+        if (active == collectedActive && persistent == collectedPersistent
+            && active.HierarchyVersion == activeVersion && persistent.HierarchyVersion == persistentVersion)
+        {
+            return;
+        }
+
+        meshRenderers.Clear();
+        polylines.Clear();
+        cameras.Clear();
+        light = null;
+        Collect(active);
+        Collect(persistent);
+        collectedActive = active;
+        collectedPersistent = persistent;
+        activeVersion = active.HierarchyVersion;
+        persistentVersion = persistent.HierarchyVersion;
+        Collections++;
     }
 
     /// <summary>Walks the scene tree once, skipping inactive subtrees, and sorts what it finds by kind. Allocates nothing.</summary>

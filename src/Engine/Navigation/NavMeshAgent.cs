@@ -17,6 +17,9 @@ namespace Marchline.Engine.Navigation;
 public sealed class NavMeshAgent : Component
 {
     private readonly List<Vector3> corners = [];
+
+    // Path length from each corner to the destination, so the distance left costs one lookup a frame.
+    private readonly List<float> lengthAfter = [];
     private NavigationSystem? system;
     private Vector3 velocity;
     private RigidBody? cachedBody;
@@ -154,6 +157,7 @@ public sealed class NavMeshAgent : Component
         CornerIndex = 0;
         HasPath = true;
         RemainingDistance = NavigationSystem.PathLength(from, corners, 0);
+        SumLegs();
         return true;
     }
 
@@ -161,6 +165,7 @@ public sealed class NavMeshAgent : Component
     public void ResetPath()
     {
         corners.Clear();
+        lengthAfter.Clear();
         HasPath = false;
         RemainingDistance = 0;
     }
@@ -179,6 +184,9 @@ public sealed class NavMeshAgent : Component
         Node.Position = position;
     }
 
+    /// <summary>Path length from corner <paramref name="corner"/> on to the destination, metres.</summary>
+    internal float LengthAfter(int corner) => corner < lengthAfter.Count ? lengthAfter[corner] : 0f;
+
     internal void Arrive(float remaining)
     {
         HasPath = false;
@@ -188,6 +196,21 @@ public sealed class NavMeshAgent : Component
     internal void SetRemaining(float remaining) => RemainingDistance = remaining;
 
     internal void SetVelocityRaw(Vector3 v) => velocity = v;
+
+    private void SumLegs()
+    {
+        lengthAfter.Clear();
+        for (var i = 0; i < corners.Count; i++)
+        {
+            lengthAfter.Add(0f);
+        }
+
+        for (var i = corners.Count - 2; i >= 0; i--)
+        {
+            var leg = corners[i + 1] - corners[i];
+            lengthAfter[i] = lengthAfter[i + 1] + new Vector2(leg.X, leg.Z).Length();
+        }
+    }
 
     protected internal override void OnEnabled()
     {

@@ -18,6 +18,9 @@ public sealed partial class NavigationSystem
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
 
+    // Cosine of half a degree: a smaller turn is not made, since no one sees it and it would move the node every frame.
+    private const float CosSkipTurn = 0.99996192f;
+
     private int[] cellHead = [];
     private int[] nextInCell = [];
     private Vector3[] positions = [];
@@ -51,9 +54,23 @@ public sealed partial class NavigationSystem
 
         var navMesh = Mesh;
         BuildNeighbourGrid(navMesh);
-        for (var i = 0; i < agents.Count; i++)
+
+        // One guard for the whole loop: a failing agent is logged and the loop resumes after it.
+        var i = 0;
+        while (i < agents.Count)
         {
-            Guard.Run(agents[i], (this, i, dt, navMesh), static (agent, s) => s.Item1.MoveAgent(agent, s.i, s.dt, s.navMesh));
+            try
+            {
+                for (; i < agents.Count; i++)
+                {
+                    MoveAgent(agents[i], i, dt, navMesh);
+                }
+            }
+            catch (Exception e)
+            {
+                Guard.Report(agents[i], e);
+                i++;
+            }
         }
     }
 
@@ -80,7 +97,7 @@ public sealed partial class NavigationSystem
         Array.Fill(cellHead, -1, 0, cells);
         for (var i = 0; i < agents.Count; i++)
         {
-            var p = agents[i].Node.Position;
+            var p = PositionOf(agents[i]);
             positions[i] = p;
 
             // Copied so that neighbour checks read packed arrays, not every neighbour's object.
@@ -90,6 +107,22 @@ public sealed partial class NavigationSystem
             nextInCell[i] = cellHead[c];
             cellHead[c] = i;
         }
+    }
+
+    /// <summary>
+    /// Where the agent stands. A body the physics step moved, whose node no one has moved since,
+    /// stands where its body is: the number the step wrote to the node, read without composing
+    /// the node's world matrix.
+    /// </summary>
+    private static Vector3 PositionOf(NavMeshAgent agent)
+    {
+        var node = agent.Node;
+        if (agent.Body is { Link: { IsDynamic: true } link } && link.NodeVersion == node.Version)
+        {
+            return link.Body.Position.ToV();
+        }
+
+        return node.Position;
     }
 
     private int GridCell(Vector3 p)
@@ -118,7 +151,9 @@ public sealed partial class NavigationSystem
             agent.CornerIndex = k;
             var offset = Flat(corners[k] - position);
             var distance = offset.Length();
-            var remaining = PathLength(position, corners, k);
+
+            // The legs past the next corner were summed when the path was planned.
+            var remaining = distance + agent.LengthAfter(k);
             var stopAt = MathF.Max(agent.StoppingDistance, 0.02f);
             if (remaining <= stopAt)
             {
@@ -208,6 +243,10 @@ public sealed partial class NavigationSystem
         return push;
     }
 
+    /// <summary>
+    /// Turns the node about the up axis toward its motion, at most the agent's angular speed,
+    /// keeping any tilt it was given; a turn of less than half a degree is left undone.
+    /// </summary>
     private static void Turn(NavMeshAgent agent, Node node, Vector3 v, float dt)
     {
         if (v.LengthSquared() < 0.01f || agent.AngularSpeed <= 0)
@@ -215,15 +254,30 @@ public sealed partial class NavigationSystem
             return;
         }
 
-        var target = MathUtil.LookRotation(Vector3.Normalize(v), Vector3.UnitY);
-        var current = node.Rotation;
+        var current = node.RotationQuick;
 
-        // Already facing the motion: leave the node (and what follows its changes) untouched.
-        if (MathF.Abs(Quaternion.Dot(current, target)) > 0.999999f)
+        // The node's forward axis and the motion, flat; the turn between them from their dot and
+        // cross products, so that an agent already facing its way costs no trigonometry at all.
+        var forward = new Vector2(2f * ((current.X * current.Z) + (current.W * current.Y)), 1f - (2f * ((current.X * current.X) + (current.Y * current.Y))));
+        var forwardLength = forward.Length();
+        if (forwardLength < 1e-4f)
+        {
+            // Looking straight up or down: no heading to turn from.
+            return;
+        }
+
+        forward /= forwardLength;
+        var motion = Vector2.Normalize(new Vector2(v.X, v.Z));
+        var cos = Vector2.Dot(forward, motion);
+        if (cos > CosSkipTurn)
         {
             return;
         }
 
-        node.Rotation = MathUtil.RotateTowards(current, target, agent.AngularSpeed * dt);
+        var turn = MathF.Atan2((motion.X * forward.Y) - (motion.Y * forward.X), cos);
+        var most = agent.AngularSpeed * MathUtil.Deg2Rad * dt;
+        var step = Math.Clamp(turn, -most, most);
+        var (halfSin, halfCos) = MathF.SinCos(step * 0.5f);
+        node.Rotation = Quaternion.Normalize(new Quaternion(0, halfSin, 0, halfCos) * current);
     }
 }

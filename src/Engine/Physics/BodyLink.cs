@@ -25,6 +25,9 @@ internal sealed class BodyLink(PhysicsWorld world, SceneObject sceneObject, Rigi
 
     public bool InWorld { get; set; } = true;
 
+    /// <summary>The object's layer when its pairs were last found, to tell when it moved to another.</summary>
+    public int Layer { get; set; } = sceneObject.Layer;
+
     /// <summary>Where this link stands in the world's list, so leaving it costs the same for any count.</summary>
     public int Slot { get; set; } = -1;
 

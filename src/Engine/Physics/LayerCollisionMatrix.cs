@@ -7,6 +7,9 @@ public sealed class LayerCollisionMatrix
 
     public LayerCollisionMatrix() => Array.Fill(rows, uint.MaxValue);
 
+    /// <summary>Bumped by every change, so the physics world can find again the pairs a change allows.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> (0..31) touch.</summary>
     public bool Collides(int a, int b) => (rows[a & 31] & (1u << (b & 31))) != 0;
 
@@ -15,6 +18,11 @@ public sealed class LayerCollisionMatrix
     {
         a &= 31;
         b &= 31;
+        if (Collides(a, b) == collide)
+        {
+            return;
+        }
+
         if (collide)
         {
             rows[a] |= 1u << b;
@@ -25,10 +33,16 @@ public sealed class LayerCollisionMatrix
             rows[a] &= ~(1u << b);
             rows[b] &= ~(1u << a);
         }
+
+        Version++;
     }
 
     /// <summary>The layers that touch <paramref name="layer"/>, as a mask.</summary>
     public int MaskFor(int layer) => unchecked((int)rows[layer & 31]);
 
-    public void Reset() => Array.Fill(rows, uint.MaxValue);
+    public void Reset()
+    {
+        Array.Fill(rows, uint.MaxValue);
+        Version++;
+    }
 }

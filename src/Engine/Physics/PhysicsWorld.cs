@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private Action<Arbiter> endCollide = null!;
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
+    private long libraryStepTicks;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -72,6 +73,12 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     /// <summary>Bodies in the world, static colliders' own bodies included.</summary>
     public int BodyCount => links.Count;
 
+    /// <summary>Pairs of shapes whose grown boxes overlap and that the layer matrix lets touch: the broad phase's list.</summary>
+    internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
+
+    /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
+    internal TimeSpan LibraryStepTime => TimeSpan.FromTicks((long)(libraryStepTicks * TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency));
+
     /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
     public int ActiveContactCount => world.RawData.ActiveContacts.Length;
 
@@ -80,6 +87,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         runtime = owner;
         world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0) };
         world.BroadPhaseFilter = new LayerFilter(Layers);
+        InitialisePairs();
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         InitialiseQueries();
@@ -119,8 +127,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             ChooseAuxiliaryContactPoints();
         }
 
+        RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
+        libraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         PullPlacements();
     }
 
@@ -393,6 +404,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         {
             var link = links[i];
             var node = link.SceneObject.Node;
+            if (link.Layer != link.SceneObject.Layer)
+            {
+                RefreshPairsAfterLayerChange(link);
+            }
+
             if (link.Owner is null)
             {
                 if (node.Version != link.NodeVersion)

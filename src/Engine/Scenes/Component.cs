@@ -38,6 +38,7 @@ public abstract class Component
             }
 
             enabled = value;
+            owner?.Scene?.TouchHierarchy();
             owner?.Lifecycle?.RefreshEnabled(this);
         }
     }

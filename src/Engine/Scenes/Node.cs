@@ -17,6 +17,11 @@ public sealed class Node
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    private int version;
+
+    // Someone has read the current version of this node or of a descendant; the next change above
+    // must walk down to it even through nodes that are stale already. Set on the way up to the root.
+    private bool versionHeld;
 
     internal Node(SceneObject owner) => SceneObject = owner;
 
@@ -49,7 +54,18 @@ public sealed class Node
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex;
 
     /// <summary>Bumped whenever this node's world placement may have changed; lets followers skip work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            for (var n = this; n is not null && !n.versionHeld; n = n.Parent)
+            {
+                n.versionHeld = true;
+            }
+
+            return version;
+        }
+    }
 
     public Node GetChild(int index) => children[index];
 
@@ -110,6 +126,9 @@ public sealed class Node
             LocalPosition = Vector3.Transform(value, inverse);
         }
     }
+
+    /// <summary>World rotation without composing the world matrix of a root node, which is its local rotation.</summary>
+    internal Quaternion RotationQuick => Parent is null ? localRotation : Rotation;
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
@@ -211,6 +230,7 @@ public sealed class Node
             Parent = parent;
             parent.children.Add(this);
             SceneObject.JoinParent(parent.SceneObject);
+            SceneObject.Scene?.TouchHierarchy();
         }
 
         if (keepWorldPlacement)
@@ -236,6 +256,7 @@ public sealed class Node
 
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        SceneObject.Scene?.TouchHierarchy();
     }
 
     /// <summary>The first direct child with this name, or a path of names separated by '/'.</summary>
@@ -345,6 +366,7 @@ public sealed class Node
     {
         Parent = parent;
         parent.children.Add(this);
+        SceneObject.Scene?.TouchHierarchy();
         MarkDirty();
     }
 
@@ -354,6 +376,7 @@ public sealed class Node
         {
             Parent.children.Remove(this);
             Parent = null;
+            SceneObject.Scene?.TouchHierarchy();
         }
         else
         {
@@ -374,29 +397,23 @@ public sealed class Node
         b.Y == 0 ? a.Y : a.Y / b.Y,
         b.Z == 0 ? a.Z : a.Z / b.Z);
 
+    /// <summary>
+    /// Marks this node's world placement stale and bumps the version of it and every descendant.
+    /// The walk stops at a descendant that is stale already and under which no one has read a
+    /// version since it was bumped: its subtree is stale too, and no follower holds a version to outdate.
+    /// </summary>
     private void MarkDirty()
     {
-        Version++;
-        if (dirty)
-        {
-            // A dirty node's subtree is dirty already, but followers still need the version bump.
-            BumpSubtree();
-            return;
-        }
-
+        version++;
+        versionHeld = false;
         dirty = true;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkDirty();
-        }
-    }
-
-    private void BumpSubtree()
-    {
-        foreach (var child in children)
-        {
-            child.Version++;
-            child.BumpSubtree();
+            var child = children[i];
+            if (!child.dirty || child.versionHeld)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
@@ -407,7 +424,7 @@ public sealed class Node
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (Parent is null)
         {
             world = local;
@@ -415,10 +432,33 @@ public sealed class Node
         }
         else
         {
-            world = local * Parent.WorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            Parent.Refresh();
+            world = local * Parent.world;
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
         }
 
         dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the same numbers as the product of the
+    /// three matrices, to the last bit, without the two 4 × 4 multiplies.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var xx = rotation.X * rotation.X;
+        var yy = rotation.Y * rotation.Y;
+        var zz = rotation.Z * rotation.Z;
+        var xy = rotation.X * rotation.Y;
+        var wz = rotation.Z * rotation.W;
+        var xz = rotation.Z * rotation.X;
+        var wy = rotation.Y * rotation.W;
+        var yz = rotation.Y * rotation.Z;
+        var wx = rotation.X * rotation.W;
+        return new Matrix4x4(
+            scale.X * (1f - (2f * (yy + zz))), scale.X * (2f * (xy + wz)), scale.X * (2f * (xz - wy)), 0f,
+            scale.Y * (2f * (xy - wz)), scale.Y * (1f - (2f * (zz + xx))), scale.Y * (2f * (yz + wx)), 0f,
+            scale.Z * (2f * (xz + wy)), scale.Z * (2f * (yz - wx)), scale.Z * (1f - (2f * (yy + xx))), 0f,
+            position.X, position.Y, position.Z, 1f);
     }
 }

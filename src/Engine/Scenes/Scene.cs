@@ -27,6 +27,13 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>
+    /// Bumped whenever an object or component joins or leaves this scene's tree, moves within it,
+    /// or is switched on or off (active flag, enabled flag). A follower of the tree, such as the
+    /// renderer's lists of what to draw, rebuilds only when this has changed. Main thread.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     public SceneVariables Variables { get; } = new();
 
     /// <summary>True while the builder runs: components are attached without hooks.</summary>
@@ -145,6 +152,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(name, this, null);
         roots.Add(obj);
+        TouchHierarchy();
         return obj;
     }
 
@@ -153,10 +161,19 @@ public sealed class Scene
         if (!roots.Contains(obj))
         {
             roots.Add(obj);
+            TouchHierarchy();
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (roots.Remove(obj))
+        {
+            TouchHierarchy();
+        }
+    }
+
+    internal void TouchHierarchy() => HierarchyVersion++;
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 
@@ -165,6 +182,7 @@ public sealed class Scene
         if (roots.Remove(obj))
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+            TouchHierarchy();
         }
     }
 }

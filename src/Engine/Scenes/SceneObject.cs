@@ -295,7 +295,11 @@ public sealed class SceneObject
 
     internal void LeaveRoots() => Scene?.RemoveRoot(this);
 
-    internal void RemoveComponentRaw(Component component) => components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        components.Remove(component);
+        Scene?.TouchHierarchy();
+    }
 
     internal void MarkDestroyedRaw()
     {
@@ -309,6 +313,7 @@ public sealed class SceneObject
             c.Destroyed = true;
         }
 
+        Scene?.TouchHierarchy();
         Node.DetachFromParent();
         IsAlive = false;
     }
@@ -317,12 +322,14 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        Scene?.TouchHierarchy();
     }
 
     internal void SetActiveRaw(bool value)
     {
         activeSelf = value;
         activeInHierarchy = value && (Node.Parent?.SceneObject.activeInHierarchy ?? true);
+        Scene?.TouchHierarchy();
     }
 
     internal void SetLayerRaw(int value) => layer = value;
@@ -330,6 +337,7 @@ public sealed class SceneObject
     internal void RecomputeActiveRaw()
     {
         activeInHierarchy = activeSelf && (Node.Parent?.SceneObject.activeInHierarchy ?? true);
+        Scene?.TouchHierarchy();
         foreach (var child in Node.Children)
         {
             child.SceneObject.RecomputeActiveRaw();
@@ -355,6 +363,7 @@ public sealed class SceneObject
     {
         var lifecycle = Lifecycle;
         activeInHierarchy = now;
+        Scene?.TouchHierarchy();
         if (lifecycle is not null)
         {
             foreach (var c in components.ToArray())
@@ -398,7 +407,9 @@ public sealed class SceneObject
 
     private void MoveToScene(Scene scene)
     {
+        Scene?.TouchHierarchy();
         Scene = scene;
+        scene.TouchHierarchy();
         foreach (var child in Node.Children)
         {
             child.SceneObject.MoveToScene(scene);

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Tests.Support;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Scenes;
+
+/// <summary>World matrices written out by hand, and the versions followers rely on when a subtree is already stale.</summary>
+public sealed class NodeTransformTests
+{
+    public static TheoryData<int> Seeds => [1, 2, 3, 4, 5];
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_world_matrix_equals_the_product_of_scale_rotation_translation_and_parent_to_the_bit(int seed)
+    {
+        using var fx = new EngineFixture();
+        var random = new Random(seed);
+        var nodes = new List<Node>();
+        for (var i = 0; i < 40; i++)
+        {
+            var obj = i < 4 ? fx.Scene.CreateObject($"n{i}") : nodes[random.Next(nodes.Count)].SceneObject.CreateChild($"n{i}");
+            var node = obj.Node;
+            node.LocalPosition = new Vector3(Next(random, 20), Next(random, 20), Next(random, 20));
+            node.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next(random, 7), Next(random, 7), Next(random, 7));
+
+            // Negative and zero scale included: mirrored and flattened pieces are drawn too.
+            node.LocalScale = i % 7 == 3 ? new Vector3(-1, 0, 2) : new Vector3(0.2f + random.NextSingle(), 0.2f + random.NextSingle(), 0.2f + random.NextSingle());
+            nodes.Add(node);
+        }
+
+        foreach (var node in nodes)
+        {
+            Assert.Equal(Bits(Reference(node)), Bits(node.WorldMatrix));
+        }
+    }
+
+    [Fact]
+    public void A_follower_that_read_a_version_of_a_stale_node_sees_the_next_ancestor_change()
+    {
+        using var fx = new EngineFixture();
+        var root = fx.Scene.CreateObject("root").Node;
+        var middle = root.SceneObject.CreateChild("middle").Node;
+        var leaf = middle.SceneObject.CreateChild("leaf").Node;
+        _ = leaf.Position;
+
+        // The root moves: the subtree goes stale. A follower keeps the leaf's version without
+        // reading its placement, then the root moves again while the subtree is still stale.
+        root.LocalPosition = new Vector3(1, 0, 0);
+        var held = leaf.Version;
+        root.LocalPosition = new Vector3(2, 0, 0);
+
+        Assert.NotEqual(held, leaf.Version);
+        Assert.Equal(new Vector3(2, 0, 0), leaf.Position);
+
+        // And a change of a stale middle node still reaches a leaf whose version was just read.
+        middle.LocalPosition = new Vector3(0, 1, 0);
+        held = leaf.Version;
+        root.LocalPosition = new Vector3(3, 0, 0);
+        Assert.NotEqual(held, leaf.Version);
+        Assert.Equal(new Vector3(3, 1, 0), leaf.Position);
+    }
+
+    [Fact]
+    public void Moving_a_parent_many_times_before_a_read_ends_where_the_last_move_put_it()
+    {
+        using var fx = new EngineFixture();
+        var parent = fx.Scene.CreateObject("parent").Node;
+        var child = parent.SceneObject.CreateChild("child").Node;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        for (var i = 1; i <= 5; i++)
+        {
+            parent.LocalPosition = new Vector3(i, 0, 0);
+            parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f);
+        }
+
+        Assert.Equal(Bits(Reference(child)), Bits(child.WorldMatrix));
+    }
+
+    private static float Next(Random random, float range) => (random.NextSingle() - 0.5f) * range;
+
+    // The plain product, computed afresh from the local values up the chain.
+    private static Matrix4x4 Reference(Node node)
+    {
+        var local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
+        return node.Parent is null ? local : local * Reference(node.Parent);
+    }
+
+    // Raw bits, a zero counted once whatever its sign.
+    private static int[] Bits(Matrix4x4 m)
+    {
+        var bits = new int[16];
+        for (var i = 0; i < 16; i++)
+        {
+            bits[i] = BitConverter.SingleToInt32Bits(m[i / 4, i % 4] + 0f);
+        }
+
+        return bits;
+    }
+}
