@@ -122,10 +122,10 @@ internal static class DesktopHost
         }
 
         // Changes are written as they happen; this retries one that failed, before the window goes.
+        // The store has already said why, once; a read-only store saving nothing is what the player chose.
         preferences.Save();
-        if (!preferences.IsSaved)
+        if (!preferences.IsSaved && !preferences.IsReadOnly)
         {
-            Log.Error($"Preferences could not be written to \"{preferences.FilePath}\"; the changes of this run are lost.");
             exitCode = 1;
         }
 
@@ -146,6 +146,8 @@ internal static class DesktopHost
             preferences = runtime.Get<Preferences>();
         }
 
+        // Now, so a damaged or read-only file is reported when the game starts, not when a scene first asks.
+        preferences.Load();
         if (options.ResetProgress)
         {
             // Progress only: settings such as the camera's follow mode stay.
