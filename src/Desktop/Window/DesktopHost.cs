@@ -38,12 +38,25 @@ internal static class DesktopHost
             return Display.ReportMissing();
         }
 
+        using var logFile = new FileLogSink();
+        using var fileSink = Log.AddSink(logFile);
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
-        using var stdoutSink = Log.AddSink(new ConsoleLogSink());
+        using var terminalSink = Log.AddSink(new ConsoleLogSink());
+        if (!logFile.IsOpen)
+        {
+            Log.Warning($"The log file '{logFile.FilePath}' cannot be written ({logFile.FailureReason}); this run logs to the console only.");
+        }
 
+        // Before the window, so the library's first messages already come through the log; disposed after it closes.
+        using var libraryLog = new WindowLibraryLog();
         using var window = OpenWindow(options, out var windowed);
-        using var audio = AudioOutput.Open();
+        if (window is null)
+        {
+            return Display.ReportMissing("the window library could not open a window on it");
+        }
+
+        using var audio = AudioOutput.Open(libraryLog);
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
         if (options.Seed is { } seed)
@@ -122,10 +135,10 @@ internal static class DesktopHost
         }
 
         // Changes are written as they happen; this retries one that failed, before the window goes.
+        // The store has already said why, once; a read-only store saving nothing is what the player chose.
         preferences.Save();
-        if (!preferences.IsSaved)
+        if (!preferences.IsSaved && !preferences.IsReadOnly)
         {
-            Log.Error($"Preferences could not be written to \"{preferences.FilePath}\"; the changes of this run are lost.");
             exitCode = 1;
         }
 
@@ -139,6 +152,8 @@ internal static class DesktopHost
         var preferences = new Preferences(options.PreferencesDirectory ?? UserFolders.Config);
         runtime.Set(preferences);
 
+        // Now, so a damaged or read-only file is reported when the game starts, not when a scene first asks.
+        preferences.Load();
         if (options.ResetProgress)
         {
             // Progress only: settings such as the camera's follow mode stay.
@@ -155,7 +170,8 @@ internal static class DesktopHost
         return preferences;
     }
 
-    private static WindowHandle OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)
+    /// <summary>The window, or null when the library could not make one (it says why in the log).</summary>
+    private static WindowHandle? OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Frames is null)
@@ -163,9 +179,14 @@ internal static class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        windowed = (options.Width, options.Height);
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
+
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         windowed = FitToMonitor(options.Width, options.Height);
 
