@@ -80,8 +80,7 @@ public static class MarchlineProcess
             UseShellExecute = false,
             WorkingDirectory = settings.WorkingDirectory ?? AppContext.BaseDirectory,
         };
-        using var home = new TestHome();
-        home.ApplyTo(start);
+        TestHome.WriteSilentSound(home);
         start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {

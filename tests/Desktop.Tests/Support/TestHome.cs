@@ -15,8 +15,14 @@ public sealed class TestHome : IDisposable
     public TestHome()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "marchline-home-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-        File.WriteAllText(System.IO.Path.Combine(Path, ".asoundrc"), SilentSoundDevice);
+        WriteSilentSound(Path);
+    }
+
+    /// <summary>Makes <paramref name="home"/> and names the silent sound device in it.</summary>
+    public static void WriteSilentSound(string home)
+    {
+        Directory.CreateDirectory(home);
+        File.WriteAllText(System.IO.Path.Combine(home, ".asoundrc"), SilentSoundDevice);
     }
 
     public string Path { get; }
