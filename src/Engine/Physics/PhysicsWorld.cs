@@ -439,7 +439,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
                 if (node.Version != link.NodeVersion)
                 {
                     // A node only turned under a body whose rotation is frozen: nothing to move.
-                    if (link.Owner.RotationFrozen && node.Position == link.Body.Position.ToV())
+                    if (link.Owner.RotationFrozen && node.PositionQuick == link.Body.Position.ToV())
                     {
                         link.NodeVersion = node.Version;
                         continue;

@@ -127,6 +127,9 @@ public sealed class Node
         }
     }
 
+    /// <summary>World position without composing the world matrix of a root node, which is its local position.</summary>
+    internal Vector3 PositionQuick => Parent is null ? localPosition : Position;
+
     /// <summary>World rotation without composing the world matrix of a root node, which is its local rotation.</summary>
     internal Quaternion RotationQuick => Parent is null ? localRotation : Rotation;
 
