@@ -52,6 +52,10 @@ internal static class RenderBench
             toGl.M43 = -1f;
             var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, (float)options.Width / options.Height, 0.3f, 1000f) * toGl;
             var bareTime = 0f;
+            long stepTicks = 0;
+            long drawTicks = 0;
+            var submitMs = 0.0;
+            var engineFrames = 0;
 
             // The two paths take turns, so a busy moment of the machine falls on both alike.
             var engineRounds = new double[Rounds];
@@ -75,10 +79,17 @@ internal static class RenderBench
 
             void EngineFrame()
             {
+                var started = Stopwatch.GetTimestamp();
                 runtime.Loop.Step(DesktopHost.FixedFrameDelta);
+                var stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                stepTicks += stepped - started;
+                drawTicks += drawn - stepped;
+                submitMs += renderer.LastSubmitMilliseconds;
+                engineFrames++;
             }
 
             void BareFrame()
@@ -92,6 +103,8 @@ internal static class RenderBench
             Report("bare instanced loop", bareMs);
             var sortedRatios = ratios.Order().ToArray();
             Console.WriteLine($"  engine / bare frame time, turn by turn: median {Median(ratios):0.00}, spread {sortedRatios[0]:0.00} .. {sortedRatios[^1]:0.00} ({string.Join(" ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
+            var msPerTick = 1000.0 / Stopwatch.Frequency / engineFrames;
+            Console.WriteLine($"  of an engine frame, on average: the frame loop's step {stepTicks * msPerTick:0.00} ms, the renderer {drawTicks * msPerTick:0.00} ms, of which world matrices and batching {submitMs / engineFrames:0.00} ms and the rest draw calls (the rest of a frame is presenting it)");
             Console.WriteLine($"  engine frames allocate {Median(engineBytes):0} B each (median turn; highest {engineBytes.Max():0} B); lists of what to draw rebuilt {renderer.Collections} times");
             return 0;
         }
