@@ -98,6 +98,22 @@ internal sealed class CrowdArena : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 
+    /// <summary>A hash of the raw bits of every agent's position, to tell two runs apart to the bit.</summary>
+    public ulong PositionHash()
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var agent in agents)
+        {
+            var p = agent.Node.Position;
+            foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z])
+            {
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(v)) * 1099511628211UL;
+            }
+        }
+
+        return hash;
+    }
+
     private static void Build(Scene scene, float width, float depth)
     {
         var floor = scene.CreateObject("Floor");

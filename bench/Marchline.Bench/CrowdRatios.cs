@@ -59,6 +59,7 @@ internal static class CrowdRatios
             Line("  ours / bare library step", Ratio(c.OursMs, c.BareLibraryMs), "0.00");
             Line("  ours / bare library + steering", Ratio(c.OursMs, c.BareMs), "0.00");
             Line("  ours, allocated bytes", c.OursBytes, "0");
+            Line("  bare, allocated bytes", c.BareBytes, "0");
             Console.WriteLine($"  where ours goes, mean ms per simulated second over the turns: re-aiming {(c.Ours.ReaimTotal - c.WarmReaim) / rounds:0.0}, "
                 + string.Join(", ", Enum.GetValues<Engine.Loop.FrameStage>().Select(s => (s, ms: (c.Ours.StageTotals[(int)s] - c.WarmStages[(int)s]) / rounds)).Where(x => x.ms >= 0.05).Select(x => $"{x.s} {x.ms:0.0}")));
             Console.WriteLine($"  bodies touching (last turn): ours {c.Ours.Runtime.Get<Engine.Physics.PhysicsWorld>().ActiveContactCount}, bare {c.Bare.ActiveContactCount}");
@@ -109,6 +110,7 @@ internal static class CrowdRatios
             BareMs = new double[rounds];
             BareLibraryMs = new double[rounds];
             OursBytes = new double[rounds];
+            BareBytes = new double[rounds];
         }
 
         public int N { get; }
@@ -126,6 +128,8 @@ internal static class CrowdRatios
         public double[] BareLibraryMs { get; }
 
         public double[] OursBytes { get; }
+
+        public double[] BareBytes { get; }
 
         public double[] WarmStages { get; private set; } = [];
 
@@ -162,9 +166,11 @@ internal static class CrowdRatios
             }
 
             library = Bare.LibraryStepTime;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             Bare.SimulateSecond();
             BareMs[round] = clock.Elapsed.TotalMilliseconds;
+            BareBytes[round] = GC.GetAllocatedBytesForCurrentThread() - bytes;
             BareLibraryMs[round] = (Bare.LibraryStepTime - library).TotalMilliseconds;
         }
 

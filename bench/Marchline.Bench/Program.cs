@@ -4,7 +4,8 @@ namespace Marchline.Bench;
 
 /// <summary>
 /// Runs the benchmark suites: <c>dotnet run -c Release --project bench/Marchline.Bench -- --filter '*'</c>;
-/// <c>-- crowd-ratios</c> runs the crowd beside its bare-library yardstick in alternating turns instead.
+/// <c>-- crowd-ratios</c> runs the crowd beside its bare-library yardstick in alternating turns instead,
+/// and <c>-- crowd-threads</c> tries the physics library's worker threads against one thread.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "crowd-ratios")
         {
             return CrowdRatios.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "crowd-threads")
+        {
+            return ThreadTrial.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

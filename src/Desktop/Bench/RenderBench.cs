@@ -25,8 +25,8 @@ internal static class RenderBench
     public const int WarmupFrames = 60;
     public const int MeasuredFrames = 200;
 
-    /// <summary>Turns of each path; the median turn is reported.</summary>
-    public const int Rounds = 5;
+    /// <summary>Turns of each path; the median turn is reported, and the median and spread of the turns' ratios.</summary>
+    public const int Rounds = 7;
 
     /// <summary>
     /// Most stand-ins the command line accepts: this many already draw at a few frames per second
@@ -58,18 +58,27 @@ internal static class RenderBench
             toGl.M43 = -1f;
             var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, (float)options.Width / options.Height, 0.3f, 1000f) * toGl;
             var bareTime = 0f;
+            long stepTicks = 0;
+            long drawTicks = 0;
+            var submitMs = 0.0;
+            var engineFrames = 0;
 
             // The two paths take turns, so a busy moment of the machine falls on both alike.
             var engineRounds = new double[Rounds];
             var bareRounds = new double[Rounds];
+            var ratios = new double[Rounds];
+            var engineBytes = new double[Rounds];
             // Large counts take minutes: say where the run is, so it does not look hung.
             Console.WriteLine($"render bench: {count} stand-ins, warming up ({WarmupFrames} frames of each path)...");
             Warm(EngineFrame);
             Warm(BareFrame);
             for (var round = 0; round < Rounds; round++)
             {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 engineRounds[round] = Measure(EngineFrame);
+                engineBytes[round] = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)MeasuredFrames;
                 bareRounds[round] = Measure(BareFrame);
+                ratios[round] = engineRounds[round] / bareRounds[round];
                 Console.WriteLine($"  turn {round + 1} of {Rounds}: engine {engineRounds[round]:0.00} ms/frame, bare {bareRounds[round]:0.00} ms/frame");
             }
 
@@ -79,10 +88,17 @@ internal static class RenderBench
 
             void EngineFrame()
             {
+                var started = Stopwatch.GetTimestamp();
                 runtime.Loop.Step(DesktopHost.FixedFrameDelta);
+                var stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                stepTicks += stepped - started;
+                drawTicks += drawn - stepped;
+                submitMs += renderer.LastSubmitMilliseconds;
+                engineFrames++;
             }
 
             void BareFrame()
@@ -94,7 +110,11 @@ internal static class RenderBench
             Console.WriteLine($"render bench: {count} stand-ins ({count * StandInRig.BoneCount} boxes, {engineTriangles / 1000.0:0.0}k triangles) at {options.Width} x {options.Height}, median of {Rounds} turns of {MeasuredFrames} frames each");
             Report("engine scene", engineMs);
             Report("bare instanced loop", bareMs);
-            Console.WriteLine($"  engine / bare frame time: {engineMs / bareMs:0.00}");
+            var sortedRatios = ratios.Order().ToArray();
+            Console.WriteLine($"  engine / bare frame time, turn by turn: median {Median(ratios):0.00}, spread {sortedRatios[0]:0.00} .. {sortedRatios[^1]:0.00} ({string.Join(" ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
+            var msPerTick = 1000.0 / Stopwatch.Frequency / engineFrames;
+            Console.WriteLine($"  of an engine frame, on average: the frame loop's step {stepTicks * msPerTick:0.00} ms, the renderer {drawTicks * msPerTick:0.00} ms, of which world matrices and batching {submitMs / engineFrames:0.00} ms and the rest draw calls (the rest of a frame is presenting it)");
+            Console.WriteLine($"  engine frames allocate {Median(engineBytes):0} B each (median turn; highest {engineBytes.Max():0} B); lists of what to draw rebuilt {renderer.Collections} times");
             return 0;
         }
         finally
@@ -126,6 +146,15 @@ internal static class RenderBench
         var ground = scene.CreateObject("Arena").AddComponent<MeshRenderer>().Set(MeshKind.Plane, new EngineColor(0.47f, 0.59f, 0.41f));
         ground.Node.LocalScale = new Vector3(4, 1, 6);
 
+        // A heads-up label with a colour tag, as a match shows, so the allocation figure covers the UI path too.
+        var canvas = scene.CreateObject("Canvas").AddComponent<Marchline.Engine.UI.Canvas>();
+        var hud = canvas.SceneObject.CreateChild("Title");
+        var rect = hud.AddComponent<Marchline.Engine.UI.UiRect>();
+        rect.SizeOffset = new Vector2(600, 60);
+        var label = hud.AddComponent<Marchline.Engine.UI.Label>();
+        label.Text = $"Render bench: <color=#FFD24A>{count}</color> stand-ins";
+        label.FontSize = 30;
+
         var box = EngineMesh.Primitive(MeshKind.Box);
         Material[] materials = [.. StandInRig.Colors.Select(c => new Material("Stand-in", c))];
         var crowd = scene.CreateObject("Stand-ins");
@@ -149,16 +178,17 @@ internal static class RenderBench
     /// <summary>Milliseconds per frame over <see cref="MeasuredFrames"/> frames.</summary>
     private static double Measure(Action frame)
     {
-        var clock = Stopwatch.StartNew();
+        // A timestamp rather than a stopwatch object, so the allocation count of a turn is the frames' own.
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             frame();
         }
 
-        return clock.Elapsed.TotalMilliseconds / MeasuredFrames;
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds / MeasuredFrames;
     }
 
-    private static double Median(double[] values)
+    private static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];

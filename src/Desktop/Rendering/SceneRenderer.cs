@@ -46,6 +46,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent gathering world matrices and batching them, before any draw call.</summary>
+    public double LastSubmitMilliseconds { get; private set; }
+
     /// <summary>How many times the lists of what to draw were rebuilt from the scene trees.</summary>
     public int Collections { get; private set; }
 
@@ -55,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         ApplyLight();
         LastDrawCalls = 0;
         LastTriangles = 0;
+        LastSubmitMilliseconds = 0;
         lines.BeginFrame((float)runtime.Time.Elapsed);
 
         // Depth order: a camera drawing into a texture that another camera shows goes first.
@@ -122,6 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         WorldView.Begin(view, projection);
 
         var eye = camera.Node.Position;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var renderer in meshRenderers)
         {
             if (renderer.Mesh is not { } mesh || !camera.Draws(renderer.SceneObject.Layer))
@@ -139,6 +144,8 @@ internal sealed class SceneRenderer : IDisposable
             var color = slots.Length > 0 && slots[0] is { } material ? material.Color : Marchline.Engine.Rendering.Color.White;
             lit.Submit(handle, color, renderer.Node.WorldMatrix, eye);
         }
+
+        LastSubmitMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         // Opaque meshes, then lines over them, then see-through meshes back to front.
         lit.FlushOpaque();

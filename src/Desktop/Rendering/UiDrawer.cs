@@ -17,8 +17,12 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
 {
     private readonly List<Graphic> graphics = [];
     private readonly Vector3[] corners = new Vector3[4];
-    private readonly List<TextRun> runs = [];
     private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
+
+    // Each label's text parsed into coloured runs, kept until its text or colour changes: parsing
+    // cuts the text into new strings, which every frame would be garbage.
+    private readonly Dictionary<Label, ParsedLabel> parsed = new(ReferenceEqualityComparer.Instance);
+    private int sweepAt = 256;
 
     public void Draw(UiSystem ui, Vector2 screen, Camera? camera)
     {
@@ -45,6 +49,7 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
         }
 
         graphics.Clear();
+        ForgetDestroyedLabels();
     }
 
     private void DrawFlat(Graphic graphic, UiRectangle rect, float scale)
@@ -155,8 +160,7 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
             return;
         }
 
-        runs.Clear();
-        TextRun.Parse(label.Text, label.Color, runs, scratch);
+        var runs = RunsOf(label);
         var width = 0f;
         foreach (var run in runs)
         {
@@ -177,6 +181,41 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
         };
         text.DrawRuns(runs, new Vector2(x, y), size, alpha);
     }
+
+    private List<TextRun> RunsOf(Label label)
+    {
+        if (parsed.TryGetValue(label, out var entry) && ReferenceEquals(entry.Text, label.Text) && entry.Color == label.Color)
+        {
+            return entry.Runs;
+        }
+
+        var runs = entry?.Runs ?? [];
+        runs.Clear();
+        TextRun.Parse(label.Text, label.Color, runs, scratch);
+        parsed[label] = new ParsedLabel(label.Text, label.Color, runs);
+        return runs;
+    }
+
+    /// <summary>Drops the parsed text of destroyed labels whenever the table has doubled, so a long session does not keep them.</summary>
+    private void ForgetDestroyedLabels()
+    {
+        if (parsed.Count < sweepAt)
+        {
+            return;
+        }
+
+        foreach (var label in parsed.Keys)
+        {
+            if (!label.IsAlive)
+            {
+                parsed.Remove(label);
+            }
+        }
+
+        sweepAt = Math.Max(256, parsed.Count * 2);
+    }
+
+    private sealed record ParsedLabel(string Text, Marchline.Engine.Rendering.Color Color, List<TextRun> Runs);
 
     /// <summary>The canvas groups' share of a graphic's alpha.</summary>
     private static float GroupAlpha(Graphic graphic) =>

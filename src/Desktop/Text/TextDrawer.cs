@@ -31,8 +31,11 @@ internal sealed class TextDrawer(FontSet fonts)
     public float DrawRuns(IReadOnlyList<TextRun> textRuns, Vector2 position, float size, float alpha = 1f)
     {
         var x = position.X;
-        foreach (var run in textRuns)
+
+        // Indexed: an enumerator of the read-only list would be allocated on every call.
+        for (var i = 0; i < textRuns.Count; i++)
         {
+            var run = textRuns[i];
             var color = Rendering.LitPipeline.ToRaylib(run.Color with { A = run.Color.A * alpha });
             Raylib.DrawTextEx(fonts.Font, run.Text, new Vector2(x, position.Y), size, Spacing(size), color);
             x += Raylib.MeasureTextEx(fonts.Font, run.Text, size, Spacing(size)).X + Spacing(size);

@@ -76,6 +76,20 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     /// <summary>Pairs of shapes whose grown boxes overlap and that the layer matrix lets touch: the broad phase's list.</summary>
     internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
 
+    /// <summary>
+    /// Steps on the library's worker threads. Kept off: tried in its deterministic solve mode on
+    /// the crowd benchmark, it was bit-exact with one thread but no faster than the regular
+    /// single-threaded step (see bench/README.md). For that trial only.
+    /// </summary>
+    internal bool MultiThreaded { get; set; }
+
+    /// <summary>The library's deterministic solve mode, whose results do not depend on thread count or launch. For that trial only.</summary>
+    internal bool DeterministicSolve
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
     internal TimeSpan LibraryStepTime => TimeSpan.FromTicks((long)(libraryStepTicks * TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency));
 
@@ -130,7 +144,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        world.Step(dt, false);
+        world.Step(dt, MultiThreaded);
         libraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         PullPlacements();
     }
@@ -425,7 +439,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
                 if (node.Version != link.NodeVersion)
                 {
                     // A node only turned under a body whose rotation is frozen: nothing to move.
-                    if (link.Owner.RotationFrozen && node.Position == link.Body.Position.ToV())
+                    if (link.Owner.RotationFrozen && node.PositionQuick == link.Body.Position.ToV())
                     {
                         link.NodeVersion = node.Version;
                         continue;

@@ -16,6 +16,9 @@ public sealed class Node
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+
+    // The world rotation is worked out only when asked for: drawing needs the matrix alone.
+    private bool worldRotationStale;
     private bool dirty = true;
     private int version;
 
@@ -127,6 +130,9 @@ public sealed class Node
         }
     }
 
+    /// <summary>World position without composing the world matrix of a root node, which is its local position.</summary>
+    internal Vector3 PositionQuick => Parent is null ? localPosition : Position;
+
     /// <summary>World rotation without composing the world matrix of a root node, which is its local rotation.</summary>
     internal Quaternion RotationQuick => Parent is null ? localRotation : Rotation;
 
@@ -136,6 +142,12 @@ public sealed class Node
         get
         {
             Refresh();
+            if (worldRotationStale)
+            {
+                worldRotation = Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+                worldRotationStale = false;
+            }
+
             return worldRotation;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -428,15 +440,14 @@ public sealed class Node
         if (Parent is null)
         {
             world = local;
-            worldRotation = localRotation;
         }
         else
         {
             Parent.Refresh();
             world = local * Parent.world;
-            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
         }
 
+        worldRotationStale = true;
         dirty = false;
     }
 

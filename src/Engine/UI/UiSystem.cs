@@ -301,9 +301,11 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             return;
         }
 
-        foreach (var component in obj.Components)
+        // Indexed, not foreach: the lists are read-only interfaces, whose enumerators are allocated each frame.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true } graphic)
+            if (components[i] is Graphic { Enabled: true } graphic)
             {
                 results.Add(graphic);
             }

@@ -12,7 +12,7 @@ public sealed class NodeTransformTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void A_world_matrix_equals_the_product_of_scale_rotation_translation_and_parent_to_the_bit(int seed)
+    public void World_matrices_and_rotations_equal_the_plain_products_up_the_chain_to_the_bit(int seed)
     {
         using var fx = new EngineFixture();
         var random = new Random(seed);
@@ -31,6 +31,18 @@ public sealed class NodeTransformTests
 
         foreach (var node in nodes)
         {
+            Assert.Equal(Bits(Reference(node)), Bits(node.WorldMatrix));
+        }
+
+        // Then the ancestors move again, and rotations are read before matrices this time.
+        foreach (var node in nodes.Where(n => n.Parent is null))
+        {
+            node.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, -0.5f, 0.25f) * node.LocalRotation;
+        }
+
+        foreach (var node in nodes)
+        {
+            Assert.Equal(ReferenceRotation(node), node.Rotation);
             Assert.Equal(Bits(Reference(node)), Bits(node.WorldMatrix));
         }
     }
@@ -85,6 +97,9 @@ public sealed class NodeTransformTests
         var local = Matrix4x4.CreateScale(node.LocalScale) * Matrix4x4.CreateFromQuaternion(node.LocalRotation) * Matrix4x4.CreateTranslation(node.LocalPosition);
         return node.Parent is null ? local : local * Reference(node.Parent);
     }
+
+    private static Quaternion ReferenceRotation(Node node) =>
+        node.Parent is null ? node.LocalRotation : Quaternion.Normalize(ReferenceRotation(node.Parent) * node.LocalRotation);
 
     // Raw bits, a zero counted once whatever its sign.
     private static int[] Bits(Matrix4x4 m)
