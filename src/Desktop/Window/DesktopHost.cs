@@ -74,7 +74,8 @@ internal static class DesktopHost
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         using var close = new CloseRequest();
-        var escape = runtime.Get<EscapeKey>();
+        var escape = new EscapeKey();
+        runtime.Set(escape);
         var fit = new WindowFit();
         var pointer = new PointerReader(events);
         var keys = new KeyReader(events);
@@ -163,16 +164,9 @@ internal static class DesktopHost
     /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
     private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
     {
-        Preferences preferences;
-        if (options.PreferencesDirectory is { } folder)
-        {
-            preferences = new Preferences(folder);
-            runtime.Set(preferences);
-        }
-        else
-        {
-            preferences = runtime.Get<Preferences>();
-        }
+        // The window is the one host that keeps progress in the user's folder; a bare runtime's store is temporary.
+        var preferences = new Preferences(options.PreferencesDirectory ?? UserFolders.Config);
+        runtime.Set(preferences);
 
         // Now, so a damaged or read-only file is reported when the game starts, not when a scene first asks.
         preferences.Load();

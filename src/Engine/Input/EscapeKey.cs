@@ -7,7 +7,9 @@ namespace Marchline.Engine.Input;
 /// each press with <see cref="Press"/> between frames; a scene that has a use for Escape (a pause
 /// menu, a dialog's cancel) calls <see cref="Take"/> from its hooks in the frame that has the
 /// press; after the frame the host reads <see cref="Unclaimed"/>, and a press no one took closes
-/// the window. Reach it as <c>runtime.Get&lt;EscapeKey&gt;()</c>. Main thread only.
+/// the window. The window installs it (<c>runtime.Set(new EscapeKey())</c>); a scene reaches it
+/// with <c>runtime.Find&lt;EscapeKey&gt;()</c>, which is null where no host reads the key (headless
+/// runs, most tests). Main thread only.
 /// </summary>
 public sealed class EscapeKey : IRuntimeService, IFrameSystem
 {

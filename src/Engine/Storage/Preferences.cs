@@ -22,10 +22,10 @@ namespace Marchline.Engine.Storage;
 /// </para>
 /// </summary>
 /// <remarks>
-/// Reach it as a runtime service: <c>runtime.Get&lt;Preferences&gt;()</c> makes one over the
-/// user's config folder; a host that chose another folder installs its own with
-/// <c>runtime.Set(new Preferences(folder))</c> before the game asks. The file is read on the
-/// first access, not on construction. Main thread only.
+/// Reach it as a runtime service: <c>runtime.Get&lt;Preferences&gt;()</c>. A runtime starts with
+/// a store in a temporary folder of its own; a host that keeps progress installs one over its
+/// folder (the user's config folder, or another) with <c>runtime.Set(new Preferences(folder))</c>
+/// before the game asks. The file is read on the first access, not on construction. Main thread only.
 /// </remarks>
 public sealed class Preferences : IRuntimeService, IDisposable
 {

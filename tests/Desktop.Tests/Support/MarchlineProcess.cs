@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Marchline.Desktop.Tests.Support;
 
-/// <summary>Runs the real <c>marchline</c> executable built beside the tests and collects what it printed.</summary>
+/// <summary>
+/// Runs the real <c>marchline</c> executable built beside the tests, in a throwaway home with a
+/// silent sound device (<see cref="TestHome.WriteSilentSound"/>), and collects what it printed.
+/// </summary>
 public static class MarchlineProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors)
@@ -83,6 +86,7 @@ public static class MarchlineProcess
             start.ArgumentList.Add(arg);
         }
 
+        TestHome.WriteSilentSound(home);
         start.Environment["HOME"] = home;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

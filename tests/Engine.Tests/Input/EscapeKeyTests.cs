@@ -22,7 +22,8 @@ public sealed class EscapeKeyTests
         var second = fixture.Add<Menu>("second");
         first.Wants = firstWants;
         second.Wants = secondWants;
-        var escape = fixture.Runtime.Get<EscapeKey>();
+        var escape = new EscapeKey();
+        fixture.Runtime.Set(escape);
         fixture.Frames();
 
         if (pressed)
@@ -52,7 +53,7 @@ public sealed class EscapeKeyTests
 
         protected internal override void OnFrame()
         {
-            if (Wants && Runtime.Get<EscapeKey>().Take())
+            if (Wants && Runtime.Find<EscapeKey>() is { } escape && escape.Take())
             {
                 Acted++;
             }
