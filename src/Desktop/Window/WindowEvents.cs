@@ -27,6 +27,7 @@ internal sealed unsafe class WindowEvents : IDisposable
     private const int Press = 1;
     private const int Release = 0;
     private const string Anchor = "InitWindow";
+    private const string SecondAnchor = "CloseWindow";
     private const string GetCurrentContext = "glfwGetCurrentContext";
     private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     private const string SetKeyCallback = "glfwSetKeyCallback";
@@ -72,18 +73,25 @@ internal sealed unsafe class WindowEvents : IDisposable
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
                 || !NativeLibrary.TryGetExport(library, Anchor, out var anchor)
+                || !NativeLibrary.TryGetExport(library, SecondAnchor, out var secondAnchor)
                 || LibraryPath(anchor) is not { } path)
             {
                 return Unavailable("the window library was not found in memory");
             }
 
-            var symbols = ElfSymbols.Find(path, [Anchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback]);
-            if (symbols.Count != 4)
+            var symbols = ElfSymbols.Find(path, [Anchor, SecondAnchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback]);
+            if (symbols.Count != 5)
             {
                 return Unavailable("its symbol table does not list the toolkit's functions");
             }
 
+            // Two exported functions must sit where the file says: then the file is the library in memory.
             var loadAddress = anchor - (nint)symbols[Anchor];
+            if (loadAddress + (nint)symbols[SecondAnchor] != secondAnchor)
+            {
+                return Unavailable("the library file on disk is not the one loaded");
+            }
+
             var window = ((delegate* unmanaged[Cdecl]<nint>)(loadAddress + (nint)symbols[GetCurrentContext]))();
             if (window == 0)
             {

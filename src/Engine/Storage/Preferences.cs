@@ -200,8 +200,10 @@ public sealed class Preferences : IRuntimeService, IDisposable
         byte[] bytes;
         try
         {
+            // An empty length is read as nothing without opening the file: a pipe or a device
+            // in its place reports no length, and opening one could wait for ever.
             var length = new FileInfo(FilePath).Length;
-            bytes = length <= MaximumFileBytes ? File.ReadAllBytes(FilePath) : [];
+            bytes = length is > 0 and <= MaximumFileBytes ? File.ReadAllBytes(FilePath) : [];
             if (length > MaximumFileBytes)
             {
                 SetAside($"it is {length / (1024 * 1024)} MB, far more than the store ever writes", keep: new PreferencesContent());

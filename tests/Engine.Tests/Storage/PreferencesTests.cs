@@ -177,6 +177,28 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_the_files_place_is_set_aside_without_waiting_for_it()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder.Path, Preferences.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        // Times out (and fails) if reading the store waits on the pipe.
+        var keys = await Task.Run(() => new Preferences(folder.Path).Keys).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Empty(keys);
+        Assert.Contains("empty", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read()
     {
         File.WriteAllBytes(Path.Combine(folder.Path, Preferences.FileName), [0xEF, 0xBB, 0xBF, .. "{\"levelIndex\": 7, \"Clearance\": 1}"u8]);
