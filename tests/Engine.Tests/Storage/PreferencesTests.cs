@@ -261,11 +261,14 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, new Preferences(folder.Path).GetInt("ratio"));
     }
 
-    [Fact]
-    public void A_read_only_file_is_read_respected_and_reported_once()
+    [Theory]
+    [InlineData("{\"levelIndex\": 4}", LogLevel.Warning)]
+    [InlineData("{\"levelIndex\": 4, \"ratio\": 0.5}", LogLevel.Warning)]
+    [InlineData("{\"levelIndex\": 4, \"Clear", LogLevel.Error)]
+    public void A_read_only_file_is_read_respected_and_reported_in_one_line(string content, LogLevel level)
     {
         var path = Path.Combine(folder.Path, Preferences.FileName);
-        File.WriteAllText(path, "{\"levelIndex\": 4}");
+        File.WriteAllText(path, content);
         File.SetAttributes(path, FileAttributes.ReadOnly);
         try
         {
@@ -279,9 +282,11 @@ public sealed class PreferencesTests : IDisposable
 
             Assert.True(prefs.IsReadOnly);
             Assert.False(prefs.IsSaved);
-            Assert.Equal("{\"levelIndex\": 4}", File.ReadAllText(path));
-            Assert.Contains("read-only", Assert.Single(log.Lines(LogLevel.Warning)), StringComparison.Ordinal);
-            Assert.Empty(Errors);
+            Assert.Equal(content, File.ReadAllText(path));
+            var line = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+            Assert.Equal(level, line.Level);
+            Assert.Contains("read-only", line.Text, StringComparison.Ordinal);
+            Assert.Empty(CorruptCopies.All(path));
             Assert.False(File.Exists(prefs.FilePath + ".tmp"));
         }
         finally
