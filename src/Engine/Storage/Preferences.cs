@@ -332,7 +332,10 @@ public sealed class Preferences : IRuntimeService, IDisposable
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+
+            // Made afresh, never opened where it stands: a link left in its place would be followed.
+            TryDelete(TemporaryPath);
+            using (var stream = new FileStream(TemporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {

@@ -199,6 +199,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_link_where_the_temporary_file_goes_is_replaced_and_its_target_left_alone()
+    {
+        var target = folder.File("elsewhere.txt");
+        File.WriteAllText(target, "not the store's");
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("levelIndex", 1);
+        File.CreateSymbolicLink(prefs.FilePath + ".tmp", target);
+
+        prefs.SetInt("levelIndex", 2);
+
+        Assert.Equal("not the store's", File.ReadAllText(target));
+        Assert.Equal(2, new Preferences(folder.Path).GetInt("levelIndex"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read()
     {
         File.WriteAllBytes(Path.Combine(folder.Path, Preferences.FileName), [0xEF, 0xBB, 0xBF, .. "{\"levelIndex\": 7, \"Clearance\": 1}"u8]);
