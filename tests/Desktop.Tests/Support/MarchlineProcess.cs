@@ -35,6 +35,9 @@ public static class MarchlineProcess
         public IReadOnlyDictionary<string, string?> Environment { get; init; } = new Dictionary<string, string?>();
 
         public TimeSpan Timeout { get; init; } = TimeSpan.FromMinutes(2);
+
+        /// <summary>False leaves the machine's own sound setup in place (a machine without a sound card then has no device).</summary>
+        public bool SilentSoundDevice { get; init; } = true;
     }
 
     public static Result Run(params string[] args) => Run(new Settings(), args);
@@ -86,7 +89,11 @@ public static class MarchlineProcess
             start.ArgumentList.Add(arg);
         }
 
-        TestHome.WriteSilentSound(home);
+        if (settings.SilentSoundDevice)
+        {
+            TestHome.WriteSilentSound(home);
+        }
+
         start.Environment["HOME"] = home;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");

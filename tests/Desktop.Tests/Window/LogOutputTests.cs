@@ -59,8 +59,9 @@ public sealed class LogOutputTests : IDisposable
         File.WriteAllText(Path.Combine(home, "prefs", "preferences.json"), "{\"flag\": true}");
         File.WriteAllText(Path.Combine(home, "blocker"), "");
 
+        // The machine's own sound setup: without a sound card the sound systems print dozens of lines of their own.
         var result = MarchlineProcess.Run(
-            new MarchlineProcess.Settings { Home = home },
+            new MarchlineProcess.Settings { Home = home, SilentSoundDevice = false },
             "--scene", "showcase", "--frames", "2", "--preferences", Path.Combine(home, "prefs"), "--screenshot", Path.Combine(home, "blocker", "shot.png"));
 
         Assert.Equal(1, result.ExitCode);
