@@ -29,10 +29,11 @@ internal static class RenderBench
     public const int Rounds = 7;
 
     /// <summary>
-    /// Most stand-ins the command line accepts: this many already draw at a few frames per second
-    /// here, so the whole run takes minutes; past it a typo would run for an hour.
+    /// Most stand-ins the command line accepts: twice the thousand agents the game is built for already
+    /// draws at a few frames per second on a software renderer, so each turn takes a while and
+    /// the run a few minutes; past it a typo would run for an hour.
     /// </summary>
-    public const int MaximumCount = 5000;
+    public const int MaximumCount = 2000;
 
     public static int Run(DesktopOptions options, int count)
     {

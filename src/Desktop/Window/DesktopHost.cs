@@ -56,6 +56,7 @@ internal static class DesktopHost
             return Display.ReportMissing("the window library could not open a window on it");
         }
 
+        using var events = WindowEvents.TryInstall();
         using var audio = AudioOutput.Open(libraryLog);
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
@@ -72,17 +73,26 @@ internal static class DesktopHost
         var sceneName = BuiltInScenes.Start(runtime);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
-        var pointer = new PointerReader();
-        var keys = new KeyReader();
+        using var close = new CloseRequest();
+        var escape = new EscapeKey();
+        runtime.Set(escape);
+        var fit = new WindowFit();
+        var pointer = new PointerReader(events);
+        var keys = new KeyReader(events);
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
         var fps = 0f;
         var screenshotRequested = false;
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (close.Reason is null && !Raylib.WindowShouldClose())
         {
             keys.Poll();
+            for (var i = keys.Presses(KeyboardKey.Escape); i > 0; i--)
+            {
+                escape.Press();
+            }
+
             // An even number of taps within one frame leaves things as they were.
             if (keys.Presses(KeyboardKey.F1) % 2 == 1)
             {
@@ -94,7 +104,7 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
-            KeepSizeInRange();
+            fit.KeepOnDisplay();
             if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
@@ -106,6 +116,12 @@ internal static class DesktopHost
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Feed(runtime.Get<PointerInput>());
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
+
+            // A scene with a use for Escape (a pause menu) took it during the frame; otherwise it means leave.
+            if (escape.Unclaimed)
+            {
+                close.Request("Escape");
+            }
 
             frames++;
             var last = scripted && frames >= options.Frames;
@@ -188,9 +204,9 @@ internal static class DesktopHost
         }
 
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
-        windowed = FitToMonitor(options.Width, options.Height);
+        windowed = WindowFit.FitToMonitor(options.Width, options.Height, Log.Warning);
 
-        // Escape belongs to the game's screens; closing the window is the way out.
+        // Escape is the game's to read: a scene may take it (see EscapeKey) before it closes the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames is null)
         {
@@ -204,53 +220,6 @@ internal static class DesktopHost
         }
 
         return new WindowHandle();
-    }
-
-    /// <summary>
-    /// Shrinks a window larger than its monitor to fit before the first frame: a frame far past
-    /// the display's size can make the display server refuse the picture and end the process.
-    /// </summary>
-    private static (int Width, int Height) FitToMonitor(int width, int height)
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
-        {
-            return (width, height);
-        }
-
-        var fitted = (
-            Math.Max(DesktopOptions.MinimumWidth, Math.Min(width, monitorWidth)),
-            Math.Max(DesktopOptions.MinimumHeight, Math.Min(height, monitorHeight)));
-        Raylib.SetWindowSize(fitted.Item1, fitted.Item2);
-        Log.Warning($"A {width} × {height} window does not fit the {monitorWidth} × {monitorHeight} display; it opens at {fitted.Item1} × {fitted.Item2}.");
-        return fitted;
-    }
-
-    /// <summary>
-    /// Without a window manager nothing holds the size limits, and another program can shrink the
-    /// window to a pixel or stretch it far past the display (whose frame buffer the software
-    /// renderer cannot allocate); it is put back between the minimum and the display's size.
-    /// </summary>
-    private static void KeepSizeInRange()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            return;
-        }
-
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var monitor = Raylib.GetCurrentMonitor();
-        var maxWidth = Math.Max(DesktopOptions.MinimumWidth, Raylib.GetMonitorWidth(monitor) is > 0 and var w ? w : DesktopOptions.MaximumSize);
-        var maxHeight = Math.Max(DesktopOptions.MinimumHeight, Raylib.GetMonitorHeight(monitor) is > 0 and var h ? h : DesktopOptions.MaximumSize);
-        var fitWidth = Math.Clamp(width, DesktopOptions.MinimumWidth, maxWidth);
-        var fitHeight = Math.Clamp(height, DesktopOptions.MinimumHeight, maxHeight);
-        if (fitWidth != width || fitHeight != height)
-        {
-            Raylib.SetWindowSize(fitWidth, fitHeight);
-        }
     }
 
     private static void ToggleFullscreen((int Width, int Height) windowed)

@@ -13,6 +13,9 @@ public static class Display
     /// <summary>Exit code of a run that needed a window and had no display.</summary>
     public const int NoDisplayExitCode = 3;
 
+    private const int OpenAttempts = 3;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
+
     public static bool IsAvailable => Problem() is null;
 
     /// <summary>Why no window can open, in a few words; null when one can.</summary>
@@ -29,7 +32,21 @@ public static class Display
             return "DISPLAY is not set";
         }
 
-        return CanOpen() ? null : $"the display \"{OptionRules.Printable(name)}\" cannot be opened";
+        // A busy display server now and then turns a connection away; a missing one never answers.
+        for (var attempt = 1; attempt <= OpenAttempts; attempt++)
+        {
+            if (CanOpen())
+            {
+                return null;
+            }
+
+            if (attempt < OpenAttempts)
+            {
+                Thread.Sleep(RetryPause);
+            }
+        }
+
+        return $"the display \"{OptionRules.Printable(name)}\" cannot be opened";
     }
 
     /// <summary>Writes why no window opens, in one line on standard error; returns <see cref="NoDisplayExitCode"/>.</summary>

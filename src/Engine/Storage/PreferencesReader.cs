@@ -23,6 +23,12 @@ internal static class PreferencesReader
             bytes = bytes[ByteOrderMark.Length..];
         }
 
+        if (bytes.TrimStart(" \t\r\n"u8).IsEmpty)
+        {
+            content.Damage = "the file is empty";
+            return content;
+        }
+
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
         {
             MaxDepth = MaximumDepth,
@@ -32,12 +38,7 @@ internal static class PreferencesReader
 
         try
         {
-            if (!reader.Read())
-            {
-                content.Damage = "the file is empty";
-                return content;
-            }
-
+            reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
                 content.Damage = $"the top level is {Describe(reader.TokenType)}, not an object";

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Marchline.Desktop.Tests.Support;
 
 /// <summary>
-/// Runs the real <c>marchline</c> executable built beside the tests, in a throwaway home
-/// (<see cref="TestHome"/>), and collects what it printed.
+/// Runs the real <c>marchline</c> executable built beside the tests, in a throwaway home with a
+/// silent sound device (<see cref="TestHome.WriteSilentSound"/>), and collects what it printed.
 /// </summary>
 public static class MarchlineProcess
 {
@@ -35,6 +35,9 @@ public static class MarchlineProcess
         public IReadOnlyDictionary<string, string?> Environment { get; init; } = new Dictionary<string, string?>();
 
         public TimeSpan Timeout { get; init; } = TimeSpan.FromMinutes(2);
+
+        /// <summary>False leaves the machine's own sound setup in place (a machine without a sound card then has no device).</summary>
+        public bool SilentSoundDevice { get; init; } = true;
     }
 
     public static Result Run(params string[] args) => Run(new Settings(), args);
@@ -80,11 +83,15 @@ public static class MarchlineProcess
             UseShellExecute = false,
             WorkingDirectory = settings.WorkingDirectory ?? AppContext.BaseDirectory,
         };
-        TestHome.WriteSilentSound(home);
         start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        if (settings.SilentSoundDevice)
+        {
+            TestHome.WriteSilentSound(home);
         }
 
         start.Environment["HOME"] = home;

@@ -18,14 +18,14 @@ public sealed class TestHome : IDisposable
         WriteSilentSound(Path);
     }
 
-    /// <summary>Makes <paramref name="home"/> and names the silent sound device in it.</summary>
+    public string Path { get; }
+
+    /// <summary>Makes <paramref name="home"/> (if needed) and names the silent sound device in it.</summary>
     public static void WriteSilentSound(string home)
     {
         Directory.CreateDirectory(home);
         File.WriteAllText(System.IO.Path.Combine(home, ".asoundrc"), SilentSoundDevice);
     }
-
-    public string Path { get; }
 
     /// <summary>Points the started process's home and its config and data folders here.</summary>
     public void ApplyTo(ProcessStartInfo start)
