@@ -21,7 +21,7 @@ internal sealed class PlayFixture : IDisposable
         Content = GameScenes.Register(fx.Runtime, contentFolder ?? ContentFolder.Shipped);
         if (startLevel is { } level)
         {
-            fx.Runtime.Get<LevelProgress>().StoreStartLevel(level, Content.Content.Levels.Count);
+            LevelProgress.Of(fx.Runtime).StoreStartLevel(level, Content.Content.Levels.Count);
         }
 
         fx.Runtime.Scenes.LoadNow(GameScenes.PlaySceneIndex);
@@ -38,7 +38,7 @@ internal sealed class PlayFixture : IDisposable
 
     public Preferences Preferences => fx.Runtime.Get<Preferences>();
 
-    public PlaySession Session => fx.Runtime.Get<PlaySession>();
+    public PlaySession Session => PlaySession.Of(fx.Runtime);
 
     public IReadOnlyList<string> Errors => fx.Errors;
 

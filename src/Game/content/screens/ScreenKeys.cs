@@ -24,7 +24,7 @@ public sealed class ScreenKeys : Behaviour
 
     protected override void OnFrame()
     {
-        var session = Runtime.Get<PlaySession>();
+        var session = PlaySession.Of(Runtime);
         while (session.TryTake(out var key))
         {
             switch (key)
