@@ -87,7 +87,7 @@ internal sealed class ArenaMeshes
             Triangle(ring[i], ring[j], Vector3.Zero);
         }
 
-                var mesh = new Mesh($"Rock {seed}");
+        var mesh = new Mesh($"Rock {seed}");
         mesh.SetGeometry([.. vertices], [], [.. Enumerable.Range(0, vertices.Count)]);
         return mesh;
     }
