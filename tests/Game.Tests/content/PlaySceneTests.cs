@@ -223,4 +223,35 @@ public sealed class PlaySceneTests
         Assert.Contains("levels/01-first-steps.json: seed", play.Text("Message Text"), StringComparison.Ordinal);
         Assert.Single(play.Errors);
     }
+
+    [Theory]
+    [InlineData("level 3")]
+    [InlineData("reload")]
+    [InlineData("restart")]
+    [InlineData("load")]
+    public void A_scene_load_that_does_not_come_through_next_drops_the_pending_delayed_calls(string how)
+    {
+        using var play = new PlayFixture();
+        var fired = false;
+        CommonVelkor.Invoke(0.2f, () => fired = true);
+
+        if (how == "load")
+        {
+            play.Runtime.Scenes.Load(GameScenes.PlaySceneIndex);
+        }
+        else if (how == "restart")
+        {
+            play.Press(PlayKey.Pause);
+            play.Scene.FindObject("Restart Button")!.GetComponent<Marchline.Engine.UI.Button>()!.Click();
+        }
+        else
+        {
+            PlayCommands.Execute(play.Runtime, how);
+        }
+
+        play.Frames(60);
+
+        Assert.False(fired);
+        Assert.Empty(play.Errors);
+    }
 }

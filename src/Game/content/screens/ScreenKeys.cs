@@ -17,9 +17,6 @@ public sealed class ScreenKeys : Behaviour
     /// <summary>Escape on no open panel presses this (the pause button).</summary>
     public Button? Pause { get; set; }
 
-    /// <summary>Panels over which Escape does nothing (the result screen waits for its own button).</summary>
-    public List<PanelFader> EscapeBlockedBy { get; } = [];
-
     public Button? Speed { get; set; }
 
     protected override void OnFrame()
@@ -37,7 +34,7 @@ public sealed class ScreenKeys : Behaviour
                     {
                         Press(back);
                     }
-                    else if (!EscapeBlockedBy.Any(p => p.Visible))
+                    else
                     {
                         Press(Pause);
                     }
