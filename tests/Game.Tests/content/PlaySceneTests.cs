@@ -37,8 +37,9 @@ public sealed class PlaySceneTests
         Assert.True(play.Panel("Start Screen").Visible);
         Assert.Equal("Level 3", play.Text("Level Number"));
         Assert.Equal("The Boulder", play.Text("Level Name"));
-        Assert.Equal("Level 3", play.Text("Level Title"));
+        Assert.Equal("Level 3 · The Boulder", play.Text("Level Title"));
         Assert.False(play.GameType);
+        Assert.False(play.Panel("Match Hint").Visible);
 
         play.Press(PlayKey.Confirm);
         play.Press(PlayKey.Confirm);
@@ -46,6 +47,9 @@ public sealed class PlaySceneTests
         Assert.True(play.GameType);
         Assert.Equal([true], raised);
         Assert.False(play.Panel("Start Screen").Visible);
+        Assert.True(play.Panel("Match Hint").Visible);
+        play.Frames(6 * 60);
+        Assert.False(play.Panel("Match Hint").Visible);
         Assert.Empty(play.Errors);
     }
 
