@@ -51,6 +51,9 @@ internal sealed class PlayFixture : IDisposable
 
     public void Frames(int count = 1) => fx.Frames(count);
 
+    /// <inheritdoc cref="Marchline.Tests.Shared.RuntimeFixture.ExpectError"/>
+    public void ExpectError(string text, int count = 1) => fx.ExpectError(text, count);
+
     public void Press(PlayKey key, int frames = 2)
     {
         Session.Press(key);

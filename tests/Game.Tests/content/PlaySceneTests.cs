@@ -171,6 +171,7 @@ public sealed class PlaySceneTests
         }
 
         using var play = new PlayFixture(folder.Path);
+        play.ExpectError("Put some level information");
         play.Frames(5);
 
         Assert.Equal(["Put some level information"], play.Errors);
@@ -218,6 +219,7 @@ public sealed class PlaySceneTests
         Assert.Equal("Very First Steps", play.Text("Level Name"));
 
         folder.Edit("levels/01-first-steps.json", "\"seed\": 1", "\"seed\": -1");
+        play.ExpectError("levels/01-first-steps.json: seed: -1 lies outside 0 to 1000");
         var answer = PlayCommands.Reload(play.Runtime);
         play.Frames(3);
 
@@ -257,5 +259,25 @@ public sealed class PlaySceneTests
 
         Assert.False(fired);
         Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void The_windows_Escape_is_taken_by_the_play_scene_and_opens_then_closes_the_pause_menu()
+    {
+        using var play = new PlayFixture();
+        var escape = new Marchline.Engine.Input.EscapeKey();
+        play.Runtime.Set(escape);
+
+        escape.Press();
+        play.Frames(1);
+        Assert.True(escape.TakenThisFrame);
+        Assert.False(escape.Unclaimed);
+        play.Frames(1);
+        Assert.True(play.Panel("Pause Menu").Visible);
+
+        escape.Press();
+        play.Frames(2);
+        Assert.False(play.Panel("Pause Menu").Visible);
+        Assert.Equal(1, play.Runtime.Time.TimeScale);
     }
 }

@@ -1,10 +1,12 @@
+using Marchline.Engine.Input;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 
 /// <summary>
 /// Turns the play scene's keys into presses of on-screen buttons, so a key does exactly what a
 /// click does: Enter or Space press the button of the screen on top, Escape opens the pause menu
-/// or backs out of it, Tab presses the speed button.
+/// or backs out of it, Tab presses the speed button. The window's Escape comes through the
+/// engine's <see cref="EscapeKey"/>, which this scene always takes (so Escape never closes the game here).
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -21,6 +23,11 @@ public sealed class ScreenKeys : Behaviour
 
     protected override void OnFrame()
     {
+        if (Runtime.Find<EscapeKey>()?.Take() == true)
+        {
+            Escape();
+        }
+
         var session = PlaySession.Of(Runtime);
         while (session.TryTake(out var key))
         {
@@ -30,15 +37,7 @@ public sealed class ScreenKeys : Behaviour
                     Press(Top(Confirm));
                     break;
                 case PlayKey.Pause:
-                    if (Top(Back) is { } back)
-                    {
-                        Press(back);
-                    }
-                    else
-                    {
-                        Press(Pause);
-                    }
-
+                    Escape();
                     break;
                 case PlayKey.Speed:
                     Press(Speed);
@@ -46,6 +45,8 @@ public sealed class ScreenKeys : Behaviour
             }
         }
     }
+
+    private void Escape() => Press(Top(Back) ?? Pause);
 
     private static Button? Top(List<(PanelFader Panel, Button Button)> list)
     {
