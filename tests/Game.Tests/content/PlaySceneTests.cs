@@ -91,6 +91,7 @@ public sealed class PlaySceneTests
 
         play.Press(PlayKey.Pause);
         Assert.True(play.Panel("Pause Menu").Visible);
+        Assert.False(play.Panel("Match Hint").Visible);
         Assert.Equal(0, play.Runtime.Time.TimeScale);
         var before = play.Runtime.Time.Elapsed;
         play.Frames(30);
