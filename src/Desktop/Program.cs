@@ -29,11 +29,14 @@ public static class Program
         var seed = OptionRules.OptionalNumber("--seed", "Seed of the shared random generator.", helpName: "S");
         var scene = new Option<string?>("--scene") { Description = "Show a built-in scene instead of the game.", HelpName = "NAME" };
         scene.AcceptOnlyFromAmong(BuiltInScenes.Names);
+        var content = OptionRules.FullPath("--content", "Folder of the levels and tuning records (a designer's copy).", "DIR", folder =>
+            Directory.Exists(folder) ? null : $"--content takes a folder of levels and records, but \"{folder}\" is not a folder.");
+        var listLevels = new Option<bool>("--list-levels") { Description = "Print the levels in play order and any content errors, then exit (1 when a file was left out)." };
         var benchRender = OptionRules.OptionalNumber("--bench-render", "Draw N stand-in soldiers and print frames per second beside a bare loop.", 1, RenderBench.MaximumCount);
 
         var root = new RootCommand("Marchline: draw a path from your tower and march your soldiers to the enemy's.")
         {
-            width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender,
+            width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender, content, listLevels,
         };
         root.Validators.Add(result =>
         {
@@ -58,6 +61,8 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 Scene = parse.GetValue(scene),
                 BenchRender = parse.GetValue(benchRender),
+                ContentDirectory = parse.GetValue(content),
+                ListLevels = parse.GetValue(listLevels),
             };
             return run(options);
         });
@@ -65,5 +70,7 @@ public static class Program
     }
 
     private static int Launch(DesktopOptions options) =>
-        options.BenchRender is { } count ? RenderBench.Run(options, count) : DesktopHost.Run(options);
+        options.ListLevels ? LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out)
+        : options.BenchRender is { } count ? RenderBench.Run(options, count)
+        : DesktopHost.Run(options);
 }

@@ -25,12 +25,6 @@ internal static class DesktopHost
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
-    /// <summary>The stored preference holding the index of the next level.</summary>
-    public const string LevelIndexKey = "levelIndex";
-
-    /// <summary>The stored preference that is 1 once every level has been cleared.</summary>
-    public const string ClearanceKey = "Clearance";
-
     public static int Run(DesktopOptions options)
     {
         if (!Display.IsAvailable)
@@ -70,7 +64,9 @@ internal static class DesktopHost
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
-        var sceneName = BuiltInScenes.Start(runtime);
+        var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
+        ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
+        var sceneName = BuiltInScenes.Start(runtime, options.Scene);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         using var close = new CloseRequest();
@@ -79,6 +75,7 @@ internal static class DesktopHost
         var fit = new WindowFit();
         var pointer = new PointerReader(events);
         var keys = new KeyReader(events);
+        var playKeys = new PlayKeyFeed(console);
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -104,6 +101,7 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
+            playKeys.Feed(keys, runtime);
             fit.KeepOnDisplay();
             if (keys.WasPressed(KeyboardKey.F12))
             {
@@ -121,6 +119,11 @@ internal static class DesktopHost
             if (escape.Unclaimed)
             {
                 close.Request("Escape");
+            }
+
+            if (PlaySession.Of(runtime).QuitRequested)
+            {
+                close.Request("Quit");
             }
 
             frames++;
@@ -161,7 +164,7 @@ internal static class DesktopHost
         return exitCode;
     }
 
-    /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
+    /// <summary>The stored preferences in the folder asked for.</summary>
     private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
     {
         // The window is the one host that keeps progress in the user's folder; a bare runtime's store is temporary.
@@ -170,20 +173,24 @@ internal static class DesktopHost
 
         // Now, so a damaged or read-only file is reported when the game starts, not when a scene first asks.
         preferences.Load();
+        return preferences;
+    }
+
+    /// <summary>The progress options, applied before any scene reads the progress; a start level is kept inside the catalogue.</summary>
+    private static void ApplyProgressOptions(GameRuntime runtime, DesktopOptions options, int levelCount)
+    {
+        var progress = LevelProgress.Of(runtime);
         if (options.ResetProgress)
         {
             // Progress only: settings such as the camera's follow mode stay.
-            preferences.DeleteKey(LevelIndexKey);
-            preferences.DeleteKey(ClearanceKey);
+            progress.Erase();
             Log.Info("Stored progress erased.");
         }
 
         if (options.Level is { } level)
         {
-            preferences.SetInt(LevelIndexKey, level);
+            progress.StoreStartLevel(level, levelCount);
         }
-
-        return preferences;
     }
 
     /// <summary>The window, or null when the library could not make one (it says why in the log).</summary>

@@ -20,7 +20,20 @@ public static class SmokeRuns
                 runs.Add($"scene {name}", ["--scene", name]);
             }
 
+            // The play scene on every level of the shipped catalogue.
+            for (var i = 0; i < ShippedLevels(); i++)
+            {
+                runs.Add($"play level {i}", ["--level", $"{i}"]);
+            }
+
             return runs;
         }
+    }
+
+    private static int ShippedLevels()
+    {
+        var catalogue = Path.Combine(AppContext.BaseDirectory, "content", "catalogue.json");
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(catalogue));
+        return document.RootElement.GetProperty("levels").GetArrayLength();
     }
 }
