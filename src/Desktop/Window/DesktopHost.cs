@@ -57,7 +57,7 @@ internal static class DesktopHost
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
-        var sceneName = BuiltInScenes.Start(runtime);
+        var sceneName = BuiltInScenes.Start(runtime, options.Scene);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         var pointer = new PointerReader();
