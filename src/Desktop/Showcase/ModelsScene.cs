@@ -16,6 +16,12 @@ public static class ModelsScene
 {
     public static readonly EngineColor GroundColor = new(0.46f, 0.62f, 0.36f);
 
+    public static readonly Vector3 PlayerTowerPosition = new(-4.5f, 0, 7f);
+    public static readonly Vector3 EnemyTowerPosition = new(4.5f, 0, 7f);
+
+    /// <summary>The drawn path's points: from the player's tower, winding across the arena.</summary>
+    public static readonly Vector3[] PathPoints = WindingPath(PlayerTowerPosition + new Vector3(0.8f, 0.01f, -1.6f));
+
     private static readonly (string Model, EngineColor Colour)[] Items =
     [
         (ItemModels.Helmet, new EngineColor(0.75f, 0.78f, 0.84f)),
@@ -30,7 +36,7 @@ public static class ModelsScene
 
     public static void BuildClose(Scene scene) => Build(scene, new Vector3(0.3f, 2.1f, -4.6f), new Vector3(0.3f, 0.55f, 0.6f), 42f);
 
-    public static void BuildFar(Scene scene) => Build(scene, new Vector3(0, 17f, -15f), new Vector3(0, 0, 1.5f), 50f);
+    public static void BuildFar(Scene scene) => Build(scene, new Vector3(0, 15f, -9f), new Vector3(0, 0, 3.5f), 50f);
 
     private static void Build(Scene scene, Vector3 eye, Vector3 target, float fieldOfView)
     {
@@ -103,12 +109,23 @@ public static class ModelsScene
 
         var player = scene.CreateObject("Player Tower");
         TowerModelBuilder.Build(SoldierTeamType.Player, player);
-        player.Node.Position = new Vector3(-4.5f, 0, 7f);
+        player.Node.Position = PlayerTowerPosition;
         player.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.85f);
+        var playerGauges = TowerGaugeBuilder.Build(player, SoldierTeamType.Player, cooldown: true, camera.Node.Rotation);
+        playerGauges.Health.SetDefault(30);
+        playerGauges.Health.UpdateHealth(21);
+        playerGauges.Health.UpdateNumber("x 12");
         var enemy = scene.CreateObject("Enemy Tower");
         TowerModelBuilder.Build(SoldierTeamType.Enemy, enemy);
-        enemy.Node.Position = new Vector3(4.5f, 0, 7f);
+        enemy.Node.Position = EnemyTowerPosition;
         enemy.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 1.15f);
+        var enemyGauges = TowerGaugeBuilder.Build(enemy, SoldierTeamType.Enemy, cooldown: false, camera.Node.Rotation);
+        enemyGauges.Health.SetDefault(40);
+        enemyGauges.Health.UpdateHealth(9);
+        enemyGauges.Health.ShowNumber(false);
+        scene.CreateObject("Cooldown Loop").AddComponent<CooldownLoop>().Gauge = playerGauges.Cooldown;
+
+        Path(scene);
 
         // A crowd further off, as a match shows them.
         for (var i = 0; i < 24; i++)
@@ -122,6 +139,37 @@ public static class ModelsScene
             loop.Trigger = i % 3 == 1 ? "Punching" : null;
             loop.Offset = i * 0.13f;
         }
+    }
+
+    private static Vector3[] WindingPath(Vector3 start)
+    {
+        var points = new Vector3[15];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var t = i / (points.Length - 1f);
+            points[i] = start + new Vector3((t * 7.5f) + (MathF.Sin(t * 5f) * 0.9f), 0, (-t * 5.2f) + (MathF.Sin(t * 3f) * 1.2f));
+        }
+
+        return points;
+    }
+
+    /// <summary>A freshly drawn path, as the player's finger left it.</summary>
+    private static void Path(Scene scene)
+    {
+        var points = PathPoints;
+        var line = scene.CreateObject("Drawn Path").AddComponent<PolylineRenderer>();
+        line.SetPositions(points);
+        line.StartWidth = 0.5f;
+        line.EndWidth = 0.5f;
+        line.CornerVertices = points.Length;
+        line.Material = PathMaterialBuilder.Build(TeamPalette.PlayerMain);
+        var length = 0f;
+        for (var i = 1; i < points.Length; i++)
+        {
+            length += Vector3.Distance(points[i - 1], points[i]);
+        }
+
+        line.Material.SetFloat(PathMaterialBuilder.DistanceProperty, length);
     }
 
     private static SceneObject Soldier(Scene scene, Template template, Vector3 at, float heading)
