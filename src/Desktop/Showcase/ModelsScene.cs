@@ -87,7 +87,9 @@ public static class ModelsScene
         }
 
         // A well-armed soldier of each side wearing every slot.
-        Dress(scene, Soldier(scene, templates[SoldierTeamType.Player], new Vector3(-2.4f, 0, 1.3f), 160f), [ItemModels.Helmet, ItemModels.Breastplate, ItemModels.Shield, ItemModels.Sword]);
+        var knight = Soldier(scene, templates[SoldierTeamType.Player], new Vector3(-2.4f, 0, 1.3f), 160f);
+        Dress(scene, knight, [ItemModels.Helmet, ItemModels.Breastplate, ItemModels.Shield, ItemModels.Sword]);
+        Ready(knight);
         Dress(scene, Soldier(scene, templates[SoldierTeamType.Enemy], new Vector3(3.1f, 0, 1.3f), 200f), [ItemModels.Helmet, ItemModels.Gauntlet, ItemModels.Breastplate]);
         var basher = Soldier(scene, templates[SoldierTeamType.Enemy], new Vector3(-3.3f, 0, 2.2f), 150f);
         Dress(scene, basher, [ItemModels.Hammer]);
@@ -216,6 +218,18 @@ public static class ModelsScene
             item.Node.LocalPosition = built.WornPosition;
             item.Node.LocalEulerAngles = built.WornRotation;
         }
+    }
+
+    /// <summary>Holds the left hand at the ready, as a soldier carrying a weapon does between fights.</summary>
+    private static void Ready(SceneObject soldier)
+    {
+        var pose = soldier.GetComponentInChildren<BodyPose>()!;
+        var body = soldier.GetComponent<MixamoBody>()!;
+        var ik = soldier.AddComponent<FullBodySolver>();
+        ik.LeftArm = new LimbBones { Root = body.leftHand!.mussle!.Parent!.Parent, Joint = body.leftHand.mussle.Parent, End = body.leftHand.mussle };
+        ik.LeftHand.Target = pose.handsTarget.left;
+        ik.LeftHand.PositionWeight = 1f;
+        ik.LeftHand.RotationWeight = 1f;
     }
 
     /// <summary>Remembers what an on-show item was built from.</summary>

@@ -12,8 +12,11 @@ using B = SoldierSkeleton;
 /// </summary>
 public static class SoldierRigBuilder
 {
-    /// <summary>Where the left hand holds a weapon ready, in the soldier's space: in front of the chest.</summary>
-    public static readonly Vector3 LeftHandReady = new(-0.13f, 0.56f, 0.2f);
+    /// <summary>Where the left hand holds a weapon ready, in the soldier's space: in front of the chest, elbow bent.</summary>
+    public static readonly Vector3 LeftHandReady = new(-0.12f, 0.62f, 0.2f);
+
+    /// <summary>How the ready hand is turned: a weapon in it points forwards and up.</summary>
+    public static readonly Quaternion LeftHandReadyTurn = ClipKeys.Rotation(-50f, 0, 0);
 
     /// <summary>Where the marker of a well-equipped soldier floats, in the soldier's space.</summary>
     public static readonly Vector3 MarkerPlace = new(0, B.Height + 0.4f, 0);
@@ -77,6 +80,7 @@ public static class SoldierRigBuilder
         Vector3 Bind(string bone) => BindPosition(bone);
         pose.headTarget = Target("Head Target", Bind(B.HeadTop));
         pose.handsTarget.left = Target("Left Hand Target", LeftHandReady);
+        pose.handsTarget.left.LocalRotation = LeftHandReadyTurn;
         pose.handsTarget.right = Target("Right Hand Target", Bind(B.RightHand));
         pose.footsTarget.left = Target("Left Foot Target", Bind(B.LeftFoot));
         pose.footsTarget.right = Target("Right Foot Target", Bind(B.RightFoot));

@@ -89,4 +89,27 @@ public sealed class SoldierRigBuilderTests
         var e = Assert.Throws<ArgumentException>(() => SoldierSkeleton.PathOf("mixamorig:Tail"));
         Assert.Contains("mixamorig:Tail", e.Message);
     }
+
+    [Fact]
+    public void With_its_left_arm_pinned_to_the_ready_target_the_hand_holds_a_weapon_forwards_and_up()
+    {
+        using var fx = new GameFixture();
+        var soldier = fx.Scene.CreateObject("Soldier");
+        soldier.Node.Position = new Vector3(3, 0, -2);
+        soldier.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var rig = SoldierRigBuilder.Build(soldier, SoldierLook.Player);
+        soldier.AddComponent<Marchline.Engine.Animation.AnimationController>().Graph = SoldierAnimatorBuilder.Build();
+        var ik = soldier.AddComponent<Marchline.Engine.Animation.FullBodySolver>();
+        ik.LeftArm = rig.LeftArm();
+        ik.LeftHand.Target = rig.Pose.handsTarget.left;
+        ik.LeftHand.PositionWeight = 1f;
+        ik.LeftHand.RotationWeight = 1f;
+
+        fx.Frames(3);
+
+        var hand = rig[SoldierSkeleton.LeftHand];
+        Assert.True(Vector3.Distance(rig.Pose.handsTarget.left!.Position, hand.Position) < 0.01f, $"hand at {hand.Position}");
+        var weapon = soldier.Node.InverseTransformDirection(hand.TransformDirection(Vector3.UnitZ));
+        Assert.True(weapon.Z > 0.5f && weapon.Y > 0.5f, $"weapon points {weapon}");
+    }
 }
