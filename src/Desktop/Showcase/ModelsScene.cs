@@ -27,7 +27,7 @@ public static class ModelsScene
         (ItemModels.Helmet, new EngineColor(0.75f, 0.78f, 0.84f)),
         (ItemModels.Breastplate, new EngineColor(0.8f, 0.66f, 0.3f)),
         (ItemModels.Shield, new EngineColor(0.75f, 0.2f, 0.25f)),
-        (ItemModels.Gauntlet, new EngineColor(0.55f, 0.6f, 0.66f)),
+        (ItemModels.Gauntlet, new EngineColor(0.2f, 0.55f, 0.6f)),
         (ItemModels.Sword, new EngineColor(0.9f, 0.75f, 0.25f)),
         (ItemModels.Axe, new EngineColor(0.35f, 0.55f, 0.3f)),
         (ItemModels.Hammer, new EngineColor(0.6f, 0.3f, 0.65f)),

@@ -104,14 +104,20 @@ public static class ItemModelBuilder
         return (new Vector3(0.045f, -0.06f, 0.01f), Vector3.Zero);
     }
 
-    // An armoured fist: knuckle plates over the hand and a flared cuff; pivot at the wrist.
+    // An armoured fist: curled plated fingers, a thumb, knuckles in the item's colour and a flared steel cuff; pivot at the wrist.
     private static (Vector3, Vector3) Gauntlet(Parts p)
     {
-        p.Of(p.Main).Box(new Vector3(0, -0.045f, 0.01f), new Vector3(0.1f, 0.1f, 0.11f), 1.1f);
-        p.Of(Steel).Box(new Vector3(0, -0.1f, 0.035f), new Vector3(0.105f, 0.04f, 0.07f), 0.9f);
-        p.Of(Steel).Box(new Vector3(0.045f, -0.05f, 0.055f), new Vector3(0.035f, 0.07f, 0.04f));
-        p.Of(Steel).Prism(new Vector3(0, 0f, 0.005f), 8, 0.14f, 0.06f, 0.085f, twist: MathF.PI / 8f);
-        p.Of(p.Main).Prism(new Vector3(0, 0.13f, 0.005f), 8, 0.025f, 0.088f, 0.088f, twist: MathF.PI / 8f);
+        p.Of(Steel).Box(new Vector3(0, -0.045f, 0.0f), new Vector3(0.11f, 0.1f, 0.1f), 1.08f);
+        for (var f = 0; f < 4; f++)
+        {
+            var x = -0.036f + (f * 0.024f);
+            p.Of(DarkSteel).Box(new Vector3(x, -0.095f, 0.035f), new Vector3(0.021f, 0.035f, 0.05f));
+        }
+
+        p.Of(p.Main).Box(new Vector3(0, -0.068f, 0.05f), new Vector3(0.104f, 0.026f, 0.03f));
+        p.Of(DarkSteel).Box(new Vector3(0.058f, -0.06f, 0.03f), new Vector3(0.028f, 0.06f, 0.032f), 1f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f));
+        p.Of(Steel).Prism(new Vector3(0, 0.005f, 0), 8, 0.085f, 0.062f, 0.08f, twist: MathF.PI / 8f);
+        p.Of(p.Main).Prism(new Vector3(0, 0.085f, 0), 8, 0.022f, 0.083f, 0.083f, twist: MathF.PI / 8f);
         return (Vector3.Zero, Vector3.Zero);
     }
 
