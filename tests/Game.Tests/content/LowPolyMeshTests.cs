@@ -43,6 +43,15 @@ public sealed class LowPolyMeshTests
     }
 
     [Fact]
+    public void A_patch_is_two_triangles_facing_the_front()
+    {
+        var mesh = new LowPolyMesh().Patch(new Vector3(0, 1, 0.1f), 0.2f, 0.1f).Build("Eye");
+
+        Assert.Equal(2, mesh.Indices.Count / 3);
+        Assert.All(Faces(mesh), f => Assert.True(f.Front.Z > 0f && MathF.Abs(f.Front.X) + MathF.Abs(f.Front.Y) < 1e-6f));
+    }
+
+    [Fact]
     public void The_shadow_disc_faces_the_sky()
     {
         var disc = BlobShadow.DiscMesh();

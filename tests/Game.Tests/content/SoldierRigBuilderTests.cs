@@ -67,7 +67,7 @@ public sealed class SoldierRigBuilderTests
         var template = new Template("Soldier");
         var rig = SoldierRigBuilder.Build(template.Root, SoldierLook.Enemy);
 
-        Assert.InRange(rig.TriangleCount, 150, 500);
+        Assert.InRange(rig.TriangleCount, 150, 400);
         Assert.All(rig.Renderers, r => Assert.True(r.Mesh is { Vertices.Count: > 0 } && r.SharedMaterial is not null));
         Assert.Contains(rig.Renderers, r => r.SharedMaterial!.Color == TeamPalette.EnemyMain);
         Assert.DoesNotContain(rig.Renderers, r => r.SharedMaterial!.Color == TeamPalette.PlayerMain);
