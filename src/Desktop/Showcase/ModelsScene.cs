@@ -235,7 +235,7 @@ public static class ModelsScene
     /// <summary>Remembers what an on-show item was built from.</summary>
     private sealed class ItemHolder : Component
     {
-        public ItemModel? Model { get; set; }
+        public ItemShape? Model { get; set; }
 
         public float Bottom { get; set; }
     }

@@ -24,7 +24,7 @@ public static class ItemModelBuilder
     private static readonly Vector3 Forwards = new(90, 0, 0);
 
     /// <exception cref="ArgumentException"><paramref name="model"/> is not one of <see cref="ItemModels.All"/>.</exception>
-    public static ItemModel Build(string model, Color colour, SceneObject item)
+    public static ItemShape Build(string model, Color colour, SceneObject item)
     {
         ArgumentNullException.ThrowIfNull(item);
         var parts = new Parts(colour);
@@ -69,7 +69,7 @@ public static class ItemModelBuilder
             hull[c] = corner / ItemScale;
         }
 
-        return new ItemModel(model, holder, renderers, hull, worn.Position, worn.Rotation, triangles);
+        return new ItemShape(model, holder, renderers, hull, worn.Position, worn.Rotation, triangles);
     }
 
     // Pivot at the crown, so it sits on the top of the head; the dome comes down over the brow.

@@ -31,7 +31,7 @@ public static class TowerGaugeBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.WorldSize = Size;
-        canvasObject.Node.LocalPosition = new Vector3(0, TowerModel.Height + 0.6f, 0);
+        canvasObject.Node.LocalPosition = new Vector3(0, TowerShape.Height + 0.6f, 0);
         canvasObject.Node.Rotation = facing ?? Quaternion.Identity;
         var lossy = tower.Node.LossyScale;
         canvasObject.Node.LocalScale = new Vector3(UnitSize / lossy.X, UnitSize / lossy.Y, UnitSize / lossy.Z);

@@ -26,7 +26,7 @@ public sealed class TowerGaugeBuilderTests
         Assert.True(Lightness(health.low) < Lightness(health.normal) - 0.08f || Math.Abs(health.low.B - health.normal.B) > 0.5f, "low must read apart from the side's colour");
         Assert.NotNull(health.number);
         Assert.Equal(cooldown, gauges.Cooldown is not null);
-        Assert.True(gauges.Canvas.Node.Position.Y > TowerModel.Height);
+        Assert.True(gauges.Canvas.Node.Position.Y > TowerShape.Height);
     }
 
     [Fact]
