@@ -1,5 +1,6 @@
 using Marchline.Engine.Ads;
 using Marchline.Engine.Animation;
+using Marchline.Engine.Audio;
 using Marchline.Engine.CameraRig;
 using Marchline.Engine.Input;
 using Marchline.Engine.Navigation;
@@ -150,6 +151,7 @@ public sealed class GameRuntime : IDisposable
         yield return new NavigationSystem();
         yield return new InverseKinematicsSystem();
         yield return new CameraRigSystem();
+        yield return new SoundService();
         yield return new Preferences(preferencesFolder);
     }
 

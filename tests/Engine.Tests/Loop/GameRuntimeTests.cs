@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marchline.Engine.Ads;
 using Marchline.Engine.Animation;
+using Marchline.Engine.Audio;
 using Marchline.Engine.CameraRig;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
@@ -28,14 +29,14 @@ public sealed class GameRuntimeTests
             [
                 typeof(Screen), typeof(PointerInput), typeof(UiSystem), typeof(PhysicsWorld), typeof(TweenService),
                 typeof(MainThreadContext), typeof(AdsService), typeof(AnimationSystem), typeof(NavigationSystem),
-                typeof(InverseKinematicsSystem), typeof(CameraRigSystem), typeof(Preferences),
+                typeof(InverseKinematicsSystem), typeof(CameraRigSystem), typeof(SoundService), typeof(Preferences),
             ],
             runtime.Systems.Select(s => s.GetType()));
         Assert.Same(runtime.Find<AdsService>(), runtime.Get<AdsService>());
         Assert.Null(runtime.Find<Unbuilt>());
         var refused = Assert.Throws<InvalidOperationException>(runtime.Get<Unbuilt>);
         Assert.Contains("Unbuilt", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(12, runtime.Systems.Count);
+        Assert.Equal(13, runtime.Systems.Count);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class SteeringTests
 
         // A path whose next corner lies past its end: the agent's step throws.
         agents[2].CornerIndex = 99;
+        fx.ExpectError("NavMeshAgent on 'a2': ArgumentOutOfRangeException", 30);
         fx.Frames(30);
 
         for (var i = 0; i < agents.Count; i++)
