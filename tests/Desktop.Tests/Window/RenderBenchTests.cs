@@ -20,7 +20,7 @@ public sealed class RenderBenchTests
             Assert.StartsWith($"turn {turn} of {RenderBench.Rounds}: engine ", lines[turn], StringComparison.Ordinal);
         }
 
-        Assert.Contains(lines.Skip(RenderBench.Rounds + 1), l => l.StartsWith("engine / bare frame time:", StringComparison.Ordinal));
+        Assert.Contains(lines.Skip(RenderBench.Rounds + 1), l => l.StartsWith("engine / bare frame time, turn by turn: median ", StringComparison.Ordinal));
         Assert.Empty(result.ErrorLines);
     }
 
