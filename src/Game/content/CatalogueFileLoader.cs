@@ -8,17 +8,7 @@ internal static class CatalogueFileLoader
 
     public static CatalogueSettings Load(string json, List<ContentProblem> warnings)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, JsonFields.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
-        }
-
-        using (document)
+        using (var document = JsonFields.Parse(json))
         {
             var root = JsonFields.Object(document.RootElement, string.Empty);
             foreach (var unknown in JsonFields.Unknown(root, string.Empty, Fields))

@@ -11,6 +11,19 @@ internal static class JsonFields
 {
     public static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
+    /// <summary>Parses one content file; a file that is not JSON is a <see cref="ContentException"/> naming the whole file.</summary>
+    public static JsonDocument Parse(string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
+        }
+    }
+
     public static string Join(string path, string name) => path.Length == 0 ? name : $"{path}.{name}";
 
     public static JsonElement Object(JsonElement element, string path)

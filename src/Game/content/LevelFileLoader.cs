@@ -24,17 +24,7 @@ internal static class LevelFileLoader
 
     public static LevelDescription Load(string file, string json, RecordLookup records, List<ContentProblem> warnings)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, JsonFields.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
-        }
-
-        using (document)
+        using (var document = JsonFields.Parse(json))
         {
             var root = JsonFields.Object(document.RootElement, string.Empty);
             Warn(file, root, string.Empty, LevelFields, warnings);

@@ -14,17 +14,7 @@ internal static class RecordsFileLoader
     /// <summary>The records of <paramref name="json"/>; throws <see cref="ContentException"/> when the file as a whole cannot be read.</summary>
     public static RecordSet Load(string file, string json, List<ContentProblem> problems)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, JsonFields.Options);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
-        }
-
-        using (document)
+        using (var document = JsonFields.Parse(json))
         {
             var root = JsonFields.Object(document.RootElement, string.Empty);
             foreach (var unknown in JsonFields.Unknown(root, string.Empty, Kinds))

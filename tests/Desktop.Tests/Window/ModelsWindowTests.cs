@@ -17,48 +17,8 @@ public sealed class ModelsWindowTests : IClassFixture<ModelsWindowTests.Run>
 
     public ModelsWindowTests(Run run) => this.run = run;
 
-    public sealed class Run : IDisposable
-    {
-        private readonly string folder = Path.Combine(Path.GetTempPath(), "marchline-models-" + Guid.NewGuid().ToString("N"));
-        private readonly Lazy<(MarchlineProcess.Result Result, Screenshot? Picture)> outcome;
-
-        public Run()
-        {
-            outcome = new Lazy<(MarchlineProcess.Result, Screenshot?)>(() =>
-            {
-                Directory.CreateDirectory(folder);
-                var file = Path.Combine(folder, "models.png");
-                var result = MarchlineProcess.Run("--scene", "models-far", "--frames", "90", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", file, "--preferences", folder);
-                return (result, File.Exists(file) ? Screenshot.Load(file) : null);
-            });
-        }
-
-        public MarchlineProcess.Result Result => outcome.Value.Result;
-
-        public Screenshot Picture => outcome.Value.Picture ?? throw new InvalidOperationException($"No screenshot was written.\n{Result.Output}\n{Result.Errors}");
-
-        public void Dispose()
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-    }
-
-    private static Func<byte, byte, byte, bool> Hue(EngineColor target, double tolerance = 0.07) => (r, g, b) =>
-    {
-        double sum = r + g + b;
-        if (sum < 45)
-        {
-            return false;
-        }
-
-        var targetSum = target.R + target.G + target.B;
-        return Math.Abs((r / sum) - (target.R / targetSum)) < tolerance
-            && Math.Abs((g / sum) - (target.G / targetSum)) < tolerance
-            && Math.Abs((b / sum) - (target.B / targetSum)) < tolerance;
-    };
+    /// <summary>One run of the binary shared by the tests of this class.</summary>
+    public sealed class Run() : ScreenshotRun("--scene", "models-far", "--frames", "90", "--width", $"{Width}", "--height", $"{Height}");
 
     private static readonly Func<byte, byte, byte, bool> Pale = (r, g, b) => r > 150 && g > 170 && b > 200;
 
@@ -89,10 +49,10 @@ public sealed class ModelsWindowTests : IClassFixture<ModelsWindowTests.Run>
     {
         var points = ModelsScene.PathPoints;
         var middles = Project([.. points.Zip(points.Skip(1), (a, b) => (a + b) / 2)]);
-        var onPath = middles.Count(m => Around(m, 3, (r, g, b) => Hue(TeamPalette.PlayerMain, 0.1)(r, g, b) || Pale(r, g, b)) > 0.5);
+        var onPath = middles.Count(m => Around(m, 3, (r, g, b) => PixelMatch.Hue(TeamPalette.PlayerMain, 0.1)(r, g, b) || Pale(r, g, b)) > 0.5);
         Assert.True(onPath >= middles.Length - 3, $"{onPath} of {middles.Length} segment middles show the path");
 
-        var band = middles.Sum(m => Around(m, 4, Hue(TeamPalette.PlayerMain, 0.1)));
+        var band = middles.Sum(m => Around(m, 4, PixelMatch.Hue(TeamPalette.PlayerMain, 0.1)));
         var chevrons = middles.Sum(m => Around(m, 4, Pale));
         Assert.True(band > 2 && chevrons > 1.5, $"band {band:0.00}, chevrons {chevrons:0.00}");
     }
@@ -102,9 +62,9 @@ public sealed class ModelsWindowTests : IClassFixture<ModelsWindowTests.Run>
     {
         var roofs = Project(ModelsScene.PlayerTowerPosition + new Vector3(0, 3.9f, 0), ModelsScene.EnemyTowerPosition + new Vector3(0, 3.9f, 0));
 
-        Assert.True(Around(roofs[0], 8, Hue(TeamPalette.PlayerMain)) > 0.5, $"no blue roof at {roofs[0]}");
-        Assert.True(Around(roofs[1], 8, Hue(TeamPalette.EnemyMain)) > 0.5, $"no orange roof at {roofs[1]}");
-        Assert.True(Around(roofs[0], 8, Hue(TeamPalette.EnemyMain)) < 0.05);
-        Assert.True(Around(roofs[1], 8, Hue(TeamPalette.PlayerMain)) < 0.05);
+        Assert.True(Around(roofs[0], 8, PixelMatch.Hue(TeamPalette.PlayerMain)) > 0.5, $"no blue roof at {roofs[0]}");
+        Assert.True(Around(roofs[1], 8, PixelMatch.Hue(TeamPalette.EnemyMain)) > 0.5, $"no orange roof at {roofs[1]}");
+        Assert.True(Around(roofs[0], 8, PixelMatch.Hue(TeamPalette.EnemyMain)) < 0.05);
+        Assert.True(Around(roofs[1], 8, PixelMatch.Hue(TeamPalette.PlayerMain)) < 0.05);
     }
 }

@@ -22,50 +22,8 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
 
     public ShowcaseWindowTests(Run run) => this.run = run;
 
-    /// <summary>One run of the binary shared by the tests of this class (it takes a few seconds).</summary>
-    public sealed class Run : IDisposable
-    {
-        private readonly string folder = Path.Combine(Path.GetTempPath(), "marchline-window-" + Guid.NewGuid().ToString("N"));
-        private readonly Lazy<(MarchlineProcess.Result Result, Screenshot? Picture)> outcome;
-
-        public Run()
-        {
-            outcome = new Lazy<(MarchlineProcess.Result, Screenshot?)>(() =>
-            {
-                Directory.CreateDirectory(folder);
-                var file = Path.Combine(folder, "showcase.png");
-                var result = MarchlineProcess.Run("--scene", "showcase", "--frames", "120", "--width", $"{Width}", "--height", $"{Height}", "--screenshot", file, "--preferences", folder);
-                return (result, File.Exists(file) ? Screenshot.Load(file) : null);
-            });
-        }
-
-        public MarchlineProcess.Result Result => outcome.Value.Result;
-
-        public Screenshot Picture => outcome.Value.Picture ?? throw new InvalidOperationException($"No screenshot was written.\n{Result.Output}\n{Result.Errors}");
-
-        public void Dispose()
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-    }
-
-    /// <summary>Same hue as <paramref name="target"/> whatever the lighting did to its brightness.</summary>
-    private static Func<byte, byte, byte, bool> Hue(EngineColor target, double tolerance = 0.07) => (r, g, b) =>
-    {
-        double sum = r + g + b;
-        if (sum < 45)
-        {
-            return false;
-        }
-
-        var targetSum = target.R + target.G + target.B;
-        return Math.Abs((r / sum) - (target.R / targetSum)) < tolerance
-            && Math.Abs((g / sum) - (target.G / targetSum)) < tolerance
-            && Math.Abs((b / sum) - (target.B / targetSum)) < tolerance;
-    };
+    /// <summary>One run of the binary shared by the tests of this class.</summary>
+    public sealed class Run() : ScreenshotRun("--scene", "showcase", "--frames", "120", "--width", $"{Width}", "--height", $"{Height}");
 
     private static readonly Func<byte, byte, byte, bool> Bright = (r, g, b) => r > 215 && g > 215 && b > 215;
 
@@ -109,14 +67,14 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         {
             var (name, _, _, color) = shapes[i];
             var centre = projected[i].Main;
-            Assert.True(Around(run.Picture, centre, 12, Hue(color)) > 0.5, $"{name} is not at {centre}");
+            Assert.True(Around(run.Picture, centre, 12, PixelMatch.Hue(color)) > 0.5, $"{name} is not at {centre}");
 
             // A flat fill has one brightness; lighting from one side gives several.
-            var shades = run.Picture.ShadeCount((centre.X - 40) / Width, (centre.Y - 40) / Height, (centre.X + 40) / Width, (centre.Y + 40) / Height, Hue(color));
+            var shades = run.Picture.ShadeCount((centre.X - 40) / Width, (centre.Y - 40) / Height, (centre.X + 40) / Width, (centre.Y + 40) / Height, PixelMatch.Hue(color));
             Assert.True(shades >= 2, $"{name} shows {shades} shade(s): it is not lit");
         }
 
-        Assert.True(run.Picture.ShadeCount((projected[1].Main.X - 40) / Width, (projected[1].Main.Y - 40) / Height, (projected[1].Main.X + 40) / Width, (projected[1].Main.Y + 40) / Height, Hue(shapes[1].Color)) >= 8, "the sphere is smoothly shaded");
+        Assert.True(run.Picture.ShadeCount((projected[1].Main.X - 40) / Width, (projected[1].Main.Y - 40) / Height, (projected[1].Main.X + 40) / Width, (projected[1].Main.Y + 40) / Height, PixelMatch.Hue(shapes[1].Color)) >= 8, "the sphere is smoothly shaded");
     }
 
     [DisplayFact]
@@ -128,12 +86,12 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         var projected = Project([.. points[1..^1], .. middles]);
         foreach (var (main, _) in projected)
         {
-            Assert.True(Around(run.Picture, main, 3, Hue(ShowcaseScene.RibbonColor, 0.1)) > 0.5, $"no ribbon at {main}");
+            Assert.True(Around(run.Picture, main, 3, PixelMatch.Hue(ShowcaseScene.RibbonColor, 0.1)) > 0.5, $"no ribbon at {main}");
         }
 
         // Between two zigzag corners, off the line, there is ground and no ribbon.
         var off = Project([new Vector3(-4, 0.02f, -1.5f)])[0].Main;
-        Assert.True(Around(run.Picture, off, 4, Hue(ShowcaseScene.RibbonColor, 0.1)) < 0.05);
+        Assert.True(Around(run.Picture, off, 4, PixelMatch.Hue(ShowcaseScene.RibbonColor, 0.1)) < 0.05);
     }
 
     [DisplayFact]
@@ -149,13 +107,13 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         {
             var at = projected[i].Picture;
             Assert.True(frame.Contains(at));
-            Assert.True(Around(run.Picture, at, 5, Hue(shapes[i].Color)) > 0.5, $"{shapes[i].Name} is not at {at} in the picture");
+            Assert.True(Around(run.Picture, at, 5, PixelMatch.Hue(shapes[i].Color)) > 0.5, $"{shapes[i].Name} is not at {at} in the picture");
         }
 
         // The shapes sit on the picture's middle row; the ribbon in front of them tells up from down.
         var corner = Project([ShowcaseScene.RibbonPoints[2]])[0].Picture;
         Assert.True(corner.Y > frame.Y + (frame.Height / 2), "the ribbon lies in the lower half of the top view");
-        Assert.True(Around(run.Picture, corner, 2, Hue(ShowcaseScene.RibbonColor, 0.1)) > 0.5, $"no ribbon at {corner} in the picture");
+        Assert.True(Around(run.Picture, corner, 2, PixelMatch.Hue(ShowcaseScene.RibbonColor, 0.1)) > 0.5, $"no ribbon at {corner} in the picture");
     }
 
     [DisplayFact]
@@ -164,28 +122,28 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         var picture = run.Picture;
 
         Assert.InRange(Inside(picture, ShowcaseScene.TitleRect, Bright), 0.02, 0.5);
-        Assert.True(Inside(picture, ShowcaseScene.TitleRect, Hue(new EngineColor(1f, 0.82f, 0.29f), 0.1)) > 0.01, "the colour tag of the title is drawn in colour");
+        Assert.True(Inside(picture, ShowcaseScene.TitleRect, PixelMatch.Hue(new EngineColor(1f, 0.82f, 0.29f), 0.1)) > 0.01, "the colour tag of the title is drawn in colour");
 
         // The slider stands at 0.65: filled on the left, empty on the right.
         var slider = ShowcaseScene.SliderRect;
         var filled = new UiRectangle(slider.X, slider.Y, slider.Width * 0.6f, slider.Height);
         var empty = new UiRectangle(slider.X + (slider.Width * 0.7f), slider.Y, slider.Width * 0.3f, slider.Height);
-        Assert.True(Inside(picture, filled, Hue(ShowcaseScene.SliderFillColor), 2) > 0.9);
-        Assert.True(Inside(picture, empty, Hue(ShowcaseScene.SliderFillColor), 2) < 0.05);
+        Assert.True(Inside(picture, filled, PixelMatch.Hue(ShowcaseScene.SliderFillColor), 2) > 0.9);
+        Assert.True(Inside(picture, empty, PixelMatch.Hue(ShowcaseScene.SliderFillColor), 2) < 0.05);
 
         var toggle = ShowcaseScene.ToggleRect;
-        Assert.True(Around(picture, new Vector2(toggle.X + (toggle.Width / 2), toggle.Y + (toggle.Height / 2)), 8, Hue(ShowcaseScene.CheckColor)) > 0.9, "the toggle is on");
+        Assert.True(Around(picture, new Vector2(toggle.X + (toggle.Width / 2), toggle.Y + (toggle.Height / 2)), 8, PixelMatch.Hue(ShowcaseScene.CheckColor)) > 0.9, "the toggle is on");
 
         var button = ShowcaseScene.ButtonRect;
-        Assert.True(Inside(picture, button, Hue(ShowcaseScene.ButtonColor), 2) > 0.6);
+        Assert.True(Inside(picture, button, PixelMatch.Hue(ShowcaseScene.ButtonColor), 2) > 0.6);
         Assert.True(Inside(picture, button, Bright, 2) > 0.02, "the button's caption is drawn");
 
         // The sprite image shows its texture: a checkerboard, light in the top-left square.
         var sprite = ShowcaseScene.SpriteRect;
         var square = sprite.Width / 4;
-        Assert.True(Inside(picture, new UiRectangle(sprite.X, sprite.Y, square, square), Hue(ShowcaseScene.SpriteLight), 3) > 0.9);
-        Assert.True(Inside(picture, new UiRectangle(sprite.X + square, sprite.Y, square, square), Hue(ShowcaseScene.SpriteDark), 3) > 0.9);
-        Assert.True(Inside(picture, new UiRectangle(sprite.X, sprite.Y + square, square, square), Hue(ShowcaseScene.SpriteDark), 3) > 0.9);
+        Assert.True(Inside(picture, new UiRectangle(sprite.X, sprite.Y, square, square), PixelMatch.Hue(ShowcaseScene.SpriteLight), 3) > 0.9);
+        Assert.True(Inside(picture, new UiRectangle(sprite.X + square, sprite.Y, square, square), PixelMatch.Hue(ShowcaseScene.SpriteDark), 3) > 0.9);
+        Assert.True(Inside(picture, new UiRectangle(sprite.X, sprite.Y + square, square, square), PixelMatch.Hue(ShowcaseScene.SpriteDark), 3) > 0.9);
 
         // Half-transparent white over the ground: lighter than the ground, darker than white.
         var faded = ShowcaseScene.FadedPanelRect;
@@ -196,6 +154,6 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     public void TheWorldCanvasGaugeFloatsAboveTheBox()
     {
         var above = Project([ShowcaseScene.Shapes[0].Position + new Vector3(-0.4f, 1.6f, 0)])[0].Main;
-        Assert.True(Around(run.Picture, above, 4, Hue(ShowcaseScene.GaugeColor)) > 0.8, $"no gauge at {above}");
+        Assert.True(Around(run.Picture, above, 4, PixelMatch.Hue(ShowcaseScene.GaugeColor)) > 0.8, $"no gauge at {above}");
     }
 }
