@@ -40,13 +40,13 @@ public sealed class ArenaCamera : Behaviour
         framedFloor = floor;
         framedScreen = screen;
         var centre = floor.Position;
-        var half = new Vector3(floor.LocalScale.X / 2 + 1f, 0, floor.LocalScale.Z / 2 + 1f);
+        var half = new Vector3((floor.LocalScale.X / 2) + 0.6f, 0, (floor.LocalScale.Z / 2) + 0.6f);
         Span<Vector3> corners =
         [
             centre + new Vector3(-half.X, 0, -half.Z), centre + new Vector3(half.X, 0, -half.Z),
             centre + new Vector3(-half.X, 0, half.Z), centre + new Vector3(half.X, 0, half.Z),
-            centre + new Vector3(-half.X, 3f, half.Z), centre + new Vector3(half.X, 3f, half.Z),
-            centre + new Vector3(0, 3f, -half.Z),
+            centre + new Vector3(-half.X, 2.8f, half.Z), centre + new Vector3(half.X, 2.8f, half.Z),
+            centre + new Vector3(0, 2.8f, -half.Z),
         ];
 
         var pitch = Pitch * MathF.PI / 180f;

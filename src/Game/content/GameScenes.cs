@@ -19,15 +19,8 @@ public static class GameScenes
     {
         var content = new PlayContent(contentFolder, battle);
         runtime.Set(content);
-        if (runtime.Find<PlaySession>() is null)
-        {
-            runtime.Set(new PlaySession());
-        }
-
-        if (runtime.Find<LevelProgress>() is null)
-        {
-            runtime.Set(new LevelProgress());
-        }
+        PlaySession.Of(runtime);
+        LevelProgress.Of(runtime);
 
         runtime.Scenes.Register(PlaySceneIndex, PlaySceneName, PlaySceneBuilder.Build);
         return content;

@@ -86,7 +86,7 @@ public static class PlayCommands
                 : $"There is no level \"{argument}\": the level indices run from 0 to {count - 1}.";
         }
 
-        runtime.Get<LevelProgress>().StoreLevelIndex(index);
+        LevelProgress.Of(runtime).StoreLevelIndex(index);
         if (catalogue is not null)
         {
             catalogue.levelIndex = index;

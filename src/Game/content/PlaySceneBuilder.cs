@@ -24,7 +24,7 @@ public static class PlaySceneBuilder
         // A load that did not come through GameNext must not carry delayed calls into this scene.
         runtime.Get<TweenService>().KillAll();
         var content = runtime.Find<PlayContent>() ?? throw new InvalidOperationException("The play scene needs its content installed (GameScenes.Register).");
-        runtime.Get<PlaySession>().BeginScene();
+        PlaySession.Of(runtime).BeginScene();
 
         scene.Variables.Declare(GameManager.GameTypeVariable, false);
 
@@ -37,8 +37,8 @@ public static class PlaySceneBuilder
         var framing = camera.SceneObject.AddComponent<ArenaCamera>();
         var light = system.CreateChild("Sun").AddComponent<DirectionalLight>();
         light.Node.LookAt(new Vector3(0.35f, -1f, 0.55f));
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        light.Intensity = 0.8f;
+        light.Ambient = new Color(0.4f, 0.42f, 0.47f);
 
         var ui = scene.CreateObject("UIMap");
         var canvas = ui.AddComponent<Canvas>();

@@ -27,6 +27,19 @@ public sealed class PlaySession : IRuntimeService
 
     public void Attach(GameRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>The runtime's session, installed on first use.</summary>
+    public static PlaySession Of(GameRuntime runtime)
+    {
+        if (runtime.Find<PlaySession>() is { } existing)
+        {
+            return existing;
+        }
+
+        var session = new PlaySession();
+        runtime.Set(session);
+        return session;
+    }
+
     /// <summary>Queues a key press for the play scene, which reads it in its next frame.</summary>
     public void Press(PlayKey key)
     {

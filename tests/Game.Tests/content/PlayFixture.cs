@@ -21,7 +21,7 @@ internal sealed class PlayFixture : IDisposable
         Content = GameScenes.Register(fx.Runtime, contentFolder ?? ContentFolder.Shipped);
         if (startLevel is { } level)
         {
-            fx.Runtime.Get<LevelProgress>().StoreStartLevel(level, Content.Content.Levels.Count);
+            LevelProgress.Of(fx.Runtime).StoreStartLevel(level, Content.Content.Levels.Count);
         }
 
         fx.Runtime.Scenes.LoadNow(GameScenes.PlaySceneIndex);
@@ -38,7 +38,7 @@ internal sealed class PlayFixture : IDisposable
 
     public Preferences Preferences => fx.Runtime.Get<Preferences>();
 
-    public PlaySession Session => fx.Runtime.Get<PlaySession>();
+    public PlaySession Session => PlaySession.Of(fx.Runtime);
 
     public IReadOnlyList<string> Errors => fx.Errors;
 
@@ -50,6 +50,9 @@ internal sealed class PlayFixture : IDisposable
     public bool GameType => Scene.Variables.Get<bool>(GameManager.GameTypeVariable);
 
     public void Frames(int count = 1) => fx.Frames(count);
+
+    /// <inheritdoc cref="Marchline.Tests.Shared.RuntimeFixture.ExpectError"/>
+    public void ExpectError(string text, int count = 1) => fx.ExpectError(text, count);
 
     public void Press(PlayKey key, int frames = 2)
     {

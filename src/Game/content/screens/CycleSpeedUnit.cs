@@ -5,9 +5,9 @@ public sealed class CycleSpeedUnit : ActionUnit
 {
     public ValueOutput Text { get; private set; } = null!;
 
-    protected override void DefineAction() => Text = ValueOutput("text", flow => Caption(flow.Runtime.Get<PlaySession>().Speed));
+    protected override void DefineAction() => Text = ValueOutput("text", flow => Caption(PlaySession.Of(flow.Runtime).Speed));
 
     public static string Caption(int speed) => $"×{speed}";
 
-    protected override void Execute(Flow flow) => flow.Runtime.Get<PlaySession>().CycleSpeed();
+    protected override void Execute(Flow flow) => PlaySession.Of(flow.Runtime).CycleSpeed();
 }

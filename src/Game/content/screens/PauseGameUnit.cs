@@ -7,5 +7,5 @@ public sealed class PauseGameUnit : ActionUnit
 
     protected override void DefineAction() => Paused = ValueInput("paused", true);
 
-    protected override void Execute(Flow flow) => flow.Runtime.Get<PlaySession>().SetPaused(flow.GetValue<bool>(Paused));
+    protected override void Execute(Flow flow) => PlaySession.Of(flow.Runtime).SetPaused(flow.GetValue<bool>(Paused));
 }

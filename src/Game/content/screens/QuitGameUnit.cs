@@ -7,5 +7,5 @@ public sealed class QuitGameUnit : ActionUnit
     {
     }
 
-    protected override void Execute(Flow flow) => flow.Runtime.Get<PlaySession>().RequestQuit();
+    protected override void Execute(Flow flow) => PlaySession.Of(flow.Runtime).RequestQuit();
 }

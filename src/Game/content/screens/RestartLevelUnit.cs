@@ -10,7 +10,7 @@ public sealed class RestartLevelUnit : ActionUnit
 
     protected override void Execute(Flow flow)
     {
-        flow.Runtime.Get<PlaySession>().SetPaused(false);
+        PlaySession.Of(flow.Runtime).SetPaused(false);
         flow.Runtime.Get<TweenService>().KillAll();
         flow.Runtime.Scenes.Load(flow.Runtime.Scenes.Active.BuildIndex);
     }
