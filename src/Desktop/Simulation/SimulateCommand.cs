@@ -14,24 +14,17 @@ public static class SimulateCommand
 
     public static Command Build()
     {
-        var level = new Option<int>("--level") { Description = "The level to play (0 is the first).", HelpName = "N", DefaultValueFactory = _ => 0 };
+        var level = OptionRules.Number("--level", "The level to play (0 is the first).", 0, 0, 999);
         var bot = new Option<string>("--bot") { Description = "The scripted player.", DefaultValueFactory = _ => "straight" };
         bot.AcceptOnlyFromAmong(Bots);
-        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator.", HelpName = "S", DefaultValueFactory = _ => 1 };
-        var content = new Option<DirectoryInfo?>("--content") { Description = "Folder of the levels and records (default: next to the program).", HelpName = "DIR" };
-        var seconds = new Option<float>("--limit") { Description = "Game seconds after which the match counts as undecided.", DefaultValueFactory = _ => 600f };
-        level.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var v) && v < 0)
-            {
-                r.AddError("--level must be at least 0.");
-            }
-        });
+        var seed = OptionRules.Number("--seed", "Seed of the shared random generator.", 1, int.MinValue, int.MaxValue, "S");
+        var content = OptionRules.FullPath("--content", "Folder of the levels and records (default: next to the program).", "DIR");
+        var seconds = OptionRules.Number("--limit", "Game seconds after which the match counts as undecided.", 600, 1, 24 * 3600, "SECONDS");
 
         var command = new Command("simulate", "Play one level headless with a scripted player and print the outcome.") { level, bot, seed, content, seconds };
         command.SetAction(parse =>
         {
-            var folder = parse.GetValue(content)?.FullName ?? Path.Combine(AppContext.BaseDirectory, "content");
+            var folder = ContentFolders.Resolve(parse.GetValue(content));
             if (!Directory.Exists(folder))
             {
                 Console.Error.WriteLine($"simulate: no content folder at {folder}.");
