@@ -284,4 +284,38 @@ public sealed class CombatTests
         Assert.Equal(SoldierType.Dead, second.CurrentState);
         Assert.NotNull(first.equips["Body"]);
     }
+
+    [Fact]
+    public void AMarcherSavedByItsArmourLeavesItsPathAndHeadsForTheTower()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        battle.StartMatch();
+        battle.Drag(new Vector3(0, 0, -9), new Vector3(5, 0, 0), moves: 12);
+        var soldier = Assert.Single(battle.Player.CurrentSoldiers);
+        battle.Wear(soldier, "Helmet");
+        battle.Seconds(0.5f);
+        soldier.HitBy();
+        Assert.Equal(SoldierType.Alive, soldier.CurrentState);
+        Assert.Null(soldier.pathCreator);
+        Assert.Null(soldier.path);
+        battle.Seconds(0.2f);
+        Assert.True(Vector3.Distance(soldier.agent!.Destination with { Y = 0 }, BattleScene.EnemyTowerAt) < 1.5f, $"{soldier.agent.Destination}");
+    }
+
+    [Fact]
+    public void AFastItemIsBrakedAtFiveUnitsPerSecondSquaredDownToTwo()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var item = battle.Scene.Instantiate(battle.Items["Helmet"], battle.Drops.Node).GetComponent<EquipItem>()!;
+        item.Node.Position = new Vector3(0, 6, 0);
+        item.rb!.UseGravity = false;
+        battle.Frames();
+        item.rb.Velocity = new Vector3(4, 0, 0);
+        battle.Seconds(0.2f);
+        Assert.InRange(item.rb.Velocity.X, 4 - (5 * 0.2f) - 0.1f, 4 - (5 * 0.2f) + 0.1f);
+        battle.Seconds(1f);
+        Assert.InRange(item.rb.Velocity.X, 1.8f, 2.05f);
+    }
 }
