@@ -135,16 +135,9 @@ internal static class DesktopHost
     /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
     private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
     {
-        Preferences preferences;
-        if (options.PreferencesDirectory is { } folder)
-        {
-            preferences = new Preferences(folder);
-            runtime.Set(preferences);
-        }
-        else
-        {
-            preferences = runtime.Get<Preferences>();
-        }
+        // The window is the one host that keeps progress in the user's folder; a bare runtime's store is temporary.
+        var preferences = new Preferences(options.PreferencesDirectory ?? UserFolders.Config);
+        runtime.Set(preferences);
 
         if (options.ResetProgress)
         {

@@ -148,6 +148,7 @@ public sealed class CommonVelkorTests
     public void GetFiles_of_a_missing_folder_logs_an_error_and_gives_nothing()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("/no/such/folder/anywhere");
         Assert.Empty(CommonVelkor.GetFiles("/no/such/folder/anywhere", "*", SearchOption.TopDirectoryOnly));
         Assert.Single(fx.Errors);
     }
