@@ -1,6 +1,5 @@
-using System.Reflection;
 using Marchline.Engine.Ads;
-using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Scenes;
 
 namespace Velkor;
 
@@ -44,34 +43,14 @@ public class VelkorAdsRewarded : VelkorAdsBase
         var ad = Ads.CreateRewarded(setting!.rewardedAndroid);
         rewardedAd = ad;
 
-        // Each forwarder reads the wrapper's handler list when the notification comes.
-        ad.Loaded += (sender, e) => Forward(AdLoaded, sender, e);
-        ad.FailedToLoad += (sender, e) => Forward(AdFailedToLoad, sender, e);
-        ad.Opening += (sender, e) => Forward(AdOpening, sender, e);
-        ad.FailedToShow += (sender, e) => Forward(AdFailedToShow, sender, e);
-        ad.UserEarnedReward += (sender, e) => Forward(UserEarnedReward, sender, e);
-        ad.Closed += (sender, e) => Forward(AdClose, sender, e);
+        // Each forwarder reads the wrapper's handler list when the notification comes; a throwing
+        // handler is logged and the others still hear it.
+        ad.Loaded += (sender, e) => Guard.Notify(AdLoaded, this, (sender, e), static (h, a) => h(a.sender, a.e));
+        ad.FailedToLoad += (sender, e) => Guard.Notify(AdFailedToLoad, this, (sender, e), static (h, a) => h(a.sender, a.e));
+        ad.Opening += (sender, e) => Guard.Notify(AdOpening, this, (sender, e), static (h, a) => h(a.sender, a.e));
+        ad.FailedToShow += (sender, e) => Guard.Notify(AdFailedToShow, this, (sender, e), static (h, a) => h(a.sender, a.e));
+        ad.UserEarnedReward += (sender, e) => Guard.Notify(UserEarnedReward, this, (sender, e), static (h, a) => h(a.sender, a.e));
+        ad.Closed += (sender, e) => Guard.Notify(AdClose, this, (sender, e), static (h, a) => h(a.sender, a.e));
         ad.LoadAd(new AdRequest());
-    }
-
-    // One failing handler is logged and the others still hear the notification.
-    private static void Forward(Delegate? handlers, object? sender, EventArgs e)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                handler.DynamicInvoke(sender, e);
-            }
-            catch (TargetInvocationException failure) when (failure.InnerException is { } inner)
-            {
-                Log.Error($"VelkorAdsRewarded handler {handler.Method.Name}: {inner.GetType().Name}: {inner.Message}");
-            }
-        }
     }
 }

@@ -82,6 +82,7 @@ public sealed class AdWrapperTests
         fx.Frames(LoadFrames);
 
         Assert.Equal(1, heard);
+        fx.ExpectError("boom");
         Assert.Contains("boom", Assert.Single(fx.Errors));
     }
 
@@ -148,6 +149,7 @@ public sealed class AdWrapperTests
 
         fx.Frames(LoadFrames);
 
+        fx.ExpectError("no ads settings");
         Assert.Contains("no ads settings", Assert.Single(fx.Errors));
         Assert.Empty(fx.Runtime.Get<AdsService>().Banners);
     }

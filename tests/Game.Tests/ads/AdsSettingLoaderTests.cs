@@ -36,6 +36,7 @@ public sealed class AdsSettingLoaderTests
 
         var setting = VelkorAdsSettingLoader.Parse(json, "ads.json");
 
+        fx.ExpectError(named);
         var error = Assert.Single(fx.Errors);
         Assert.Contains("ads.json", error);
         Assert.Contains(named, error);
@@ -50,6 +51,7 @@ public sealed class AdsSettingLoaderTests
 
         var setting = VelkorAdsSettingLoader.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-for-ads", "ads.json"));
 
+        fx.ExpectError("could not be read");
         Assert.Contains("could not be read", Assert.Single(fx.Errors));
         Assert.False(setting.ShowAds());
     }

@@ -77,6 +77,7 @@ public sealed class AdsSettingTests
         overTime.OnAfterDeserialize();
 
         Assert.False(overTime.IsValid);
+        fx.ExpectError("no ads are shown");
         Assert.Contains("no ads are shown", Assert.Single(fx.Errors));
         var setting = new VelkorAdsSetting { overTime = overTime, showAfterDays = 0 };
         Assert.False(setting.ShowAds(DateTime.UtcNow.AddYears(5)));

@@ -44,6 +44,7 @@ public sealed class MagnifyingGlassTests
         fx.Frames(1);
 
         Assert.Null(glass.renderTexture);
+        fx.ExpectError("no camera");
         Assert.Contains("no camera", Assert.Single(fx.Errors));
     }
 }

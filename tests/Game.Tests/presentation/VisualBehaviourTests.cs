@@ -120,6 +120,7 @@ public sealed class VisualBehaviourTests
         var (effects, _) = Effects(fx.Scene);
 
         Assert.Null(effects.Create(3));
+        fx.ExpectError("no effect 3");
         Assert.Contains("no effect 3", Assert.Single(fx.Errors));
     }
 
