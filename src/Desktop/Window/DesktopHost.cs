@@ -5,6 +5,7 @@ using Marchline.Desktop.Overlay;
 using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Text;
+using Marchline.Engine.Ads;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
@@ -56,6 +57,8 @@ internal static class DesktopHost
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
+        var adsDrawer = new AdsDrawer(text);
+        var ads = runtime.Find<AdsService>();
         var sceneName = BuiltInScenes.Start(runtime);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
@@ -90,14 +93,19 @@ internal static class DesktopHost
             var elapsed = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             fps = fps == 0 ? 1f / MathF.Max(elapsed, 1e-4f) : (fps * 0.95f) + (0.05f / MathF.Max(elapsed, 1e-4f));
-            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A banner takes the bottom strip; the game and its screens are laid out above it.
+            var playHeight = Raylib.GetScreenHeight() - AdsDrawer.ReservedBottom(ads, Raylib.GetScreenHeight());
+            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), playHeight);
             pointer.Feed(runtime.Get<PointerInput>());
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
 
             frames++;
             var last = scripted && frames >= options.Frames;
             Raylib.BeginDrawing();
-            renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            PlayArea.Apply(Raylib.GetScreenWidth(), playHeight);
+            renderer.Draw(runtime, Raylib.GetScreenWidth(), playHeight);
+            PlayArea.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            adsDrawer.Draw(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             console.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Loop, fps, renderer.LastDrawCalls, renderer.LastTriangles);
             if (screenshotRequested)
             {
