@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Marchline.Desktop.Bench;
 using Marchline.Desktop.Showcase;
+using Marchline.Desktop.Simulation;
 using Marchline.Desktop.Window;
 
 namespace Marchline.Desktop;
@@ -53,6 +54,7 @@ public static class Program
         {
             width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender,
         };
+        root.Subcommands.Add(SimulateCommand.Build());
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)

@@ -19,7 +19,25 @@ public static class GameLayers
     /// <summary>What the drawing ray may land on: the floor and obstacle tops, never walls, soldiers, items or towers.</summary>
     public const int DrawGroundMask = (1 << Ground) | (1 << Obstacles);
 
+    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
+    {
+        [nameof(Walls)] = Walls,
+        [nameof(Ground)] = Ground,
+        [nameof(Obstacles)] = Obstacles,
+        [nameof(PlayerSoldiers)] = PlayerSoldiers,
+        [nameof(EnemySoldiers)] = EnemySoldiers,
+        [nameof(PlayerTower)] = PlayerTower,
+        [nameof(EnemyTower)] = EnemyTower,
+        [nameof(Items)] = Items,
+    };
+
+    /// <summary>The layer names content files may use, in layer order.</summary>
+    public static IEnumerable<string> Names => ByName.OrderBy(p => p.Value).Select(p => p.Key);
+
     public static int Mask(int layer) => 1 << layer;
+
+    /// <summary>The layer called <paramref name="name"/> in this table (exact spelling).</summary>
+    public static bool TryParse(string name, out int layer) => ByName.TryGetValue(name, out layer);
 
     /// <summary>
     /// Sets the pairs that never meet: soldiers fly without gravity, so they need no floor

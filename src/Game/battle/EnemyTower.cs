@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Numerics;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+using Velkor;
+
+/// <summary>
+/// The opponent's base: its health ends the match as won when it falls to zero, and while a
+/// match runs it sends a wave every <see cref="createTime"/> seconds, straight at the player's
+/// tower or along one of the level's prepared paths, all of a wave the same way.
+/// </summary>
+public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
+{
+    [Saved]
+    internal TowerSAO setting = new();
+
+    [Saved]
+    internal Node? bornPlace;
+
+    [Saved]
+    internal Node? tower;
+
+    [Saved]
+    internal float createTime = 0.5f;
+
+    [Saved]
+    internal SoldierController? soldier;
+
+    [Saved]
+    internal Collider? cld;
+
+    [Saved]
+    internal UIHealth? healthUI;
+
+    /// <summary>Production is enabled; with it false the tower never sends a soldier.</summary>
+    [Saved]
+    public bool startCreate;
+
+    private bool gameStart;
+    private Vector3 scaleSize = Vector3.One;
+    private int health;
+    private Routine? rush;
+
+    private int Health
+    {
+        get => health;
+        set => SetHealth(value);
+    }
+
+    public void TowerHit(int power)
+    {
+        if (!GameManager.Instance.GameType)
+        {
+            return;
+        }
+
+        SetHealth(health - power);
+        TowerPunch.Play(tower, scaleSize);
+        if (health <= 0)
+        {
+            SetHealth(0);
+            GameManager.Instance.GameEnd(true);
+        }
+    }
+
+    public int GetTowerLife() => health;
+
+    protected override void OnFirstRun()
+    {
+        SetSetting();
+        EventManager.GameType.Subscribe(this, GameTypeChange);
+        scaleSize = tower?.LocalScale ?? Vector3.One;
+    }
+
+    private void SetHealth(int value)
+    {
+        health = value;
+        healthUI?.UpdateHealth(value);
+    }
+
+    private void SetSetting()
+    {
+        healthUI?.SetDefault(setting.health);
+        SetHealth(setting.health);
+    }
+
+    private void GameTypeChange(bool run)
+    {
+        gameStart = run;
+        createTime = GameLevel.Instance.Setting.enemyBornTime;
+
+        // Stopped first either way, so a second start never runs two wave routines.
+        StopRoutine(rush);
+        rush = null;
+        if (run)
+        {
+            rush = StartRoutine(ReadyRush());
+        }
+    }
+
+    private IEnumerator ReadyRush()
+    {
+        while (startCreate && gameStart)
+        {
+            if (soldier is null)
+            {
+                Log.Error($"EnemyTower on '{Name}': no soldier template; no wave is sent.");
+                yield break;
+            }
+
+            var wave = new List<SoldierController>();
+            var count = GameLevel.Instance.Setting.enemyCount;
+            for (var i = 0; i < count; i++)
+            {
+                wave.Add(CreateSoldier());
+            }
+
+            SetTarget(wave);
+            yield return CommonVelkor.GetWait(createTime);
+        }
+    }
+
+    private SoldierController CreateSoldier()
+    {
+        var copy = SceneObject.Scene!.Instantiate(soldier!.SceneObject, Node).GetComponent<SoldierController>()!;
+        copy.Node.Position = bornPlace?.Position ?? Node.Position;
+        return copy;
+    }
+
+    private void SetTarget(List<SoldierController> soldierControllers)
+    {
+        var paths = GameLevel.Instance.paths;
+        var n = paths.Length;
+        if (n == 0 || KitRandom.Shared.Value < 1f / (n + 1))
+        {
+            GotoPlayerTower(soldierControllers);
+            return;
+        }
+
+        var path = paths[KitRandom.Shared.Range(0, n)];
+        foreach (var s in soldierControllers)
+        {
+            s.pathCreator = path;
+            s.CurrentState = SoldierType.Alive;
+        }
+    }
+
+    private static void GotoPlayerTower(List<SoldierController> list)
+    {
+        var target = PlayerTower.Instance.Node.Position;
+        foreach (var s in list)
+        {
+            s.agent?.SetDestination(target);
+        }
+    }
+
+    /// <summary>Authoring step: the references a tower layout provides, filled when the scene is built.</summary>
+    private void GetProperty()
+    {
+        cld = GetComponent<Collider>();
+        healthUI = GetComponentInChildren<UIHealth>(true);
+        bornPlace = Node.ChildCount > 0 ? Node.GetChild(0) : null;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Numerics;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Paths;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Tweening;
+using Velkor;
+
+/// <summary>
+/// One drawn path: shows its points as a line, builds the Bézier path its soldiers follow, fades
+/// the line out after the release, and deactivates itself once none of its soldiers is active.
+/// Never destroyed during a match.
+/// </summary>
+public sealed class LineRendererPath : Behaviour
+{
+    // Read by the line's shader for its moving dashes.
+    private const string DistanceProperty = "_Distance";
+
+    [Saved]
+    internal PolylineRenderer? line;
+
+    [Saved]
+    internal PathHolder? creator;
+
+    [Saved]
+    internal float hideTime = 0.5f;
+
+    private readonly List<SceneObject> soldiers = [];
+    private Routine? checkHide;
+    private bool checking;
+
+    public PolylineRenderer? Line => line;
+
+    public PathHolder? Creator => creator;
+
+    /// <summary>The soldiers sent along this path, in the order they were added.</summary>
+    public IReadOnlyList<SceneObject> Soldiers => soldiers;
+
+    /// <summary>Shows <paramref name="linePath"/> as the line and stores its length for the shader.</summary>
+    public void UpdateLine(List<Vector3> linePath)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        line.PositionCount = linePath.Count;
+        line.CornerVertices = linePath.Count;
+        line.SetPositions(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(linePath));
+        QuorUpdateLine(linePath);
+    }
+
+    /// <summary>Shows the points and builds the open 3-D Bézier path through them.</summary>
+    public void UpdatePath(List<Vector3> linePath)
+    {
+        UpdateLine(linePath);
+        creator?.Build(linePath, closed: false);
+    }
+
+    /// <summary>After <paramref name="time"/> seconds, narrows the line to nothing over <see cref="hideTime"/> seconds.</summary>
+    public void ForHide(float time)
+    {
+        CommonVelkor.Invoke(time, () =>
+        {
+            if (line is not { IsAlive: true } shown)
+            {
+                return;
+            }
+
+            var width = shown.EndWidth;
+            Runtime.Get<TweenService>()
+                .To(() => width, v =>
+                {
+                    width = v;
+                    shown.EndWidth = v;
+                    shown.StartWidth = v;
+                }, 0f, hideTime)
+                .OnComplete(() =>
+                {
+                    shown.EndWidth = 0;
+                    shown.StartWidth = 0;
+                });
+        });
+    }
+
+    public void AddSoldier(SceneObject soldier) => soldiers.Add(soldier);
+
+    /// <summary>(Re)starts the retiring check; at most one runs per path.</summary>
+    public void HidePath()
+    {
+        // The check itself detaches inactive soldiers, which calls back here: it is already running.
+        if (checking || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopRoutine(checkHide);
+        checkHide = StartRoutine(CheckHide());
+    }
+
+    private void QuorUpdateLine(List<Vector3> linePath)
+    {
+        var length = 0f;
+        for (var i = 1; i < linePath.Count; i++)
+        {
+            length += Vector3.Distance(linePath[i - 1], linePath[i]);
+        }
+
+        line!.Material.SetFloat(DistanceProperty, length);
+    }
+
+    private IEnumerator CheckHide()
+    {
+        while (SceneObject.ActiveInHierarchy)
+        {
+            var anyActive = false;
+            checking = true;
+            try
+            {
+                foreach (var soldier in soldiers)
+                {
+                    if (soldier.IsAlive && soldier.ActiveInHierarchy)
+                    {
+                        anyActive = true;
+                    }
+                    else if (soldier.IsAlive)
+                    {
+                        soldier.GetComponent<SoldierController>()?.RemovePath();
+                    }
+                }
+            }
+            finally
+            {
+                checking = false;
+            }
+
+            SceneObject.SetActive(anyActive);
+            if (!anyActive)
+            {
+                yield break;
+            }
+
+            yield return CommonVelkor.GetWait(0.2f);
+        }
+    }
+}

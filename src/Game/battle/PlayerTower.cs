@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+using Velkor;
+
+/// <summary>
+/// The player's base: owns the player's health, makes the player's soldiers and hands them to
+/// the path just drawn, either a fresh wave per path (<see cref="TowerSendModel.EveryTime"/>) or
+/// every soldier waiting at the born place (<see cref="TowerSendModel.WaitToGo"/>).
+/// </summary>
+public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
+{
+    [Saved]
+    internal TowerSAO setting = new();
+
+    /// <summary>How soldiers are sent; read by the drawing controller.</summary>
+    [Saved]
+    public TowerSendModel sendModel;
+
+    /// <summary>Where soldiers appear and where every drawn path starts: the tower's first child.</summary>
+    [Saved]
+    public Node? bornPlace;
+
+    [Saved]
+    internal Node? tower;
+
+    [Saved]
+    internal SoldierController? soldier;
+
+    [Saved]
+    internal Collider? cld;
+
+    [Saved]
+    internal UIHealth? healthUI;
+
+    [Saved]
+    internal UISkillCD? skillCd;
+
+    private List<SoldierController> waitList = [];
+    private List<SoldierController> currentSoldier = [];
+    private LineRendererPath? lineObject;
+    private Vector3 scaleSize = Vector3.One;
+    private int health;
+    private Routine? production;
+
+    /// <summary>Waiting soldiers still alive; the dead are dropped from the list first, so a press never starts a path nobody walks.</summary>
+    public int WaitCount
+    {
+        get
+        {
+            PruneDeadWaiters();
+            return waitList.Count;
+        }
+    }
+
+    /// <summary>The production cooldown is running: no path can be started.</summary>
+    public bool Cd => skillCd is { InCDing: true };
+
+    /// <summary>The soldiers made since the current path was started.</summary>
+    public IReadOnlyList<SoldierController> CurrentSoldiers => currentSoldier;
+
+    private int Health
+    {
+        get => health;
+        set => SetHealth(value);
+    }
+
+    private bool startMove
+    {
+        get => DrawPathController.Instance.startMove;
+        set => DrawPathController.Instance.startMove = value;
+    }
+
+    /// <summary>A new path was started: the soldiers made from now on belong to it.</summary>
+    public void CreatePath(LineRendererPath path)
+    {
+        currentSoldier = [];
+        lineObject = path;
+    }
+
+    /// <summary>The path was finished: send soldiers along it.</summary>
+    public void UpdatePath(List<Vector3> line)
+    {
+        if (sendModel == TowerSendModel.WaitToGo)
+        {
+            WaitToGo();
+        }
+        else
+        {
+            EveryTime(line);
+        }
+    }
+
+    public void TowerHit(int power)
+    {
+        if (!GameManager.Instance.GameType)
+        {
+            return;
+        }
+
+        SetHealth(health - power);
+        TowerPunch.Play(tower, scaleSize);
+        if (health <= 0)
+        {
+            SetHealth(0);
+            GameManager.Instance.GameEnd(false);
+        }
+    }
+
+    public int GetTowerLife() => health;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        // Every copy begins with its own empty waiting list.
+        waitList = [];
+    }
+
+    protected override void OnFirstRun()
+    {
+        healthUI?.SetDefault(setting.health);
+        SetHealth(setting.health);
+        scaleSize = tower?.LocalScale ?? Vector3.One;
+        EventManager.GameType.Subscribe(this, GameTypeChange);
+        if (sendModel == TowerSendModel.WaitToGo)
+        {
+            healthUI?.ShowNumber(true);
+        }
+    }
+
+    private void SetHealth(int value)
+    {
+        health = value;
+        healthUI?.UpdateHealth(value);
+    }
+
+    private void GameTypeChange(bool run)
+    {
+        if (sendModel == TowerSendModel.EveryTime)
+        {
+            return;
+        }
+
+        // A second start must not leave two routines producing at once.
+        StopRoutine(production);
+        production = null;
+        if (run)
+        {
+            currentSoldier = [];
+            production = StartRoutine(CreateSolderWait());
+        }
+    }
+
+    private SoldierController? CreateSolder()
+    {
+        if (soldier is null)
+        {
+            Log.Error($"PlayerTower on '{Name}': no soldier template; nobody is sent.");
+            return null;
+        }
+
+        var copy = SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!;
+        currentSoldier.Add(copy);
+        copy.SceneObject.SetActive(false);
+        return copy;
+    }
+
+    private IEnumerator CreateSolderWait()
+    {
+        var s = GameLevel.Instance.Setting;
+        while (GameManager.Instance.GameType)
+        {
+            var made = CreateSolder();
+            if (made is null)
+            {
+                yield break;
+            }
+
+            var random = KitRandom.Shared;
+            var dx = random.Range(-0.3f, 0.3f);
+            var dz = random.Range(-0.1f, 0.1f);
+            made.Node.Position = BornPosition + new Vector3(dx, 0, dz);
+            made.SceneObject.SetActive(true);
+            waitList.Add(made);
+            PruneDeadWaiters();
+            healthUI?.UpdateNumber(waitList.Count.ToString(CultureInfo.InvariantCulture));
+            yield return CommonVelkor.GetWait(s.soldierCd / s.soldierCount);
+        }
+    }
+
+    private Vector3 BornPosition => bornPlace?.Position ?? Node.Position;
+
+    private void EveryTime(List<Vector3> line)
+    {
+        var start = line[0];
+        var s = GameLevel.Instance.Setting;
+        for (var i = 0; i < s.soldierCount; i++)
+        {
+            var made = CreateSolder();
+            if (made is null)
+            {
+                break;
+            }
+
+            lineObject?.AddSoldier(made.SceneObject);
+            made.Node.Position = start;
+            made.SceneObject.SetActive(true);
+            Send(made);
+        }
+
+        skillCd?.InCD(s.soldierCd);
+    }
+
+    private void WaitToGo()
+    {
+        foreach (var waiting in waitList)
+        {
+            if (waiting.IsAlive && waiting.CurrentState != SoldierType.Dead)
+            {
+                lineObject?.AddSoldier(waiting.SceneObject);
+                Send(waiting);
+            }
+        }
+
+        waitList = [];
+        healthUI?.UpdateNumber("0");
+    }
+
+    private void Send(SoldierController sent)
+    {
+        sent.path = lineObject;
+        sent.pathCreator = lineObject?.Creator;
+        sent.CurrentState = SoldierType.Alive;
+    }
+
+    private void PruneDeadWaiters() => waitList.RemoveAll(static w => !w.IsAlive || w.CurrentState == SoldierType.Dead);
+
+    /// <summary>Authoring step: the references a tower layout provides, filled when the scene is built.</summary>
+    private void GetProperty()
+    {
+        cld = GetComponent<Collider>();
+        healthUI = GetComponentInChildren<UIHealth>(true);
+        skillCd = GetComponentInChildren<UISkillCD>(true);
+        bornPlace = Node.ChildCount > 0 ? Node.GetChild(0) : null;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Marchline.Engine.Diagnostics;
+
+/// <summary>Reads the catalogue file: the level files in play order and the catalogue's switches.</summary>
+internal static class CatalogueFileLoader
+{
+    private static readonly string[] Fields = ["levels", "debugOpen", "deleteAll", "loopLevel", "passLevelOne", "remixLevel", "fullFps", "OutLevelWhenClearance"];
+
+    public static CatalogueSettings Load(string json, List<ContentProblem> warnings)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, JsonFields.Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
+        }
+
+        using (document)
+        {
+            var root = JsonFields.Object(document.RootElement, string.Empty);
+            foreach (var unknown in JsonFields.Unknown(root, string.Empty, Fields))
+            {
+                warnings.Add(new ContentProblem(CatalogueSettings.FileName, unknown, "is not a catalogue setting; it is ignored", LogLevel.Warning));
+            }
+
+            var d = new CatalogueSettings();
+            var levels = new List<string>();
+            foreach (var (item, field) in JsonFields.Array(root, "levels", string.Empty))
+            {
+                var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new ContentException(field, $"expected a level file name, found {JsonFields.Describe(item)}");
+                if (name.Length == 0 || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal))
+                {
+                    throw new ContentException(field, $"\"{name}\" is not a file of the levels folder");
+                }
+
+                levels.Add(name);
+            }
+
+            return new CatalogueSettings
+            {
+                Levels = levels,
+                DebugOpen = JsonFields.Bool(root, "debugOpen", string.Empty, d.DebugOpen),
+                DeleteAll = JsonFields.Bool(root, "deleteAll", string.Empty, d.DeleteAll),
+                LoopLevel = JsonFields.Bool(root, "loopLevel", string.Empty, d.LoopLevel),
+                PassLevelOne = JsonFields.Bool(root, "passLevelOne", string.Empty, d.PassLevelOne),
+                RemixLevel = JsonFields.Bool(root, "remixLevel", string.Empty, d.RemixLevel),
+                FullFps = JsonFields.Bool(root, "fullFps", string.Empty, d.FullFps),
+                OutLevelWhenClearance = [.. JsonFields.Array(root, "OutLevelWhenClearance", string.Empty).Select(i => JsonFields.IntValue(i.Item, i.Field, 0, 999))],
+            };
+        }
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>A value in a content file that cannot be used; <see cref="Field"/> is its path inside the file ("enemyTower.record").</summary>
+public sealed class ContentException(string field, string message) : Exception(message)
+{
+    public string Field { get; } = field;
+}

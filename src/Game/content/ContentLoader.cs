@@ -1,0 +1,168 @@
+using Marchline.Engine.Diagnostics;
+
+/// <summary>
+/// Loads a content folder: every records file under "records/", the catalogue and the level
+/// files it names under "levels/". Each problem is one log line naming the file and the field;
+/// a bad level is left out and the rest load. Given the previous load, a file that now fails
+/// keeps its previous version, so a designer's half-finished edit never empties the game.
+/// </summary>
+public static class ContentLoader
+{
+    public const string RecordsFolder = "records";
+    public const string LevelsFolder = "levels";
+
+    public static GameContent Load(string folder, GameContent? previous = null)
+    {
+        var problems = new List<ContentProblem>();
+        var full = Path.GetFullPath(folder);
+        if (!Directory.Exists(full))
+        {
+            problems.Add(new ContentProblem(full, null, "the content folder does not exist"));
+        }
+
+        var sources = LoadRecords(full, previous, problems);
+        var merged = Merge(sources, problems);
+        var catalogue = LoadCatalogue(full, previous, problems);
+        var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers), previous, problems);
+
+        foreach (var problem in problems)
+        {
+            Log.Write(problem.Level, problem.ToString());
+        }
+
+        return new GameContent
+        {
+            Folder = full,
+            Catalogue = catalogue,
+            Levels = levels,
+            LevelRecords = merged.Levels,
+            Towers = merged.Towers,
+            Soldiers = merged.Soldiers,
+            Items = merged.Items,
+            Problems = problems,
+            RecordSources = sources,
+        };
+    }
+
+    private static Dictionary<string, RecordSet> LoadRecords(string folder, GameContent? previous, List<ContentProblem> problems)
+    {
+        var sources = new Dictionary<string, RecordSet>(StringComparer.Ordinal);
+        var dir = Path.Combine(folder, RecordsFolder);
+        if (!Directory.Exists(dir))
+        {
+            problems.Add(new ContentProblem(RecordsFolder, null, "the records folder is missing; no level can name a record"));
+            return sources;
+        }
+
+        foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+        {
+            var file = $"{RecordsFolder}/{Path.GetFileName(path)}";
+            try
+            {
+                sources[file] = RecordsFileLoader.Load(file, File.ReadAllText(path), problems);
+            }
+            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+            {
+                var kept = previous?.RecordSources.GetValueOrDefault(file);
+                var field = (e as ContentException)?.Field;
+                problems.Add(new ContentProblem(file, field, e.Message + (kept is null ? "; its records are left out" : "; its previous version is kept")));
+                if (kept is not null)
+                {
+                    sources[file] = kept;
+                }
+            }
+        }
+
+        return sources;
+    }
+
+    private static RecordSet Merge(Dictionary<string, RecordSet> sources, List<ContentProblem> problems)
+    {
+        var merged = new RecordSet();
+        foreach (var (file, set) in sources)
+        {
+            Add(file, "levels", set.Levels, merged.Levels, problems);
+            Add(file, "towers", set.Towers, merged.Towers, problems);
+            Add(file, "soldiers", set.Soldiers, merged.Soldiers, problems);
+            Add(file, "equips", set.Items, merged.Items, problems);
+        }
+
+        return merged;
+    }
+
+    private static void Add<T>(string file, string kind, Dictionary<string, T> from, Dictionary<string, T> into, List<ContentProblem> problems)
+    {
+        foreach (var (name, record) in from)
+        {
+            if (!into.TryAdd(name, record))
+            {
+                problems.Add(new ContentProblem(file, kind, $"\"{name}\" is already named by another records file; this one is left out"));
+            }
+        }
+    }
+
+    private static CatalogueSettings LoadCatalogue(string folder, GameContent? previous, List<ContentProblem> problems)
+    {
+        var path = Path.Combine(folder, CatalogueSettings.FileName);
+        try
+        {
+            return CatalogueFileLoader.Load(File.ReadAllText(path), problems);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            if (previous is not null)
+            {
+                problems.Add(new ContentProblem(CatalogueSettings.FileName, (e as ContentException)?.Field, e.Message + "; its previous version is kept"));
+                return previous.Catalogue;
+            }
+
+            // Without a catalogue every level file plays, in file-name order.
+            var levels = Directory.Exists(Path.Combine(folder, LevelsFolder))
+                ? Directory.GetFiles(Path.Combine(folder, LevelsFolder), "*.json").Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToList()
+                : [];
+            problems.Add(new ContentProblem(CatalogueSettings.FileName, (e as ContentException)?.Field, (e is FileNotFoundException ? "is missing" : e.Message) + "; every level file plays, in file-name order"));
+            return new CatalogueSettings { Levels = levels! };
+        }
+    }
+
+    private static List<LevelDescription> LoadLevels(string folder, CatalogueSettings catalogue, RecordLookup records, GameContent? previous, List<ContentProblem> problems)
+    {
+        var levels = new List<LevelDescription>();
+        var dir = Path.Combine(folder, LevelsFolder);
+        foreach (var name in catalogue.Levels)
+        {
+            var file = $"{LevelsFolder}/{name}";
+            try
+            {
+                var warnings = new List<ContentProblem>();
+                var level = LevelFileLoader.Load(file, File.ReadAllText(Path.Combine(dir, name)), records, warnings);
+                problems.AddRange(warnings);
+                levels.Add(level);
+            }
+            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+            {
+                var kept = previous?.Levels.FirstOrDefault(l => l.File == file);
+                var message = e is FileNotFoundException or DirectoryNotFoundException ? "is named by the catalogue but does not exist" : e.Message;
+                problems.Add(new ContentProblem(file, (e as ContentException)?.Field, message + (kept is null ? "; the level is left out" : "; its previous version is kept")));
+                if (kept is not null)
+                {
+                    levels.Add(kept);
+                }
+            }
+        }
+
+        if (Directory.Exists(dir))
+        {
+            foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(path);
+                if (!catalogue.Levels.Contains(name))
+                {
+                    problems.Add(new ContentProblem($"{LevelsFolder}/{name}", null, $"is not named in {CatalogueSettings.FileName}, so it is never played", LogLevel.Warning));
+                }
+            }
+        }
+
+        return levels;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Rendering;
+
+/// <summary>
+/// Reads one records file: an object with any of the lists "levels", "towers", "soldiers" and
+/// "equips". A bad entry is one problem naming its field and is left out; the others load.
+/// </summary>
+internal static class RecordsFileLoader
+{
+    private static readonly string[] Kinds = ["levels", "towers", "soldiers", "equips"];
+    private static readonly Color DefaultItemColor = new(0.7f, 0.7f, 0.72f);
+
+    /// <summary>The records of <paramref name="json"/>; throws <see cref="ContentException"/> when the file as a whole cannot be read.</summary>
+    public static RecordSet Load(string file, string json, List<ContentProblem> problems)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, JsonFields.Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
+        }
+
+        using (document)
+        {
+            var root = JsonFields.Object(document.RootElement, string.Empty);
+            foreach (var unknown in JsonFields.Unknown(root, string.Empty, Kinds))
+            {
+                problems.Add(new ContentProblem(file, unknown, $"is not a kind of record (expected {string.Join(", ", Kinds)}); it is ignored", LogLevel.Warning));
+            }
+
+            var set = new RecordSet();
+            ReadAll(file, root, "levels", set.Levels, problems, (e, p, u) => RecordReader.Read<GameLevelSAO>(e, p, u));
+            ReadAll(file, root, "towers", set.Towers, problems, (e, p, u) => RecordReader.Read<TowerSAO>(e, p, u));
+            ReadAll(file, root, "soldiers", set.Soldiers, problems, (e, p, u) => RecordReader.Read<SoldierSAO>(e, p, u));
+            ReadAll(file, root, "equips", set.Items, problems, ReadItem);
+            return set;
+        }
+    }
+
+    private static ItemDescription ReadItem(JsonElement entry, string path, List<string> unknown)
+    {
+        var setting = RecordReader.Read<EquipSAO>(entry, path, unknown, "model", "color");
+        var model = JsonFields.String(entry, "model", path);
+        var color = JsonFields.Color(entry, "color", path, DefaultItemColor);
+        return new ItemDescription(setting, model, color);
+    }
+
+    private static void ReadAll<T>(string file, JsonElement root, string kind, Dictionary<string, T> into, List<ContentProblem> problems, Func<JsonElement, string, List<string>, T> read)
+    {
+        IEnumerable<(JsonElement Item, string Field)> entries;
+        try
+        {
+            entries = JsonFields.Array(root, kind, string.Empty);
+        }
+        catch (ContentException e)
+        {
+            problems.Add(new ContentProblem(file, e.Field, e.Message + "; these records are left out"));
+            return;
+        }
+
+        foreach (var (entry, field) in entries)
+        {
+            try
+            {
+                JsonFields.Object(entry, field);
+                var name = JsonFields.String(entry, "name", field);
+                var unknown = new List<string>();
+                var record = read(entry, field, unknown);
+                foreach (var u in unknown)
+                {
+                    problems.Add(new ContentProblem(file, u, "is not a field of this record; it is ignored", LogLevel.Warning));
+                }
+
+                if (!into.TryAdd(name, record))
+                {
+                    problems.Add(new ContentProblem(file, $"{field}.name", $"a second {kind} record is named \"{name}\"; the second is left out"));
+                }
+            }
+            catch (ContentException e)
+            {
+                problems.Add(new ContentProblem(file, e.Field, e.Message + "; the record is left out"));
+            }
+        }
+    }
+}

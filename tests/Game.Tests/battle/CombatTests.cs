@@ -1,0 +1,225 @@
+using System.Numerics;
+using Marchline.Game.Tests.Support;
+using Xunit;
+
+namespace Marchline.Game.Tests.battle;
+
+/// <summary>Fights between soldiers and against towers, driven through the frame loop.</summary>
+public sealed class CombatTests
+{
+    private static EquipSAO Armour(string name, EquipType slot) => new() { name = name, type = slot, weapon = false, protectTime = 0.5f };
+
+    private static EquipSAO Weapon(string name, bool twoHand, int power = 2, string animation = "Bash", float cooldown = 0.25f) =>
+        new() { name = name, type = EquipType.LeftHand, weapon = true, twoHand = twoHand, power = power, animationName = animation, attackCd = cooldown };
+
+    private static void WithKit(BattleOptions o)
+    {
+        o.Armour.Add(Armour("Helmet", EquipType.Head));
+        o.Armour.Add(Armour("Breastplate", EquipType.Body));
+        o.Armour.Add(Armour("Shield", EquipType.RightHand));
+        o.Weapons.Add(Weapon("Sword", twoHand: false, power: 3));
+        o.Weapons.Add(Weapon("Hammer", twoHand: true, power: 3));
+    }
+
+    [Fact]
+    public void TwoUnarmouredSoldiersSwingingInStepKillEachOther()
+    {
+        using var battle = BattleScene.Create();
+        battle.Frames();
+        var mine = battle.Spawn(battle.PlayerSoldier, new Vector3(0, 0, -1));
+        var theirs = battle.Spawn(battle.EnemySoldier, new Vector3(0, 0, 1));
+        battle.Frames();
+        mine.CurrentState = SoldierType.Alive;
+        theirs.CurrentState = SoldierType.Alive;
+
+        var engaged = false;
+        for (var i = 0; i < 120 && !engaged; i++)
+        {
+            battle.Frames();
+            engaged = mine.CurrentState == SoldierType.Attack && theirs.CurrentState == SoldierType.Attack;
+        }
+
+        Assert.True(engaged, $"{mine.CurrentState} / {theirs.CurrentState}");
+        Assert.Same(theirs.SceneObject, mine.target);
+        battle.Seconds(BattleScene.PunchLength);
+        Assert.Equal(SoldierType.Dead, mine.CurrentState);
+        Assert.Equal(SoldierType.Dead, theirs.CurrentState);
+        battle.Fixture.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ArmourAbsorbsBlowsInSlotOrderAndTheThirdBlowKills()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var soldier = battle.Spawn(battle.PlayerSoldier, new Vector3(3, 0, 0));
+        battle.Frames();
+        var body = battle.Wear(soldier, "Breastplate");
+        var helmet = battle.Wear(soldier, "Helmet");
+
+        soldier.HitBy();
+        Assert.Null(soldier.equips["Head"]);
+        Assert.Same(body, soldier.equips["Body"]);
+        Assert.Same(battle.Drops.Node, helmet.Node.Parent);
+        Assert.False(helmet.CanWear());
+        soldier.HitBy();
+        Assert.Null(soldier.equips["Body"]);
+        Assert.Equal(SoldierType.Normal, soldier.CurrentState);
+        soldier.HitBy();
+        Assert.Equal(SoldierType.Dead, soldier.CurrentState);
+
+        // The protection time runs out, then either side may pick the helmet up.
+        battle.Seconds(0.55f);
+        Assert.True(helmet.CanWear());
+    }
+
+    [Fact]
+    public void AWeaponAloneAbsorbsNothing()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var soldier = battle.Spawn(battle.PlayerSoldier, new Vector3(3, 0, 0));
+        battle.Frames();
+        battle.Wear(soldier, "Sword");
+        soldier.HitBy();
+        Assert.Equal(SoldierType.Dead, soldier.CurrentState);
+        soldier.HitBy();
+        Assert.Equal(SoldierType.Dead, soldier.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("Sword", false)]
+    [InlineData("Hammer", true)]
+    public void AOneHandedWeaponFallsAfterOneSwingAndATwoHandedOneStays(string weapon, bool stays)
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var attacker = battle.Spawn(battle.PlayerSoldier, new Vector3(-2, 0, 0));
+        var defender = battle.Spawn(battle.EnemySoldier, new Vector3(2, 0, 0));
+        battle.Frames();
+        var held = battle.Wear(attacker, weapon);
+        battle.Wear(defender, "Helmet");
+        battle.Wear(defender, "Breastplate");
+        battle.Wear(defender, "Shield");
+        Assert.Equal(1, attacker.ik!.LeftHand.PositionWeight);
+
+        attacker.target = defender.SceneObject;
+        attacker.CurrentState = SoldierType.Attack;
+        battle.Seconds(BattleScene.BashLength + 0.05f);
+
+        // One "Bash" swing: its blow took the helmet, and its end decided the weapon's fate.
+        Assert.Null(defender.equips["Head"]);
+        Assert.NotNull(defender.equips["Body"]);
+        Assert.Equal(stays, attacker.equips["LeftHand"] == held);
+        Assert.Equal(stays ? 1 : 0, attacker.ik.LeftHand.PositionWeight);
+        battle.Seconds(3.5f);
+        Assert.Equal(SoldierType.Dead, defender.CurrentState);
+        Assert.Equal(stays, attacker.equips["LeftHand"] == held);
+        Assert.Equal(SoldierType.Alive, attacker.CurrentState);
+        Assert.Null(attacker.target);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("Hammer", 3)]
+    public void EachStrikeOnATowerTakesTheLeftHandPower(string? weapon, int perBlow)
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        battle.StartMatch();
+        var striker = battle.Spawn(battle.PlayerSoldier, BattleScene.EnemyTowerAt + new Vector3(0, 0, -3));
+        battle.Frames();
+        if (weapon is not null)
+        {
+            battle.Wear(striker, weapon);
+        }
+
+        striker.target = battle.Enemy.SceneObject;
+        striker.CurrentState = SoldierType.AttackTower;
+        var swing = weapon is null ? BattleScene.PunchLength : BattleScene.BashLength;
+        battle.Seconds((swing * 0.5f) + 0.05f);
+        Assert.Equal(100 - perBlow, battle.Enemy.GetTowerLife());
+        battle.Seconds(swing + 1f);
+        Assert.True(battle.Enemy.GetTowerLife() <= 100 - (2 * perBlow));
+        Assert.Equal(0, (100 - battle.Enemy.GetTowerLife()) % perBlow);
+        if (weapon is not null)
+        {
+            Assert.NotNull(striker.equips["LeftHand"]);
+        }
+    }
+
+    [Fact]
+    public void AMarchingSoldierPicksUpAnItemItWalksInto()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var item = battle.Scene.Instantiate(battle.Items["Helmet"], battle.Drops.Node).GetComponent<EquipItem>()!;
+        item.Node.Position = new Vector3(0, 0.2f, -4);
+        var soldier = battle.Spawn(battle.PlayerSoldier, new Vector3(0, 0, -7));
+        battle.Frames();
+        soldier.CurrentState = SoldierType.Alive;
+        battle.Seconds(2.5f);
+        Assert.Same(item, soldier.equips["Head"]);
+        Assert.Same(soldier, item.soldier);
+        Assert.Same(soldier.mb!.headTop!.mussle, item.Node.Parent);
+        Assert.True(item.cld!.IsTrigger);
+        Assert.False(item.rotate!.Enabled);
+    }
+
+    [Fact]
+    public void ATowerReTaskingAFighterClearsItsTargetSoItCanEngageAgain()
+    {
+        using var battle = BattleScene.Create(o =>
+        {
+            WithKit(o);
+            o.SendModel = TowerSendModel.WaitToGo;
+            o.Level.soldierCd = 100;
+        });
+        battle.Frames();
+        battle.StartMatch();
+        battle.Frames();
+        var waiter = Assert.Single(battle.Player.CurrentSoldiers);
+        var far = battle.Spawn(battle.EnemySoldier, waiter.Node.Position + new Vector3(4, 0, 0));
+        battle.Frames();
+        battle.Wear(far, "Helmet");
+        battle.Wear(far, "Breastplate");
+        battle.Wear(far, "Shield");
+        waiter.target = far.SceneObject;
+        waiter.CurrentState = SoldierType.Attack;
+        battle.Frames(5);
+
+        battle.Drag(new Vector3(0, 0, -9), new Vector3(0, 0, -1), moves: 4);
+        Assert.Equal(SoldierType.Alive, waiter.CurrentState);
+        Assert.Null(waiter.target);
+
+        // A fresh enemy right on its way is engaged on contact.
+        var next = battle.Spawn(battle.EnemySoldier, waiter.Node.Position + new Vector3(0, 0, 1.5f));
+        var engaged = false;
+        for (var i = 0; i < 120 && !engaged; i++)
+        {
+            battle.Frames();
+            engaged = waiter.CurrentState == SoldierType.Attack && waiter.target == next.SceneObject;
+        }
+
+        Assert.True(engaged, $"{waiter.CurrentState}");
+    }
+
+    [Fact]
+    public void ADeadSoldierDropsItsItemsSinksAndIsHidden()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var soldier = battle.Spawn(battle.PlayerSoldier, new Vector3(3, 0, 0));
+        battle.Frames();
+        var sword = battle.Wear(soldier, "Sword");
+        soldier.HitBy();
+        battle.Seconds(0.15f + (BattleScene.DyingLength * 0.2f) + 0.05f);
+        Assert.Null(soldier.equips["LeftHand"]);
+        Assert.Same(battle.Drops.Node, sword.Node.Parent);
+        Assert.Same(soldier.deadMat, soldier.body!.SharedMaterial);
+        Assert.True(soldier.SceneObject.ActiveSelf);
+        battle.Seconds(BattleScene.DyingLength + 1.3f);
+        Assert.False(soldier.SceneObject.ActiveSelf);
+        Assert.True(soldier.IsAlive);
+    }
+}

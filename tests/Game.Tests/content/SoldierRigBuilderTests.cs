@@ -1,0 +1,92 @@
+using System.Numerics;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Game.Tests.Support;
+using Velkor;
+using Xunit;
+
+namespace Marchline.Game.Tests.content;
+
+public sealed class SoldierRigBuilderTests
+{
+    public static TheoryData<SoldierTeamType> Teams => new() { SoldierTeamType.Player, SoldierTeamType.Enemy };
+
+    [Theory]
+    [MemberData(nameof(Teams))]
+    public void Every_bone_carries_its_rig_name_an_identity_bind_rotation_and_unit_scale(SoldierTeamType team)
+    {
+        var template = new Template("Soldier");
+        var rig = SoldierRigBuilder.Build(template.Root, SoldierLook.For(team));
+
+        Assert.Equal(SoldierSkeleton.Bones.Count, rig.Bones.Count);
+        foreach (var (name, parent, offset) in SoldierSkeleton.Bones)
+        {
+            var bone = rig[name];
+            Assert.StartsWith("mixamorig:", bone.Name);
+            Assert.Same(parent is null ? template.Root.Node : rig[parent], bone.Parent);
+            Assert.Equal(Quaternion.Identity, bone.LocalRotation);
+            Assert.Equal(Vector3.One, bone.LocalScale);
+            Assert.Equal(offset, bone.LocalPosition);
+            Assert.Same(bone, template.Root.Node.Find(SoldierSkeleton.PathOf(name)));
+        }
+
+        // The feet stand on the soldier's own node and the head is above the capsule's centre.
+        Assert.InRange(SoldierRigBuilder.BindPosition(SoldierSkeleton.LeftFoot).Y, 0.02f, 0.06f);
+        Assert.Equal(SoldierSkeleton.Height, SoldierRigBuilder.BindPosition(SoldierSkeleton.HeadTop).Y, 3);
+    }
+
+    [Fact]
+    public void The_body_rig_names_its_eight_bones_and_the_pose_targets_sit_on_the_soldier()
+    {
+        var template = new Template("Soldier");
+        var rig = SoldierRigBuilder.Build(template.Root, SoldierLook.Player);
+        var mb = template.Root.GetComponent<MixamoBody>();
+
+        Assert.Same(rig.Body, mb);
+        var expected = new (Mussle? Record, string Bone)[]
+        {
+            (mb!.head, SoldierSkeleton.Head), (mb.headTop, SoldierSkeleton.HeadTop), (mb.leftHand, SoldierSkeleton.LeftHand),
+            (mb.rightHand, SoldierSkeleton.RightHand), (mb.leftFoot, SoldierSkeleton.LeftFoot), (mb.rightFoot, SoldierSkeleton.RightFoot),
+            (mb.body, SoldierSkeleton.Spine2), (mb.hips, SoldierSkeleton.Hips),
+        };
+        foreach (var (record, bone) in expected)
+        {
+            Assert.Same(rig[bone], record?.mussle);
+        }
+
+        Assert.Same(rig.Pose, template.Root.GetComponentInChildren<BodyPose>(includeInactive: true));
+        Assert.Equal(SoldierRigBuilder.LeftHandReady, rig.Pose.handsTarget.left!.LocalPosition);
+        Assert.NotNull(rig.Pose.headTarget);
+        Assert.NotNull(rig.Pose.footsTarget.right);
+    }
+
+    [Fact]
+    public void The_body_is_low_poly_and_copies_share_its_meshes_and_materials()
+    {
+        using var fx = new GameFixture();
+        var template = new Template("Soldier");
+        var rig = SoldierRigBuilder.Build(template.Root, SoldierLook.Enemy);
+
+        Assert.InRange(rig.TriangleCount, 150, 500);
+        Assert.All(rig.Renderers, r => Assert.True(r.Mesh is { Vertices.Count: > 0 } && r.SharedMaterial is not null));
+        Assert.Contains(rig.Renderers, r => r.SharedMaterial!.Color == TeamPalette.EnemyMain);
+        Assert.DoesNotContain(rig.Renderers, r => r.SharedMaterial!.Color == TeamPalette.PlayerMain);
+
+        var copy = fx.Scene.Instantiate(template);
+        var copied = copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Equal(rig.Renderers.Count, copied.Count);
+        Assert.Equal(rig.Renderers.Select(r => r.Mesh).ToHashSet(), copied.Select(r => r.Mesh).ToHashSet());
+        Assert.Equal(rig.Renderers.Select(r => r.SharedMaterial).ToHashSet(), copied.Select(r => r.SharedMaterial).ToHashSet());
+
+        // The copy's records point at the copy's bones, not the template's.
+        var mb = copy.GetComponent<MixamoBody>()!;
+        Assert.True(mb.hips!.mussle!.IsChildOf(copy.Node));
+    }
+
+    [Fact]
+    public void Asking_for_a_bone_the_soldier_lacks_names_it()
+    {
+        var e = Assert.Throws<ArgumentException>(() => SoldierSkeleton.PathOf("mixamorig:Tail"));
+        Assert.Contains("mixamorig:Tail", e.Message);
+    }
+}
