@@ -25,6 +25,8 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator.", HelpName = "S" };
         var scene = new Option<string?>("--scene") { Description = "Show a built-in scene instead of the game.", HelpName = "NAME" };
         scene.AcceptOnlyFromAmong(BuiltInScenes.Names);
+        var content = new Option<DirectoryInfo?>("--content") { Description = "Folder of the levels and tuning records (a designer's copy).", HelpName = "DIR" };
+        var listLevels = new Option<bool>("--list-levels") { Description = "Print the levels in play order and any content errors, then exit (1 when a file was left out)." };
         var benchRender = new Option<int?>("--bench-render") { Description = "Draw N stand-in soldiers and print frames per second beside a bare loop.", HelpName = "N" };
 
         AtLeast(width, DesktopOptions.MinimumWidth);
@@ -52,7 +54,7 @@ public static class Program
 
         var root = new RootCommand("Marchline: draw a path from your tower and march your soldiers to the enemy's.")
         {
-            width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender,
+            width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender, content, listLevels,
         };
         root.Subcommands.Add(SimulateCommand.Build());
         root.Validators.Add(result =>
@@ -78,7 +80,13 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 Scene = parse.GetValue(scene),
                 BenchRender = parse.GetValue(benchRender),
+                ContentDirectory = parse.GetValue(content)?.FullName,
             };
+            if (parse.GetValue(listLevels))
+            {
+                return LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out);
+            }
+
             return options.BenchRender is { } count ? RenderBench.Run(options, count) : DesktopHost.Run(options);
         });
         return root;

@@ -26,12 +26,6 @@ internal static class DesktopHost
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
-    /// <summary>The stored preference holding the index of the next level.</summary>
-    public const string LevelIndexKey = "levelIndex";
-
-    /// <summary>The stored preference that is 1 once every level has been cleared.</summary>
-    public const string ClearanceKey = "Clearance";
-
     public static int Run(DesktopOptions options)
     {
         if (!Display.IsAvailable)
@@ -59,11 +53,14 @@ internal static class DesktopHost
         using var renderer = new SceneRenderer(text);
         var adsDrawer = new AdsDrawer(text);
         var ads = runtime.Find<AdsService>();
-        var sceneName = BuiltInScenes.Start(runtime);
+        var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
+        ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
+        var sceneName = BuiltInScenes.Start(runtime, options.Scene);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         var pointer = new PointerReader();
         var keys = new KeyReader();
+        var playKeys = new PlayKeyFeed(console);
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -84,6 +81,7 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
+            playKeys.Feed(keys, runtime);
             KeepSizeInRange();
             if (keys.WasPressed(KeyboardKey.F12))
             {
@@ -123,7 +121,7 @@ internal static class DesktopHost
             }
 
             Raylib.EndDrawing();
-            if (last)
+            if (last || PlaySession.Of(runtime).QuitRequested)
             {
                 break;
             }
@@ -140,27 +138,31 @@ internal static class DesktopHost
         return exitCode;
     }
 
-    /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
+    /// <summary>The stored preferences in the folder asked for.</summary>
     private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
     {
         // The window is the one host that keeps progress in the user's folder; a bare runtime's store is temporary.
         var preferences = new Preferences(options.PreferencesDirectory ?? UserFolders.Config);
         runtime.Set(preferences);
 
+        return preferences;
+    }
+
+    /// <summary>The progress options, applied before any scene reads the progress; a start level is kept inside the catalogue.</summary>
+    private static void ApplyProgressOptions(GameRuntime runtime, DesktopOptions options, int levelCount)
+    {
+        var progress = LevelProgress.Of(runtime);
         if (options.ResetProgress)
         {
             // Progress only: settings such as the camera's follow mode stay.
-            preferences.DeleteKey(LevelIndexKey);
-            preferences.DeleteKey(ClearanceKey);
+            progress.Erase();
             Log.Info("Stored progress erased.");
         }
 
         if (options.Level is { } level)
         {
-            preferences.SetInt(LevelIndexKey, level);
+            progress.StoreStartLevel(level, levelCount);
         }
-
-        return preferences;
     }
 
     private static WindowHandle OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)

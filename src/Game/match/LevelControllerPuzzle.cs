@@ -99,15 +99,7 @@ public sealed class LevelControllerPuzzle : Component
     /// <summary>The entry that <see cref="BuildLevel"/> builds, or null for an empty catalogue.</summary>
     public LevelItemPuzzle? Current => levelList.Count == 0 ? null : levelList[Math.Clamp(levelIndex, 0, levelList.Count - 1)];
 
-    // The runtime builds only its core systems; the catalogue installs its own on first use.
-    private LevelProgress Progress => Runtime.Find<LevelProgress>() ?? InstallProgress();
-
-    private LevelProgress InstallProgress()
-    {
-        var progress = new LevelProgress();
-        Runtime.Set(progress);
-        return progress;
-    }
+    private LevelProgress Progress => LevelProgress.Of(Runtime);
 
     protected override void OnCreated()
     {

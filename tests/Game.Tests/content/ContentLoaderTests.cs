@@ -218,4 +218,20 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal("levels/00-gone.json: is named by the catalogue but does not exist; the level is left out", Assert.Single(log.Lines(LogLevel.Error)));
         Assert.Equal("levels/99-draft.json: is not named in catalogue.json, so it is never played", Assert.Single(log.Lines(LogLevel.Warning)));
     }
+
+    [Fact]
+    public void The_annotated_level_in_the_designers_readme_loads_as_written()
+    {
+        var readme = File.ReadAllText(Path.Combine(ContentFolder.Shipped, "README.md"));
+        var start = readme.IndexOf("```json", readme.IndexOf("## A level, annotated", StringComparison.Ordinal), StringComparison.Ordinal) + "```json".Length;
+        var example = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        using var folder = new ContentFolder();
+        folder.Write("levels/03-the-boulder.json", example);
+
+        var content = ContentLoader.Load(folder.Path);
+
+        Assert.Empty(content.Problems);
+        var level = content.Levels.Single(l => l.File == "levels/03-the-boulder.json");
+        Assert.Equal(("The Boulder", 1, new Vector3(0, 0, -4.9f)), (level.Name, level.EnemyPaths.Count, level.PlayerTower.BornPlace));
+    }
 }

@@ -1,0 +1,15 @@
+using Marchline.Engine.Graphs;
+
+/// <summary>The current level as the screens show it: "number" ("Level 3") and "name".</summary>
+public sealed class LevelTextUnit : Unit
+{
+    public ValueOutput Number { get; private set; } = null!;
+
+    public ValueOutput LevelName { get; private set; } = null!;
+
+    protected override void Define()
+    {
+        Number = ValueOutput("number", _ => LevelControllerPuzzle.instance is { Current: not null } c ? $"Level {c.levelIndex + 1}" : "No level");
+        LevelName = ValueOutput("name", _ => LevelControllerPuzzle.instance?.Current?.levelname ?? string.Empty);
+    }
+}
