@@ -61,6 +61,7 @@ internal static class DesktopHost
         var pointer = new PointerReader();
         var keys = new KeyReader();
         var playKeys = new PlayKeyFeed(console);
+        var toggleKeys = new ToggleKeyFeed(console);
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -81,6 +82,7 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
+            toggleKeys.Feed(keys, runtime);
             playKeys.Feed(keys, runtime);
             KeepSizeInRange();
             if (keys.WasPressed(KeyboardKey.F12))
