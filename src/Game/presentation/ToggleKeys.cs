@@ -32,10 +32,13 @@ public sealed class ToggleKeys : IRuntimeService
     /// <summary>Registers <paramref name="toggle"/> under <paramref name="letter"/>, replacing the last scene's.</summary>
     public void Bind(char letter, Toggle toggle) => toggles[char.ToUpperInvariant(letter)] = toggle;
 
-    /// <summary>Flips the toggle of <paramref name="letter"/>; false when none is bound, or it is gone or not interactable.</summary>
+    /// <summary>
+    /// Flips the toggle of <paramref name="letter"/>, even one on a panel that is not showing (the
+    /// settings panel's); false when none is bound or it is gone.
+    /// </summary>
     public bool Press(char letter)
     {
-        if (!toggles.TryGetValue(char.ToUpperInvariant(letter), out var toggle) || !toggle.IsAlive || !toggle.IsInteractable)
+        if (!toggles.TryGetValue(char.ToUpperInvariant(letter), out var toggle) || !toggle.IsAlive)
         {
             return false;
         }
