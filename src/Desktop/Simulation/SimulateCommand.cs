@@ -41,6 +41,11 @@ public static class SimulateCommand
             using var match = new HeadlessMatch(folder, parse.GetValue(level), parse.GetValue(seed));
             var result = match.Play(parse.GetValue(seconds));
             Console.WriteLine(result.Line);
+            foreach (var error in match.Errors)
+            {
+                Console.Error.WriteLine(error);
+            }
+
             return result.ErrorLines == 0 ? 0 : 1;
         });
         return command;

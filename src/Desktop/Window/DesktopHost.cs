@@ -41,6 +41,7 @@ internal static class DesktopHost
         using var audio = AudioOutput.Open();
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
+        using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
         if (options.Seed is { } seed)
         {
             runtime.Random.Seed(seed);
