@@ -90,7 +90,33 @@ public sealed class ArenaExtras : Behaviour
             {
                 RagdollFigure.Guard(holder, spot, side, ArenaPalette.Enemy);
             }
+
+            if (place.SceneObject.GetComponent<ITowerHit>() is { } tower)
+            {
+                var sparks = place.SceneObject.AddComponent<TowerHitSparks>();
+                sparks.life = tower.GetTowerLife;
+                sparks.effectIndex = EffectTemplates.TowerHit;
+                var node = place.Node;
+                var burst = place.SceneObject.AddComponent<WaveFallBurst>();
+                burst.living = () => LivingSoldiers(node);
+                burst.effectIndex = EffectTemplates.WaveFallen;
+            }
         }
+    }
+
+    /// <summary>The soldiers a tower made that are still standing (they are its children).</summary>
+    private static int LivingSoldiers(Node tower)
+    {
+        var count = 0;
+        for (var i = 0; i < tower.ChildCount; i++)
+        {
+            if (tower.GetChild(i).SceneObject is { ActiveInHierarchy: true } child && child.GetComponent<SoldierController>() is { CurrentState: not SoldierType.Dead })
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static void SkyRoute(SceneObject holder, Vector3 centre, Vector2 half)

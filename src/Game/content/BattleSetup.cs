@@ -103,6 +103,7 @@ public sealed class BattleSetup : IBattleSetup
             {
                 var model = ItemModelBuilder.Build(item.Model, item.Color, root);
                 BlobShadow.AddTo(root, 0.25f);
+                PickupHintBuilder.AddTo(root);
                 return model.HullPoints;
             });
             (item.Setting.weapon ? weapons : armour).Add(template);
@@ -204,12 +205,11 @@ public sealed class BattleSetup : IBattleSetup
         }
     }
 
-    /// <summary>The marker above a well-equipped soldier: a small gold gem at the marker place.</summary>
-    private Template Marker()
+    /// <summary>The marker above a well-equipped soldier: the magnifying glass's picture of the soldier and its gear.</summary>
+    private static Template Marker()
     {
-        var template = new Template("MagnifyingGlass");
+        var template = MagnifierTemplate.Build(GameLayers.Mask(GameLayers.PlayerSoldiers) | GameLayers.Mask(GameLayers.EnemySoldiers) | GameLayers.Mask(GameLayers.Items), ArenaCamera.Pitch);
         template.Root.Node.LocalPosition = SoldierRigBuilder.MarkerPlace;
-        parts.Part(template.Root, "Gem", MeshKind.Sphere, new Color(1f, 0.82f, 0.2f), Vector3.Zero, new Vector3(0.16f, 0.22f, 0.16f));
         return template;
     }
 }

@@ -23,6 +23,9 @@ internal static class TowerGauges
         var holder = tower.CreateChild("Gauges");
         holder.Node.LocalPosition = new Vector3(0, height, 0);
         holder.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f);
+
+        // The tower punches and shrinks when hit; the panel keeps facing the camera all the same.
+        holder.AddComponent<Velkor.UiLookAtCamera>().x = pitchDegrees;
         holder.Node.LocalScale = new Vector3(1f / UnitsPerMetre);
         var canvas = holder.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
