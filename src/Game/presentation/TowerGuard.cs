@@ -26,8 +26,8 @@ public sealed class TowerGuard : Behaviour
 
         GetComponent<EasyRagdoll>()?.ChangeState(EasyRagdollType.Dead);
 
-        // Limbs of boxes with no joints would only settle into a pile: a shove sends them sprawling.
-        var push = Node.TransformDirection(new System.Numerics.Vector3(0, 0.6f, -1.6f));
+        // Limbs of boxes with no joints would only settle into a pile: a shove away from the tower sends them sprawling.
+        var push = Node.TransformDirection(new System.Numerics.Vector3(0.9f, 0.6f, 1.3f));
         foreach (var limb in GetComponentsInChildren<Marchline.Engine.Physics.RigidBody>())
         {
             if (limb.SceneObject != SceneObject && !limb.IsKinematic)
