@@ -40,7 +40,7 @@ public static class MagnifierTemplate
         glass.c = camera;
 
         var picture = root.CreateChild("Picture");
-        picture.Node.LocalScale = Vector3.One * 0.006f;
+        picture.Node.LocalScale = Vector3.One * 0.009f;
         var canvas = picture.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.WorldSize = new Vector2(120, 120);
