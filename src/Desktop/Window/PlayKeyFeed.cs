@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Marchline.Desktop.Window;
 
 /// <summary>
-/// Hands the frame's keys to the game: Enter or Space, Escape and Tab to the play scene's
-/// screens, F5 to reload the content; while the console is open the typed keys go to its
-/// command line instead, and Enter runs the command.
+/// Hands the frame's keys to the game: Enter or Space and Tab to the play scene's screens, F5 to
+/// reload the content; while the console is open the typed keys go to its command line instead,
+/// and Enter runs the command. Escape reaches the scene through the engine's Escape key.
 /// </summary>
 internal sealed class PlayKeyFeed(LogConsole console)
 {
@@ -39,11 +39,6 @@ internal sealed class PlayKeyFeed(LogConsole console)
         for (var i = keys.Presses(KeyboardKey.Enter) + keys.Presses(KeyboardKey.KpEnter) + keys.Presses(KeyboardKey.Space); i > 0; i--)
         {
             session.Press(PlayKey.Confirm);
-        }
-
-        for (var i = keys.Presses(KeyboardKey.Escape); i > 0; i--)
-        {
-            session.Press(PlayKey.Pause);
         }
 
         for (var i = keys.Presses(KeyboardKey.Tab); i > 0; i--)

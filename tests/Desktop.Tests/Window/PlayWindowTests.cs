@@ -95,6 +95,32 @@ public sealed class PlayWindowTests : IDisposable
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void F5_reads_the_content_folder_again_keeping_a_file_that_now_fails_and_taking_the_one_mended()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        var content = CopyContent();
+        var level = Path.Combine(content, "levels", "01-first-steps.json");
+        var good = File.ReadAllText(level);
+        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--content", content, "--level", "0");
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        Thread.Sleep(500);
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, "640", "100");
+        Thread.Sleep(200);
+
+        File.WriteAllText(level, good.Replace("\"seed\": 1", "\"seed\": 1001", StringComparison.Ordinal));
+        InteractiveMarchline.Xdotool("key", "F5");
+        var broken = game.WaitForLine("Content reloaded with 1 problem(s)", TimeSpan.FromSeconds(15));
+        Assert.True(broken is not null, string.Join('\n', game.Lines));
+        Assert.Contains("levels/01-first-steps.json: seed: 1001 lies outside 0 to 1000", broken, StringComparison.Ordinal);
+
+        File.WriteAllText(level, good.Replace("First Steps", "First Strides", StringComparison.Ordinal));
+        InteractiveMarchline.Xdotool("key", "F5");
+        Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
+    }
+
     private string CopyContent()
     {
         var target = Path.Combine(home, "content");

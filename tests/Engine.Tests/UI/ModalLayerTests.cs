@@ -13,9 +13,7 @@ public sealed class ModalLayerTests
     public void An_open_layer_takes_every_press_the_top_most_first_and_the_widgets_get_clicks_again_once_it_closes()
     {
         using var fx = new EngineFixture();
-        var canvas = UiBuilder.OverlayCanvas(fx.Scene);
-        var clicks = 0;
-        UiBuilder.ButtonBox(canvas.Node, "button", Vector2.Zero, new Vector2(200, 200)).Clicked += () => clicks++;
+        var clicks = CountedButton(fx);
         var ui = fx.Runtime.Get<UiSystem>();
         var pointer = fx.Runtime.Get<PointerInput>();
         var presses = new List<string>();
@@ -25,18 +23,18 @@ public sealed class ModalLayerTests
         ui.OpenModal(lower);
         ui.OpenModal(upper);
         ui.OpenModal(lower);
-        Tap(fx, new Vector2(50, 50));
+        UiBuilder.Tap(fx, new Vector2(50, 50));
         Assert.True(pointer.ConsumedByUi);
         Assert.True(ui.IsOverUi(new Vector2(700, 500)), "an open layer covers the whole window");
 
         ui.CloseModal(upper);
-        Tap(fx, new Vector2(60, 60));
+        UiBuilder.Tap(fx, new Vector2(60, 60));
         ui.CloseModal(lower);
         Assert.False(ui.IsOverUi(new Vector2(700, 500)));
-        Tap(fx, new Vector2(70, 70));
+        UiBuilder.Tap(fx, new Vector2(70, 70));
 
         Assert.Equal(["upper (50, 50) in 800 x 600", "lower (60, 60) in 800 x 600"], presses);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
         Assert.Empty(ui.Modals);
     }
 
@@ -44,9 +42,7 @@ public sealed class ModalLayerTests
     public void A_gesture_under_way_when_a_layer_opens_clicks_nothing()
     {
         using var fx = new EngineFixture();
-        var canvas = UiBuilder.OverlayCanvas(fx.Scene);
-        var clicks = 0;
-        UiBuilder.ButtonBox(canvas.Node, "button", Vector2.Zero, new Vector2(200, 200)).Clicked += () => clicks++;
+        var clicks = CountedButton(fx);
         var ui = fx.Runtime.Get<UiSystem>();
         var pointer = fx.Runtime.Get<PointerInput>();
         var layer = new RecordingLayer("layer", []);
@@ -59,7 +55,7 @@ public sealed class ModalLayerTests
         pointer.Release();
         fx.Frames(1);
 
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
     }
 
     [Fact]
@@ -71,18 +67,18 @@ public sealed class ModalLayerTests
         var layer = new ThrowingLayer(ui);
 
         ui.OpenModal(layer);
-        Tap(fx, new Vector2(10, 10));
+        UiBuilder.Tap(fx, new Vector2(10, 10));
 
         Assert.Empty(ui.Modals);
     }
 
-    private static void Tap(EngineFixture fx, Vector2 at)
+    /// <summary>A button filling the top-left 200 × 200 pixels; the function reads its clicks.</summary>
+    private static Func<int> CountedButton(EngineFixture fx)
     {
-        var pointer = fx.Runtime.Get<PointerInput>();
-        pointer.Press(at);
-        fx.Frames(1);
-        pointer.Release();
-        fx.Frames(1);
+        var canvas = UiBuilder.OverlayCanvas(fx.Scene);
+        var clicks = 0;
+        UiBuilder.ButtonBox(canvas.Node, "button", Vector2.Zero, new Vector2(200, 200)).Clicked += () => clicks++;
+        return () => clicks;
     }
 
     private sealed class RecordingLayer(string name, List<string> presses) : IModalLayer

@@ -102,6 +102,8 @@ public sealed class ContentLoaderTests : IDisposable
         { "07-narrow-pass.json", "\"playerTower\": { \"position\": [0, 0, -9.5]", "\"playerTower\": { \"position\": [0, 0, -40]", "levels/07-narrow-pass.json: playerTower.position" },
         { "08-stone-ring.json", "\"setting\": \"Level08\",", "", "levels/08-stone-ring.json: setting: is required but missing" },
         { "09-crossroads.json", "\"look\": \"Crate\"", "\"look\": \"Barrel\"", "levels/09-crossroads.json: obstacles[0].look: unknown look \"Barrel\"" },
+        { "03-the-boulder.json", "\"dropPlaces\": [", "\"dropPlaces\": [[0.5, 0, 0.2], ", "levels/03-the-boulder.json: dropPlaces[0]: (0.5, 0, 0.2) lies inside obstacles[0]" },
+        { "05-two-roads.json", "\"startCreate\": true", "\"startCreate\": true, \"bornPlace\": [0.3, 0, 3]", "levels/05-two-roads.json: enemyTower.bornPlace: (0.3, 0, 3) lies inside obstacles[0]" },
     };
 
     [Theory]

@@ -51,7 +51,7 @@ internal sealed class PlayFixture : IDisposable
 
     public void Frames(int count = 1) => fx.Frames(count);
 
-    /// <summary>Declares an error line the test expects (see <see cref="Marchline.Tests.Shared.RuntimeFixture.ExpectError"/>).</summary>
+    /// <inheritdoc cref="Marchline.Tests.Shared.RuntimeFixture.ExpectError"/>
     public void ExpectError(string text, int count = 1) => fx.ExpectError(text, count);
 
     public void Press(PlayKey key, int frames = 2)

@@ -37,8 +37,9 @@ public sealed class PlaySceneTests
         Assert.True(play.Panel("Start Screen").Visible);
         Assert.Equal("Level 3", play.Text("Level Number"));
         Assert.Equal("The Boulder", play.Text("Level Name"));
-        Assert.Equal("Level 3", play.Text("Level Title"));
+        Assert.Equal("Level 3 · The Boulder", play.Text("Level Title"));
         Assert.False(play.GameType);
+        Assert.False(play.Panel("Match Hint").Visible);
 
         play.Press(PlayKey.Confirm);
         play.Press(PlayKey.Confirm);
@@ -46,6 +47,9 @@ public sealed class PlaySceneTests
         Assert.True(play.GameType);
         Assert.Equal([true], raised);
         Assert.False(play.Panel("Start Screen").Visible);
+        Assert.True(play.Panel("Match Hint").Visible);
+        play.Frames(6 * 60);
+        Assert.False(play.Panel("Match Hint").Visible);
         Assert.Empty(play.Errors);
     }
 
@@ -215,7 +219,7 @@ public sealed class PlaySceneTests
         Assert.Equal("Very First Steps", play.Text("Level Name"));
 
         folder.Edit("levels/01-first-steps.json", "\"seed\": 1", "\"seed\": -1");
-        play.ExpectError("seed: -1 lies outside");
+        play.ExpectError("levels/01-first-steps.json: seed: -1 lies outside 0 to 1000");
         var answer = PlayCommands.Reload(play.Runtime);
         play.Frames(3);
 
@@ -224,5 +228,56 @@ public sealed class PlaySceneTests
         Assert.True(play.Panel("Message").Visible);
         Assert.Contains("levels/01-first-steps.json: seed", play.Text("Message Text"), StringComparison.Ordinal);
         Assert.Single(play.Errors);
+    }
+
+    [Theory]
+    [InlineData("level 3")]
+    [InlineData("reload")]
+    [InlineData("restart")]
+    [InlineData("load")]
+    public void A_scene_load_that_does_not_come_through_next_drops_the_pending_delayed_calls(string how)
+    {
+        using var play = new PlayFixture();
+        var fired = false;
+        CommonVelkor.Invoke(0.2f, () => fired = true);
+
+        if (how == "load")
+        {
+            play.Runtime.Scenes.Load(GameScenes.PlaySceneIndex);
+        }
+        else if (how == "restart")
+        {
+            play.Press(PlayKey.Pause);
+            play.Scene.FindObject("Restart Button")!.GetComponent<Marchline.Engine.UI.Button>()!.Click();
+        }
+        else
+        {
+            PlayCommands.Execute(play.Runtime, how);
+        }
+
+        play.Frames(60);
+
+        Assert.False(fired);
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void The_windows_Escape_is_taken_by_the_play_scene_and_opens_then_closes_the_pause_menu()
+    {
+        using var play = new PlayFixture();
+        var escape = new Marchline.Engine.Input.EscapeKey();
+        play.Runtime.Set(escape);
+
+        escape.Press();
+        play.Frames(1);
+        Assert.True(escape.TakenThisFrame);
+        Assert.False(escape.Unclaimed);
+        play.Frames(1);
+        Assert.True(play.Panel("Pause Menu").Visible);
+
+        escape.Press();
+        play.Frames(2);
+        Assert.False(play.Panel("Pause Menu").Visible);
+        Assert.Equal(1, play.Runtime.Time.TimeScale);
     }
 }

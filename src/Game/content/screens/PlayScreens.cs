@@ -58,6 +58,8 @@ internal sealed class PlayScreens
 
     public required Button SettingsBack { get; init; }
 
+    public required PanelFader Hint { get; init; }
+
     public required PanelFader Message { get; init; }
 
     public required Label MessageText { get; init; }
@@ -106,6 +108,14 @@ internal sealed class PlayScreens
         UiParts.Text(settingsCard, "Camera Caption", "Camera follows only my soldiers", 21, UiParts.Ink, new Vector2(340, 36), new Vector2(0, 0), new Vector2(92, 96), TextAlignment.Left);
         var (back, _) = UiParts.Button(settingsCard, "Back Button", "Back", new Vector2(200, 52), new Vector2(0.5f, 1), new Vector2(0, -26), UiParts.ButtonFill);
 
+        var (hintPanel, hint) = UiParts.Panel(ui, "Match Hint", dim: false);
+        var hintStrip = UiParts.Element(hintPanel, "Hint Strip", new Vector2(760, 48), Bottom, new Vector2(0, -22));
+        UiParts.Fill(hintStrip, UiParts.Card.WithAlpha(0.8f));
+        var hintText = UiParts.Stretched(hintStrip, "Hint Text").AddComponent<Label>();
+        hintText.Text = "Press on the ground by your tower and drag a road.   Tab: speed   Esc: pause";
+        hintText.FontSize = 19;
+        hintText.Color = UiParts.Ink;
+
         var (messagePanel, message) = UiParts.Panel(ui, "Message", dim: false);
         var strip = UiParts.Element(messagePanel, "Message Strip", new Vector2(1100, 56), Bottom, new Vector2(0, -18));
         UiParts.Fill(strip, new Marchline.Engine.Rendering.Color(0.35f, 0.08f, 0.06f, 0.9f));
@@ -137,6 +147,7 @@ internal sealed class PlayScreens
             Settings = settings,
             CameraToggle = toggle,
             SettingsBack = back,
+            Hint = hint,
             Message = message,
             MessageText = messageText,
         };

@@ -17,7 +17,7 @@ internal static class ScreenGraphs
         var onStart = g.Add(new OnStartUnit());
         var number = SetLabel(g, s.StartNumber, text.Number);
         var name = SetLabel(g, s.StartName, text.LevelName);
-        var title = SetLabel(g, s.LevelTitle, text.Number);
+        var title = SetLabel(g, s.LevelTitle, text.Title);
         var show = Show(g, s.Start);
         Chain(g, onStart.Trigger, number, name, title, show);
 
@@ -30,6 +30,15 @@ internal static class ScreenGraphs
         g.Connect(Click(g, s.StartBackdrop).Trigger, hide.Enter);
         g.Connect(hide.Exit, begin.Enter);
         g.Connect(begin.Exit, raise.inputTrigger);
+
+        // A reminder of the controls for the first seconds of the match.
+        var showHint = Show(g, s.Hint);
+        var wait = g.Add(new WaitSecondsUnit());
+        wait.Seconds.SetDefault(6f);
+        var hideHint = Hide(g, s.Hint);
+        g.Connect(raise.outputTrigger, showHint.Enter);
+        g.Connect(showHint.Exit, wait.Enter);
+        g.Connect(wait.Exit, hideHint.Enter);
         return g;
     }
 
@@ -47,6 +56,7 @@ internal static class ScreenGraphs
             SetLabel(g, s.NextCaption, words.ButtonText),
             g.Add(new ResultColourUnit(s.ResultTitle, end.Argument(0))),
             Hide(g, s.Start),
+            Hide(g, s.Hint),
             Show(g, s.Result));
 
         var next = g.Add(new EventManagerBoolUnits { type = EventManagerBoolUnits.EventManagerType.GameNext });

@@ -1,10 +1,12 @@
+using Marchline.Engine.Input;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 
 /// <summary>
 /// Turns the play scene's keys into presses of on-screen buttons, so a key does exactly what a
 /// click does: Enter or Space press the button of the screen on top, Escape opens the pause menu
-/// or backs out of it, Tab presses the speed button.
+/// or backs out of it, Tab presses the speed button. The window's Escape comes through the
+/// engine's <see cref="EscapeKey"/>, which this scene always takes (so Escape never closes the game here).
 /// </summary>
 public sealed class ScreenKeys : Behaviour
 {
@@ -17,13 +19,15 @@ public sealed class ScreenKeys : Behaviour
     /// <summary>Escape on no open panel presses this (the pause button).</summary>
     public Button? Pause { get; set; }
 
-    /// <summary>Panels over which Escape does nothing (the result screen waits for its own button).</summary>
-    public List<PanelFader> EscapeBlockedBy { get; } = [];
-
     public Button? Speed { get; set; }
 
     protected override void OnFrame()
     {
+        if (Runtime.Find<EscapeKey>()?.Take() == true)
+        {
+            Escape();
+        }
+
         var session = PlaySession.Of(Runtime);
         while (session.TryTake(out var key))
         {
@@ -33,15 +37,7 @@ public sealed class ScreenKeys : Behaviour
                     Press(Top(Confirm));
                     break;
                 case PlayKey.Pause:
-                    if (Top(Back) is { } back)
-                    {
-                        Press(back);
-                    }
-                    else if (!EscapeBlockedBy.Any(p => p.Visible))
-                    {
-                        Press(Pause);
-                    }
-
+                    Escape();
                     break;
                 case PlayKey.Speed:
                     Press(Speed);
@@ -49,6 +45,8 @@ public sealed class ScreenKeys : Behaviour
             }
         }
     }
+
+    private void Escape() => Press(Top(Back) ?? Pause);
 
     private static Button? Top(List<(PanelFader Panel, Button Button)> list)
     {
