@@ -5,9 +5,11 @@ using Velkor;
 
 /// <summary>
 /// Joins the arena's framing to the camera rig: the virtual camera keeps the framing's offset
-/// from the focus node, the follower's centre is the framed floor's centre and its player the
-/// player's tower. The game camera sees in perspective, so the lens's orthographic size (which the
-/// close shot switches) moves the camera along that offset instead: a smaller size comes closer.
+/// from the focus node, the follower's centre is the framed floor's centre, and its player is the
+/// middle of the player's soldiers on the arena (none while none are out, so the start screen
+/// frames the whole arena). The game camera sees in perspective, so the lens's orthographic size
+/// (which the close shot switches) moves the camera along that offset instead: a smaller size
+/// comes closer.
 /// </summary>
 public sealed class CameraRigBridge : Behaviour
 {
@@ -23,11 +25,16 @@ public sealed class CameraRigBridge : Behaviour
     [Saved]
     public Node? centre;
 
+    /// <summary>The node kept at the middle of the player's soldiers.</summary>
+    [Saved]
+    public Node? soldiers;
+
     /// <summary>The lens size at which the camera sits exactly where the framing put it.</summary>
     [Saved]
     public float normalSize = 5f;
 
     private Vector3 framedFor;
+    private PlayerTower? playerTower;
 
     protected override void OnAfterFrame()
     {
@@ -47,9 +54,44 @@ public sealed class CameraRigBridge : Behaviour
             follower.Node.Position = arena.FramedCentre;
         }
 
-        if (follower.player is not { } player || !player.SceneObject.IsAlive)
+        follower.player = SoldiersMiddle(out var middle) ? soldiers : null;
+        if (soldiers is not null && follower.player is not null)
         {
-            follower.player = arena.Map?.SceneObject.GetComponentsInChildren<TowerPlace>().Find(p => p.team == SoldierTeamType.Player)?.Node;
+            soldiers.Position = middle;
         }
+    }
+
+    /// <summary>The middle of the player's living soldiers (the player tower's children); false when none is out.</summary>
+    private bool SoldiersMiddle(out Vector3 middle)
+    {
+        middle = Vector3.Zero;
+        // Found through the map rather than the singleton slot, whose lookup would make a tower when none is built yet.
+        if (playerTower is not { IsAlive: true })
+        {
+            playerTower = arena?.Map?.SceneObject.GetComponentInChildren<PlayerTower>();
+        }
+
+        if (playerTower is not { IsAlive: true } tower)
+        {
+            return false;
+        }
+
+        var count = 0;
+        foreach (var soldier in tower.CurrentSoldiers)
+        {
+            if (soldier is { IsAlive: true, SceneObject.ActiveInHierarchy: true } && soldier.CurrentState != SoldierType.Dead)
+            {
+                middle += soldier.Node.Position;
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return false;
+        }
+
+        middle /= count;
+        return true;
     }
 }

@@ -78,6 +78,7 @@ internal static class ExtrasPlacement
         bridge.virtualCamera = virtualCamera;
         bridge.follower = follower;
         bridge.centre = centre;
+        bridge.soldiers = scene.CreateObject("Player Soldiers Middle").Node;
         bridge.normalSize = virtualCamera.Lens.OrthographicSize;
     }
 }

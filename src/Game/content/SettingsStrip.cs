@@ -22,7 +22,7 @@ internal sealed class SettingsStrip
         var move = Switch(strip, "ToggleMove", "Camera moves (M)", 0, on: true);
         var closer = Switch(strip, CloseShotCameraName, "Wide view (Z)", 1, on: true);
         var joystick = Switch(strip, "ToggleJoystickAndNote", "Joystick (J)", 2, on: false);
-        UiParts.Text(strip, "Follow Hint", "F: follow my tower", 14, UiParts.Muted, new Vector2(180, RowHeight), new Vector2(0, 0), new Vector2(10, 3 * RowHeight), TextAlignment.Left);
+        UiParts.Text(strip, "Follow Hint", "F: follow my soldiers", 14, UiParts.Muted, new Vector2(180, RowHeight), new Vector2(0, 0), new Vector2(10, 3 * RowHeight), TextAlignment.Left);
         return new SettingsStrip { Move = move, Closer = closer, Joystick = joystick };
     }
 
