@@ -253,4 +253,35 @@ public sealed class CombatTests
         Assert.Equal(SoldierType.Attack, mine.CurrentState);
         Assert.Same(beside.SceneObject, mine.target);
     }
+
+    [Fact]
+    public void ASwingFromAnEarlierFightLandsOnItsOwnVictimAndNeverStartsANewFightsSwings()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var attacker = battle.Spawn(battle.PlayerSoldier, new Vector3(0, 0, 0));
+        var first = battle.Spawn(battle.EnemySoldier, new Vector3(4, 0, 0));
+        var second = battle.Spawn(battle.EnemySoldier, new Vector3(-4, 0, 0));
+        battle.Frames();
+        battle.Wear(first, "Helmet");
+        battle.Wear(first, "Breastplate");
+        attacker.target = first.SceneObject;
+        attacker.CurrentState = SoldierType.Attack;
+
+        // The swing has begun; the fight is called off and a new one starts before the blow lands.
+        battle.Seconds(0.1f);
+        attacker.CurrentState = SoldierType.Alive;
+        attacker.target = second.SceneObject;
+        attacker.CurrentState = SoldierType.Attack;
+        battle.Seconds(0.2f);
+        Assert.Null(first.equips["Head"]);
+        Assert.NotNull(first.equips["Body"]);
+        Assert.Equal(SoldierType.Normal, second.CurrentState);
+        Assert.Same(second.SceneObject, attacker.target);
+
+        // Its own swings then fight the new enemy; the old fight's pause calls nothing.
+        battle.Seconds(1.2f);
+        Assert.Equal(SoldierType.Dead, second.CurrentState);
+        Assert.NotNull(first.equips["Body"]);
+    }
 }
