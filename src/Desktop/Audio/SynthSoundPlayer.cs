@@ -42,14 +42,7 @@ internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
     public static SynthSoundPlayer Install(GameRuntime runtime, bool audioReady)
     {
         var player = new SynthSoundPlayer(audioReady);
-        // The runtime builds only its core systems; the sound service is the host's to install.
-        if (runtime.Find<SoundService>() is not { } service)
-        {
-            service = new SoundService();
-            runtime.Set(service);
-        }
-
-        service.Player = player;
+        runtime.Get<SoundService>().Player = player;
         return player;
     }
 

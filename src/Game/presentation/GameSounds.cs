@@ -26,5 +26,5 @@ public static class GameSounds
     public static readonly IReadOnlyList<string> All = [DrawStart, Send, Blow, PickUp, TowerHit, Victory, Defeat];
 
     /// <summary>Plays <paramref name="name"/> through the running engine's sound service (silent without a player).</summary>
-    public static void Play(string name, float volume = 1f) => GameRuntime.CurrentOrNull?.Find<SoundService>()?.Play(name, volume);
+    public static void Play(string name, float volume = 1f) => GameRuntime.CurrentOrNull?.Get<SoundService>().Play(name, volume);
 }

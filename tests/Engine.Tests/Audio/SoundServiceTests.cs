@@ -18,8 +18,6 @@ public sealed class SoundServiceTests
     {
         using var runtime = new GameRuntime();
 
-        // Not a core system: the host installs it.
-        runtime.Set(new SoundService());
         runtime.Get<SoundService>().Play("Blow");
 
         Assert.Null(runtime.Get<SoundService>().Player);
@@ -30,7 +28,6 @@ public sealed class SoundServiceTests
     {
         using var runtime = new GameRuntime();
         var recorder = new Recorder();
-        runtime.Set(new SoundService());
         var sounds = runtime.Get<SoundService>();
         sounds.Player = recorder;
 
