@@ -5,9 +5,9 @@ using Velkor;
 
 /// <summary>
 /// Joins the arena's framing to the camera rig: the virtual camera keeps the framing's offset
-/// from the focus node, the follower's centre is the framed floor's centre, and its player is the
-/// middle of the player's soldiers on the arena (none while none are out, so the start screen
-/// frames the whole arena). The game camera sees in perspective, so the lens's orthographic size
+/// from the focus node, the follower's centre is the framed floor's centre, and, while the player
+/// chose to follow their soldiers, its player is the middle of the soldiers on the arena (none
+/// while none are out, so the arena is framed as the match designed it). The game camera sees in perspective, so the lens's orthographic size
 /// (which the close shot switches) moves the camera along that offset instead: a smaller size
 /// comes closer.
 /// </summary>
@@ -54,7 +54,10 @@ public sealed class CameraRigBridge : Behaviour
             follower.Node.Position = arena.FramedCentre;
         }
 
-        follower.player = SoldiersMiddle(out var middle) ? soldiers : null;
+        // Only when the player asked to follow them: the midpoint framing would push the player's
+        // own tower off the bottom of the screen while the soldiers fight far away.
+        var middle = Vector3.Zero;
+        follower.player = follower.OnlyPlayer && SoldiersMiddle(out middle) ? soldiers : null;
         if (soldiers is not null && follower.player is not null)
         {
             soldiers.Position = middle;

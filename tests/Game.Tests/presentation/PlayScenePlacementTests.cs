@@ -117,6 +117,28 @@ public sealed class PlayScenePlacementTests
     }
 
     [Fact]
+    public void The_focus_stays_on_the_arena_centre_until_the_player_asks_to_follow_their_soldiers()
+    {
+        // The second level sends in the waiting mode: soldiers gather at the born place at once.
+        using var play = new PlayFixture(startLevel: 1);
+        play.Press(PlayKey.Confirm);
+        play.Frames(180);
+        var focus = play.Scene.FindComponent<CameraFollowerCenter>()!;
+        var centre = play.Scene.FindObject("Arena Centre")!.Node.Position;
+        var tower = play.Scene.FindComponent<PlayerTower>()!;
+        Assert.NotEmpty(tower.CurrentSoldiers);
+        Assert.True(Vector3.Distance(centre, focus.Node.Position) < 0.05f);
+
+        ToggleKeys.Of(play.Runtime).Press('F');
+        play.Frames(120);
+
+        var middle = play.Scene.FindObject("Player Soldiers Middle")!.Node.Position;
+        Assert.True(Vector3.Distance(middle, focus.Node.Position) < 0.2f, $"focus {focus.Node.Position}, soldiers {middle}");
+        Assert.True(Vector3.Distance(centre, focus.Node.Position) > 1f);
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
     public void The_tutorial_hand_follows_the_pointer()
     {
         using var play = new PlayFixture(startLevel: 0);
