@@ -82,6 +82,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        // A texture pass resets drawing to the whole window; the view keeps to its play area.
+        PlayArea.Apply(width, height);
         Raylib.ClearBackground(main is null ? NoCameraColor : LitPipeline.ToRaylib(main.ClearColor));
         if (main is not null)
         {

@@ -5,6 +5,7 @@ using Marchline.Desktop.Overlay;
 using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Text;
+using Marchline.Engine.Ads;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
@@ -65,6 +66,8 @@ internal static class DesktopHost
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
+        var adsDrawer = new AdsDrawer(text);
+        var ads = runtime.Find<AdsService>();
         var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
         ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
         var sceneName = BuiltInScenes.Start(runtime, options.Scene);
@@ -77,6 +80,7 @@ internal static class DesktopHost
         var pointer = new PointerReader(events);
         var keys = new KeyReader(events);
         var playKeys = new PlayKeyFeed(console);
+        var toggleKeys = new ToggleKeyFeed(console);
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -102,6 +106,7 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
+            toggleKeys.Feed(keys, runtime);
             playKeys.Feed(keys, runtime);
             fit.KeepOnDisplay();
             if (keys.WasPressed(KeyboardKey.F12))
@@ -112,7 +117,9 @@ internal static class DesktopHost
             var elapsed = (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             fps = fps == 0 ? 1f / MathF.Max(elapsed, 1e-4f) : (fps * 0.95f) + (0.05f / MathF.Max(elapsed, 1e-4f));
-            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A banner takes the bottom strip; the game and its screens are laid out above it.
+            var playHeight = Raylib.GetScreenHeight() - AdsDrawer.ReservedBottom(ads, Raylib.GetScreenHeight());
+            ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), playHeight);
             pointer.Feed(runtime.Get<PointerInput>());
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
 
@@ -130,7 +137,10 @@ internal static class DesktopHost
             frames++;
             var last = scripted && frames >= options.Frames;
             Raylib.BeginDrawing();
-            renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            PlayArea.Apply(Raylib.GetScreenWidth(), playHeight);
+            renderer.Draw(runtime, Raylib.GetScreenWidth(), playHeight);
+            PlayArea.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            adsDrawer.Draw(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             console.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Loop, fps, renderer.LastDrawCalls, renderer.LastTriangles);
             if (screenshotRequested)
             {

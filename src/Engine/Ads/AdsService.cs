@@ -7,8 +7,8 @@ namespace Marchline.Engine.Ads;
 /// <summary>
 /// A local, simulated ads service: it initialises, loads banners and rewarded ads after a short
 /// configurable delay (real time, so a paused game still loads them) and shows clearly labelled
-/// house ads. It holds what a front end would draw (<see cref="Banners"/>, <see cref="ShowingRewarded"/>);
-/// the window draws neither. Loads and shows can be made to fail through <see cref="Settings"/>.
+/// house ads. It holds what a front end draws (<see cref="Banners"/>, <see cref="ShowingRewarded"/>);
+/// the window draws both. Loads and shows can be made to fail through <see cref="Settings"/>.
 /// Timers run in <see cref="FrameStage.Tweens"/>. A showing rewarded ad opens a modal layer in the
 /// <see cref="UiSystem"/>, so the game beneath gets no presses and a press on its close control
 /// closes it. Every notification is raised on the main thread; an exception in a handler is

@@ -31,8 +31,11 @@ public sealed class BannerView
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>True between <see cref="Hide"/> and <see cref="Show"/>; a hidden strip is not drawn and takes no room.</summary>
+    public bool IsHidden { get; private set; }
+
     /// <summary>True while the strip is on screen.</summary>
-    public bool IsShowing => IsLoaded && !IsDestroyed;
+    public bool IsShowing => IsLoaded && !IsDestroyed && !IsHidden;
 
     public string Text => service.Settings.HouseAdText;
 
@@ -53,6 +56,11 @@ public sealed class BannerView
     }
 
     public void Destroy() => IsDestroyed = true;
+
+    /// <summary>Takes the strip off the screen and keeps it loaded, so <see cref="Show"/> brings it back at once.</summary>
+    public void Hide() => IsHidden = true;
+
+    public void Show() => IsHidden = false;
 
     /// <summary>The strip's rectangle in screen pixels: full width at the bottom (or top), centred when narrower than the window.</summary>
     public UiRectangle ScreenRectangle(Vector2 screenSize)

@@ -33,6 +33,9 @@ public sealed class RewardedAd
     /// <summary>Seconds left on the overlay's countdown while showing.</summary>
     public float RemainingSeconds { get; private set; }
 
+    /// <summary>Seconds the countdown of the current showing started from.</summary>
+    public float TotalSeconds { get; private set; }
+
     public string Text => service.Settings.HouseAdText;
 
     /// <summary>The modal layer the overlay opens in the UI while showing: it takes every press, and one on the close control closes the ad.</summary>
@@ -84,6 +87,7 @@ public sealed class RewardedAd
         IsShowing = true;
         RewardEarned = false;
         RemainingSeconds = MathF.Max(service.Settings.RewardedSeconds, 0f);
+        TotalSeconds = RemainingSeconds;
         service.BeginShowing(this);
         AdsService.Raise(Opening, this, EventArgs.Empty);
         if (RemainingSeconds <= 0)

@@ -110,8 +110,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // An arbiter the library has already recycled has lost its bodies.
             var arb = link.Touching[i];
-            if (arb.Body1.Tag is BodyLink a && arb.Body2.Tag is BodyLink b)
+            if (arb.Body1?.Tag is BodyLink a && arb.Body2?.Tag is BodyLink b)
             {
                 EndContact(arb, a, b);
             }

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private const float KinematicJump = 1f;
 
     private readonly List<BodyLink> links = [];
+    private readonly List<BodyLink> pullOrder = [];
+    private readonly List<int> pullDepth = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private World world = null!;
     private GameRuntime runtime = null!;
@@ -505,14 +507,12 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
     private void PullPlacements()
     {
-        for (var i = 0; i < links.Count; i++)
+        // Parents first: writing a node moves its subtree, so a body nested under another
+        // dynamic body is written after it and keeps its own place.
+        OrderDynamicLinksByDepth();
+        for (var i = 0; i < pullOrder.Count; i++)
         {
-            var link = links[i];
-            if (!link.IsDynamic)
-            {
-                continue;
-            }
-
+            var link = pullOrder[i];
             var body = link.Body;
             var position = body.Position.ToV();
             var rotation = body.Orientation.ToQ();
@@ -536,6 +536,37 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             }
 
             link.NodeVersion = node.Version;
+        }
+    }
+
+    /// <summary>Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first, stable; allocates nothing once warm.</summary>
+    private void OrderDynamicLinksByDepth()
+    {
+        pullOrder.Clear();
+        pullDepth.Clear();
+        for (var i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (!link.IsDynamic)
+            {
+                continue;
+            }
+
+            var depth = 0;
+            for (var n = link.SceneObject.Node.Parent; n is not null; n = n.Parent)
+            {
+                depth++;
+            }
+
+            // Most bodies share a depth, so this usually appends.
+            var at = pullOrder.Count;
+            while (at > 0 && pullDepth[at - 1] > depth)
+            {
+                at--;
+            }
+
+            pullOrder.Insert(at, link);
+            pullDepth.Insert(at, depth);
         }
     }
 

@@ -5,6 +5,7 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Storage;
 using Velkor;
 
 /// <summary>
@@ -20,6 +21,8 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     /// <summary>How soldiers are sent; read by the drawing controller.</summary>
     [Saved]
     public TowerSendModel sendModel;
+
+    private int adBonus;
 
     /// <summary>Where soldiers appear and where every drawn path starts: the tower's first child.</summary>
     [Saved]
@@ -149,6 +152,11 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     private void GameTypeChange(bool run)
     {
+        if (run)
+        {
+            TakeAdBonus();
+        }
+
         if (sendModel == TowerSendModel.EveryTime)
         {
             return;
@@ -181,6 +189,17 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     private IEnumerator CreateSolderWait()
     {
         var s = GameLevel.Instance.Setting;
+        // A watched ad's extra soldiers wait at the born place from the start.
+        for (; adBonus > 0; adBonus--)
+        {
+            if (CreateSolder() is { } extra)
+            {
+                extra.Node.Position = BornPosition + new Vector3(KitRandom.Shared.Range(-0.5f, 0.5f), 0, KitRandom.Shared.Range(-0.3f, 0.3f));
+                extra.SceneObject.SetActive(true);
+                waitList.Add(extra);
+            }
+        }
+
         while (GameManager.Instance.GameType)
         {
             var made = CreateSolder();
@@ -203,11 +222,23 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     private Vector3 BornPosition => bornPlace?.Position ?? Node.Position;
 
+    /// <summary>Extra soldiers a watched ad earned for this level's first wave, taken when the match starts.</summary>
+    private void TakeAdBonus()
+    {
+        adBonus = AdWaveBonus.Take(Runtime.Get<Preferences>());
+        if (adBonus > 0)
+        {
+            Log.Info($"Ad reward: +{adBonus} soldiers in your first wave.");
+        }
+    }
+
     private void EveryTime(List<Vector3> line)
     {
         var start = line[0];
         var s = GameLevel.Instance.Setting;
-        for (var i = 0; i < s.soldierCount; i++)
+        var count = s.soldierCount + adBonus;
+        adBonus = 0;
+        for (var i = 0; i < count; i++)
         {
             var made = CreateSolder();
             if (made is null)

@@ -23,6 +23,12 @@ public sealed class ArenaCamera : Behaviour
     /// <summary>The node the level layouts are built under.</summary>
     public Node? Map { get; set; }
 
+    /// <summary>The point the last framing looked at (the floor's centre).</summary>
+    public Vector3 FramedCentre { get; private set; }
+
+    /// <summary>Where the last framing put the camera, from <see cref="FramedCentre"/>; zero before a level is framed.</summary>
+    public Vector3 FramedOffset { get; private set; }
+
     protected override void OnFirstRun() => Frame();
 
     protected override void OnAfterFrame() => Frame();
@@ -71,6 +77,8 @@ public sealed class ArenaCamera : Behaviour
         }
 
         camera.Node.Position = centre + (back * far);
+        FramedCentre = centre;
+        FramedOffset = back * far;
     }
 
     private static bool Fits(Camera camera, ReadOnlySpan<Vector3> corners, Vector2 screen)

@@ -104,6 +104,7 @@ public sealed class BattleSetup : IBattleSetup
             {
                 var model = ItemModelBuilder.Build(item.Model, item.Color, root);
                 BlobShadow.AddTo(root, 0.25f);
+                PickupHintBuilder.AddTo(root);
                 return model.HullPoints;
             });
             (item.Setting.weapon ? weapons : armour).Add(template);
@@ -181,6 +182,9 @@ public sealed class BattleSetup : IBattleSetup
         box.Centre = new Vector3(0, 1.5f, 0);
         var gauges = TowerGaugeBuilder.Build(obj, place.team, player, Quaternion.CreateFromAxisAngle(Vector3.UnitX, ArenaCamera.Pitch * MathF.PI / 180f));
 
+        // The tower punches and shrinks when hit; the gauges keep facing the camera all the same.
+        gauges.Canvas.SceneObject.AddComponent<UiLookAtCamera>().x = ArenaCamera.Pitch;
+
         // Gauges only show: a press over one must still draw a path.
         foreach (var graphic in gauges.Canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
         {
@@ -213,12 +217,11 @@ public sealed class BattleSetup : IBattleSetup
         }
     }
 
-    /// <summary>The marker above a well-equipped soldier: a small gold gem at the marker place.</summary>
-    private Template Marker()
+    /// <summary>The marker above a well-equipped soldier: the magnifying glass's picture of the soldier and its gear.</summary>
+    private static Template Marker()
     {
-        var template = new Template("MagnifyingGlass");
+        var template = MagnifierTemplate.Build(GameLayers.Mask(GameLayers.PlayerSoldiers) | GameLayers.Mask(GameLayers.EnemySoldiers) | GameLayers.Mask(GameLayers.Items), ArenaCamera.Pitch);
         template.Root.Node.LocalPosition = SoldierRigBuilder.MarkerPlace;
-        parts.Part(template.Root, "Gem", MeshKind.Sphere, new Color(1f, 0.82f, 0.2f), Vector3.Zero, new Vector3(0.16f, 0.22f, 0.16f));
         return template;
     }
 }

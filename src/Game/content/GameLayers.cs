@@ -16,6 +16,9 @@ public static class GameLayers
     public const int EnemyTower = 11;
     public const int Items = 15;
 
+    /// <summary>Scenery that moves or falls (ragdoll figures, the supply cart): it meets the ground and the towers, never soldiers or items.</summary>
+    public const int Props = 12;
+
     /// <summary>What the drawing ray may land on: the floor and obstacle tops, never walls, soldiers, items or towers.</summary>
     public const int DrawGroundMask = (1 << Ground) | (1 << Obstacles);
 
@@ -54,5 +57,8 @@ public static class GameLayers
         matrix.Set(Items, Items, false);
         matrix.Set(Items, PlayerTower, false);
         matrix.Set(Items, EnemyTower, false);
+        matrix.Set(Props, PlayerSoldiers, false);
+        matrix.Set(Props, EnemySoldiers, false);
+        matrix.Set(Props, Items, false);
     }
 }

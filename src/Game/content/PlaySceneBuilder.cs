@@ -88,5 +88,6 @@ public static class PlaySceneBuilder
         keys.Pause = screens.PauseButton;
         keys.Speed = screens.SpeedButton;
         ui.AddComponent<ContentReport>().Show = (screens.Message, screens.MessageText);
+        ExtrasPlacement.Build(scene, camera, framing, ui, screens, map, content.Folder);
     }
 }

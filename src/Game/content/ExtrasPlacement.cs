@@ -1,0 +1,84 @@
+using System.Numerics;
+using Marchline.Engine.CameraRig;
+using Marchline.Engine.Graphs;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.UI;
+using Velkor;
+
+/// <summary>
+/// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
+/// scenery, the camera rig with its settings strip (also on the keyboard: F, M, Z, J), the
+/// joystick picture, the first level's hand cursor, the ads, and the result graph that topples
+/// the losing side's figure.
+/// </summary>
+internal static class ExtrasPlacement
+{
+    public static void Build(Scene scene, Camera camera, ArenaCamera framing, SceneObject ui, PlayScreens screens, Node map, string contentFolder)
+    {
+        var pool = scene.CreateObject("Pool").AddComponent<DictPool>();
+        pool.SceneObject.Layer = GameLayers.Props;
+        scene.CreateObject("UIEffectController").AddComponent<UIEffectController>().effect = EffectTemplates.Build();
+        scene.CreateObject("Arena Extras").AddComponent<ArenaExtras>().map = map;
+
+        var strip = SettingsStrip.Build(ui);
+        CameraRig(scene, camera, framing, strip, screens.CameraToggle);
+        JoystickPicture.Build(scene, ui);
+        TutorialHand.Build(ui);
+        AdsPlacement.Build(scene, screens, contentFolder);
+
+        var result = new ScriptGraph("Figures Fall");
+        var end = result.Add(new CustomEventUnit(GameManager.GameEndEvent, 1));
+        var fall = result.Add(new MatchResultUnit
+        {
+            Heard = won =>
+            {
+                foreach (var guard in scene.FindComponents<TowerGuard>())
+                {
+                    guard.MatchResult(won);
+                }
+            },
+        });
+        result.Connect(end.Argument(0), fall.Won);
+        result.Connect(end.Trigger, fall.Enter);
+        ui.AddComponent<GraphMachine>().Graph = result;
+
+        var keys = ToggleKeys.Of(scene.Runtime);
+        keys.Bind('F', screens.CameraToggle);
+        keys.Bind('M', strip.Move);
+        keys.Bind('Z', strip.Closer);
+        keys.Bind('J', strip.Joystick);
+    }
+
+    private static void CameraRig(Scene scene, Camera camera, ArenaCamera framing, SettingsStrip strip, Toggle onlyPlayer)
+    {
+        var system = scene.FindObject("System")!;
+        camera.SceneObject.AddComponent<CameraBrain>();
+        var virtualCamera = system.CreateChild("Virtual Camera").AddComponent<VirtualCamera>();
+        virtualCamera.Lens.Mode = LensMode.KeepCamera;
+        virtualCamera.Lens.FieldOfView = camera.FieldOfView;
+        virtualCamera.Lens.NearClip = camera.NearClip;
+        virtualCamera.Lens.FarClip = camera.FarClip;
+        virtualCamera.Lens.OrthographicSize = 5f;
+
+        var centre = scene.CreateObject("Arena Centre").Node;
+        var follower = scene.CreateObject("Camera Focus").AddComponent<CameraFollowerCenter>();
+        follower.myCamera = virtualCamera;
+        follower.center = centre;
+        follower.toggle = onlyPlayer;
+        follower.moveToggle = strip.Move;
+        follower.smooth = 6f;
+
+        var close = scene.CreateObject("Close Shot").AddComponent<CloseShotCamera>();
+        close.close = 3.4f;
+        close.FindReferences(scene);
+
+        var bridge = system.AddComponent<CameraRigBridge>();
+        bridge.arena = framing;
+        bridge.virtualCamera = virtualCamera;
+        bridge.follower = follower;
+        bridge.centre = centre;
+        bridge.soldiers = scene.CreateObject("Player Soldiers Middle").Node;
+        bridge.normalSize = virtualCamera.Lens.OrthographicSize;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.UI;
+
+/// <summary>The first level's hand cursor: an open hand on the pointer, pressing while it is down; other levels go without.</summary>
+internal static class TutorialHand
+{
+    public static void Build(SceneObject ui)
+    {
+        var hands = ui.CreateChild("Tutorial Hand");
+        hands.AddComponent<UiRect>().Stretch();
+        hands.AddComponent<FirstLevelOnly>();
+        var up = Hand(hands, "Hand Up", HandSprites.Open());
+        var down = Hand(hands, "Hand Down", HandSprites.Pressed());
+        var control = hands.AddComponent<VideoHandCtr>();
+        control.handsUp = up;
+        control.handsDown = down;
+    }
+
+    private static UiRect Hand(SceneObject parent, string name, Marchline.Engine.Rendering.Sprite sprite)
+    {
+        var hand = parent.CreateChild(name);
+        var rect = hand.AddComponent<UiRect>();
+        rect.SizeOffset = new Vector2(72, 72);
+        rect.Pivot = HandSprites.Tip;
+        var image = hand.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return rect;
+    }
+}

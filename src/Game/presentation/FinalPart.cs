@@ -1,0 +1,18 @@
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+using Velkor;
+
+/// <summary>A finish line: every entry of a collider of <see cref="layer"/> raises the bus's <c>GameWinOrFail</c> with true.</summary>
+public sealed class FinalPart : Behaviour
+{
+    [Saved]
+    public int layer;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (layer.CompareLayer(other))
+        {
+            EventManager.GameWinOrFail.Invoke(true);
+        }
+    }
+}
