@@ -113,7 +113,7 @@ public sealed class BattleSetup : IBattleSetup
         return new BattleTemplates(
             Soldier(SoldierTeamType.Player, "PlayerSoldier", GameLayers.PlayerSoldiers),
             Soldier(SoldierTeamType.Enemy, "EnemySoldier", GameLayers.EnemySoldiers),
-            PathTemplate.Build(new Color(1f, 0.97f, 0.85f, 0.95f)),
+            PathTemplate.Build(TeamPalette.PlayerMain),
             armour,
             weapons);
     }

@@ -9,8 +9,6 @@ using Marchline.Engine.Scenes;
 /// </summary>
 public static class PathTemplate
 {
-    public const string DashedShader = "DashedPath";
-
     /// <summary>Builds the dormant template with line width <paramref name="width"/> and a fade of <paramref name="hideTime"/> seconds.</summary>
     public static Template Build(Color color, float width = 0.35f, float hideTime = 0.6f)
     {
@@ -20,9 +18,7 @@ public static class PathTemplate
         line.StartWidth = width;
         line.EndWidth = width;
         line.UseWorldSpace = true;
-        var material = new Material(DashedShader, color);
-        material.SetFloat("_Distance", 0);
-        line.SharedMaterial = material;
+        line.SharedMaterial = PathMaterialBuilder.Build(color);
         var holder = root.AddComponent<PathHolder>();
         var path = root.AddComponent<LineRendererPath>();
         path.line = line;
