@@ -1,47 +1,69 @@
 using System.CommandLine;
+using Marchline.Engine.Input;
 
 namespace Marchline.Desktop.Simulation;
 
 /// <summary>
-/// <c>marchline simulate --level N --bot straight --seed S</c>: plays one level headless with a
-/// scripted player and prints one line with the outcome, the game time and both towers' health.
-/// Exits 0 unless an error line was logged. Never opens a window.
+/// <c>marchline simulate --level N --bot NAME --seed S [--seconds T] [--json] [--record FILE | --replay FILE]</c>:
+/// plays one level headless, as fast as the machine allows, and prints how it went; the last line
+/// is always <c>hash </c> and the end state's hash. Exits 0 when no error line was logged, 1 when
+/// one was, 2 when the command line or the replay file cannot be used. Never opens a window.
 /// </summary>
 public static class SimulateCommand
 {
-    /// <summary>The scripted players this command knows.</summary>
-    public static readonly string[] Bots = ["straight"];
-
     public static Command Build()
     {
-        var level = new Option<int>("--level") { Description = "The level to play (0 is the first).", HelpName = "N", DefaultValueFactory = _ => 0 };
-        var bot = new Option<string>("--bot") { Description = "The scripted player.", DefaultValueFactory = _ => "straight" };
-        bot.AcceptOnlyFromAmong(Bots);
-        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator.", HelpName = "S", DefaultValueFactory = _ => 1 };
+        var level = new Option<int?>("--level") { Description = "The level to play (0 is the first); a replay brings its own.", HelpName = "N" };
+        var bot = new Option<string?>("--bot") { Description = $"The scripted player: {string.Join(", ", BotNames.All)} (default straight)." };
+        bot.AcceptOnlyFromAmong(BotNames.All);
+        var seed = new Option<int?>("--seed") { Description = "Seed of the run's random generators (default 1); a replay brings its own.", HelpName = "S" };
         var content = new Option<DirectoryInfo?>("--content") { Description = "Folder of the levels and records (default: next to the program).", HelpName = "DIR" };
-        var seconds = new Option<float>("--limit") { Description = "Game seconds after which the match counts as undecided.", DefaultValueFactory = _ => 600f };
-        level.Validators.Add(r =>
+        var seconds = new Option<float>("--seconds", "--limit") { Description = "Game seconds after which the match counts as undecided.", HelpName = "T", DefaultValueFactory = _ => 600f };
+        var json = new Option<bool>("--json") { Description = "Print the result as one JSON object instead of a sentence." };
+        var record = new Option<FileInfo?>("--record") { Description = "Save the level, the seed and every pointer event to this replay file.", HelpName = "FILE" };
+        var replay = new Option<FileInfo?>("--replay") { Description = "Play a recorded replay file instead of a bot.", HelpName = "FILE" };
+        CommandChecks.AtLeast(level, 0);
+        seconds.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out var v) && v < 0)
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var v) && !(v > 0 && float.IsFinite(v)))
             {
-                r.AddError("--level must be at least 0.");
+                r.AddError("--seconds must be a positive number of seconds.");
             }
         });
 
-        var command = new Command("simulate", "Play one level headless with a scripted player and print the outcome.") { level, bot, seed, content, seconds };
+        var command = new Command("simulate", "Play one level headless with a scripted player or a replay and print the outcome.")
+        {
+            level, bot, seed, content, seconds, json, record, replay,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetValue(replay) is null)
+            {
+                return;
+            }
+
+            if (r.GetValue(bot) is not null || r.GetValue(record) is not null || r.GetValue(seed) is not null)
+            {
+                r.AddError("--replay plays what the file recorded: give it without --bot, --seed or --record.");
+            }
+        });
+
         command.SetAction(parse =>
         {
-            var folder = parse.GetValue(content)?.FullName ?? Path.Combine(AppContext.BaseDirectory, "content");
+            var folder = ContentFolder.Resolve(parse.GetValue(content));
             if (!Directory.Exists(folder))
             {
                 Console.Error.WriteLine($"simulate: no content folder at {folder}.");
                 return 2;
             }
 
-            using var match = new HeadlessMatch(folder, parse.GetValue(level), parse.GetValue(seed));
-            var result = match.Play(parse.GetValue(seconds));
-            Console.WriteLine(result.Line);
-            return result.ErrorLines == 0 ? 0 : 1;
+            var run = new SimulationRun(folder, parse.GetValue(json), Console.Out, Console.Error);
+            if (parse.GetValue(replay) is { } file)
+            {
+                return run.Replay(file.FullName, parse.GetValue(level));
+            }
+
+            return run.Play(parse.GetValue(level) ?? 0, parse.GetValue(bot) ?? BotNames.Straight, parse.GetValue(seed) ?? 1, parse.GetValue(seconds), parse.GetValue(record)?.FullName);
         });
         return command;
     }

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private Action<Arbiter> endCollide = null!;
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
+    private long collidersAdded;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -66,6 +67,17 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
     }
 
+    /// <summary>
+    /// Solve contacts in a repeatable order (the default), so the same inputs give the same
+    /// placements bit for bit in every process, as replays need; false takes the solver's faster
+    /// regular order, which repeats only within one process.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Whether the last step generated auxiliary contact points.</summary>
     public bool UsesAuxiliaryContactPoints => world.EnableAuxiliaryContactPoints;
 
@@ -78,7 +90,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     public void Attach(GameRuntime owner)
     {
         runtime = owner;
-        world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0) };
+        world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new LayerFilter(Layers);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -120,7 +132,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
 
         PushPlacements(dt);
+        var firstEvent = pending.Count;
         world.Step(dt, false);
+        SortStepEvents(firstEvent);
         PullPlacements();
     }
 
@@ -192,6 +206,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
         var shape = c.BuildShape();
         c.Shape = shape;
+        c.WorldOrder = ++collidersAdded;
         if (c.IsTrigger)
         {
             triggers.Add(c);

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Marchline.Engine.Input;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
+using Velkor;
+
+/// <summary>
+/// A player that reads the arena: it gathers a few soldiers before it draws (at once when the
+/// enemy nears its tower), then draws a route around the obstacles, through the items lying on
+/// the ground near the way, into the lane the enemy uses most and along it to the enemy tower.
+/// </summary>
+public sealed class SmartBot : IBot
+{
+    // Soldiers it waits for in wait-to-go mode, and the longest it waits for them (seconds).
+    private const int GroupSize = 4;
+    private const double LongestWait = 4;
+
+    // An enemy this close to the player's tower calls for soldiers at once.
+    private const float DangerRadius = 5f;
+
+    // The longest detour (world units) worth taking for one item, and how many items a route visits.
+    private const float ItemDetour = 5f;
+    private const int ItemsPerRoute = 2;
+
+    private readonly PointerHand hand = new();
+    private readonly Random choices;
+    private ArenaMap? map;
+    private Scene? mapScene;
+    private double readySince = -1;
+
+    /// <param name="seed">Varies its choices between equal options, so runs with other seeds play differently.</param>
+    public SmartBot(int seed) => choices = new Random(seed);
+
+    public int Paths { get; private set; }
+
+    public void BeforeFrame(GameRuntime runtime)
+    {
+        var pointer = runtime.Get<PointerInput>();
+        var camera = CommonVelkor.Camera;
+        if (camera is null || !ArenaReading.MatchRuns())
+        {
+            hand.Cancel(pointer);
+            readySince = -1;
+            return;
+        }
+
+        if (hand.Busy)
+        {
+            if (hand.BeforeFrame(pointer, camera))
+            {
+                Paths++;
+            }
+
+            return;
+        }
+
+        if (!ArenaReading.CanDraw())
+        {
+            readySince = -1;
+            return;
+        }
+
+        var now = runtime.Time.Elapsed;
+        if (readySince < 0)
+        {
+            readySince = now;
+        }
+
+        var tower = PlayerTower.Instance;
+        var gathered = tower.sendModel == TowerSendModel.EveryTime || tower.WaitCount >= GroupSize || now - readySince >= LongestWait || EnemyNear(tower.Node.Position);
+        if (!gathered)
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(mapScene, runtime.Scenes.Active))
+        {
+            mapScene = runtime.Scenes.Active;
+            map = ArenaMap.Read(mapScene);
+        }
+
+        hand.Begin(Plan(tower));
+        hand.BeforeFrame(pointer, camera);
+        readySince = -1;
+    }
+
+    private static bool EnemyNear(Vector3 towerPosition)
+    {
+        var enemy = EnemyTower.Instance;
+        foreach (var soldier in enemy.SceneObject.GetComponentsInChildren<SoldierController>())
+        {
+            if (soldier.CurrentState != SoldierType.Dead && Vector3.Distance(soldier.Node.Position, towerPosition) < DangerRadius)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private List<Vector3> Plan(PlayerTower tower)
+    {
+        var start = tower.bornPlace?.Position ?? tower.Node.Position;
+        var goal = EnemyTower.Instance.Node.Position;
+        var stops = new List<Vector3>();
+        var current = start;
+        foreach (var item in ItemsOnTheWay(start, goal))
+        {
+            stops.Add(item);
+            current = item;
+        }
+
+        stops.AddRange(LaneInto(current));
+        stops.Add(goal);
+
+        var route = new List<Vector3> { start };
+        var from = start;
+        foreach (var stop in stops)
+        {
+            var leg = map?.Route(from, stop) ?? [from, stop];
+            route.AddRange(leg.Skip(1));
+            from = stop;
+        }
+
+        return route;
+    }
+
+    /// <summary>Items on the ground worth the detour, nearest to the way first.</summary>
+    private List<Vector3> ItemsOnTheWay(Vector3 start, Vector3 goal)
+    {
+        var candidates = new List<Vector3>();
+        foreach (var obj in EquipsDropController.Instance.Total)
+        {
+            if (obj.IsAlive && obj.ActiveInHierarchy && obj.GetComponent<EquipItem>() is { } item && item.CanWear()
+                && obj.Node.Position.Y < 0.8f && (map?.IsClear(obj.Node.Position) ?? true))
+            {
+                candidates.Add(obj.Node.Position with { Y = 0.01f });
+            }
+        }
+
+        var chosen = new List<Vector3>();
+        var current = start;
+        while (chosen.Count < ItemsPerRoute && candidates.Count > 0)
+        {
+            var best = -1;
+            var bestDetour = ItemDetour * (0.8f + (0.4f * (float)choices.NextDouble()));
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                var detour = Vector3.Distance(current, candidates[i]) + Vector3.Distance(candidates[i], goal) - Vector3.Distance(current, goal);
+                if (detour < bestDetour)
+                {
+                    bestDetour = detour;
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                break;
+            }
+
+            current = candidates[best];
+            chosen.Add(current);
+            candidates.RemoveAt(best);
+        }
+
+        return chosen;
+    }
+
+    /// <summary>
+    /// Points along the enemy lane with the most enemy soldiers on it (ties by chance), from where
+    /// it passes nearest back up to where it leaves the enemy tower; none when the level has no lane.
+    /// </summary>
+    private List<Vector3> LaneInto(Vector3 from)
+    {
+        var lanes = GameLevel.Instance.paths;
+        if (lanes.Length == 0)
+        {
+            return [];
+        }
+
+        var counts = new int[lanes.Length];
+        foreach (var soldier in EnemyTower.Instance.SceneObject.GetComponentsInChildren<SoldierController>())
+        {
+            var index = Array.IndexOf(lanes, soldier.pathCreator);
+            if (index >= 0 && soldier.CurrentState != SoldierType.Dead)
+            {
+                counts[index]++;
+            }
+        }
+
+        var most = counts.Max();
+        var busiest = Enumerable.Range(0, lanes.Length).Where(i => counts[i] == most).ToList();
+        var lane = lanes[busiest[choices.Next(busiest.Count)]].Path;
+        if (lane is null || lane.Length <= 0)
+        {
+            return [];
+        }
+
+        var points = new List<Vector3>();
+        for (var d = lane.GetClosestDistanceAlongPath(from); d > 0; d -= 1.5f)
+        {
+            var p = lane.GetPointAtDistance(d, Marchline.Engine.Paths.EndOfPathMode.Stop) with { Y = 0.01f };
+            if (map?.IsClear(p) ?? true)
+            {
+                points.Add(p);
+            }
+        }
+
+        return points;
+    }
+}
