@@ -55,6 +55,7 @@ public static class Program
             width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender,
         };
         root.Subcommands.Add(SimulateCommand.Build());
+        root.Subcommands.Add(BalanceCommand.Build());
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
