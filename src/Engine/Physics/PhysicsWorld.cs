@@ -233,7 +233,10 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             return;
         }
 
+        // Dropped here, before the static body's own link goes: that path finds the shape already gone
+        // from the collider, and a shape left in the table keeps its collider's whole scene alive.
         c.Shape = null;
+        shapeOwners.Remove(shape);
         if (c.Link is not { } link)
         {
             RemoveTrigger(c);

@@ -117,14 +117,19 @@ public sealed class HeadlessMatch : IDisposable
         main.IsMain = true;
         if (Level < content.Content.Levels.Count)
         {
-            var floor = content.Content.Levels[Level].Floor;
-            var pitch = 56f * MathF.PI / 180f;
-            var distance = MathF.Max(floor.Size.X, floor.Size.Y) * 1.25f;
-            camera.Node.Position = floor.Centre + (new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance);
-            camera.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+            AimCamera(camera.Node, content.Content.Levels[Level].Floor);
         }
 
         var battle = scene.CreateObject("Battle");
         content.Battle.BuildControllers(scene, battle, content.Content);
+    }
+
+    /// <summary>Places the camera over a level's floor, looking down at it from the player's side.</summary>
+    public static void AimCamera(Node camera, FloorDescription floor)
+    {
+        var pitch = 56f * MathF.PI / 180f;
+        var distance = MathF.Max(floor.Size.X, floor.Size.Y) * 1.25f;
+        camera.Position = floor.Centre + (new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance);
+        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
+using Marchline.Engine.Storage;
 using Velkor;
 
 /// <summary>
@@ -15,7 +16,7 @@ public sealed class SimulatedMatch : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly HeadlessMatch match;
-    private readonly MatchTally tally = new();
+    private MatchTally tally = new();
     private readonly Stopwatch wall = new();
     private double startedAt;
 
@@ -42,7 +43,7 @@ public sealed class SimulatedMatch : IDisposable
 
     public PlayContent Content { get; }
 
-    public int Level { get; }
+    public int Level { get; private set; }
 
     public int Seed { get; }
 
@@ -81,6 +82,33 @@ public sealed class SimulatedMatch : IDisposable
         EventManager.GameType.Invoke(true);
         startedAt = Runtime.Time.Elapsed;
         Started = true;
+    }
+
+    /// <summary>
+    /// Ends this match the way the result screen does (every tween killed, the scene reloaded by
+    /// its build index) and builds <paramref name="level"/> in the same runtime; call
+    /// <see cref="Start"/> next. The stored progress is pointed at that level first.
+    /// </summary>
+    public void Reload(int level)
+    {
+        if (level < 0 || level >= Content.Content.Levels.Count)
+        {
+            throw new ArgumentException($"There is no level {level}: the content has {Content.Content.Levels.Count} levels.");
+        }
+
+        var preferences = Runtime.Get<Preferences>();
+        preferences.DeleteKey(LevelProgress.ClearanceKey);
+        preferences.SetInt(LevelProgress.LevelIndexKey, level);
+        GameManager.Instance.GameNext();
+        Runtime.Loop.Step(FrameTime);
+        if (Camera.FindMain(Runtime) is { } camera)
+        {
+            HeadlessMatch.AimCamera(camera.Node, Content.Content.Levels[level].Floor);
+        }
+
+        Level = level;
+        tally = new MatchTally();
+        Started = false;
     }
 
     /// <summary>Steps one frame; <paramref name="feed"/> feeds the pointer just before it.</summary>
