@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Tests.Support;
 using Xunit;
