@@ -9,8 +9,9 @@ using Marchline.Engine.Scenes;
 /// </summary>
 public sealed class ArenaMap
 {
-    private const float Cell = 0.4f;
-    private const float Margin = 0.5f;
+    private const float Cell = 0.25f;
+    // About a soldier's reach: its collider's radius and a little room.
+    private const float Margin = 0.35f;
 
     private readonly bool[] blocked;
     private readonly int columns;

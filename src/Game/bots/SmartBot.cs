@@ -7,7 +7,8 @@ using Velkor;
 /// <summary>
 /// A player that reads the arena: it gathers a few soldiers before it draws (at once when the
 /// enemy nears its tower), then draws a route around the obstacles, through the items lying on
-/// the ground near the way, into the lane the enemy uses most and along it to the enemy tower.
+/// the ground near the way, into the enemy's lane where a wave threatens its tower, and on to
+/// the enemy tower.
 /// </summary>
 public sealed class SmartBot : IBot
 {
@@ -19,10 +20,10 @@ public sealed class SmartBot : IBot
     private const float DangerRadius = 5f;
 
     // The longest detour (world units) worth taking for one item, and how many items a route visits.
-    private const float ItemDetour = 5f;
+    private const float ItemDetour = 3f;
     private const int ItemsPerRoute = 2;
 
-    private readonly PointerHand hand = new();
+    private readonly PointerHand hand = new(0.6f);
     private readonly Random choices;
     private ArenaMap? map;
     private Scene? mapScene;
@@ -67,7 +68,7 @@ public sealed class SmartBot : IBot
         }
 
         var tower = PlayerTower.Instance;
-        var gathered = tower.sendModel == TowerSendModel.EveryTime || tower.WaitCount >= GroupSize || now - readySince >= LongestWait || EnemyNear(tower.Node.Position);
+        var gathered = tower.sendModel == TowerSendModel.EveryTime || tower.WaitCount >= GroupSize || now - readySince >= LongestWait || NearestThreat(tower.Node.Position) is not null;
         if (!gathered)
         {
             return;
@@ -84,18 +85,22 @@ public sealed class SmartBot : IBot
         readySince = -1;
     }
 
-    private static bool EnemyNear(Vector3 towerPosition)
+    /// <summary>The living enemy soldier nearest to the player's tower within reach of danger, if any.</summary>
+    private static Vector3? NearestThreat(Vector3 towerPosition)
     {
-        var enemy = EnemyTower.Instance;
-        foreach (var soldier in enemy.SceneObject.GetComponentsInChildren<SoldierController>())
+        Vector3? nearest = null;
+        var nearestDistance = DangerRadius;
+        foreach (var soldier in EnemyTower.Instance.SceneObject.GetComponentsInChildren<SoldierController>())
         {
-            if (soldier.CurrentState != SoldierType.Dead && Vector3.Distance(soldier.Node.Position, towerPosition) < DangerRadius)
+            var d = Vector3.Distance(soldier.Node.Position, towerPosition);
+            if (soldier.CurrentState != SoldierType.Dead && d < nearestDistance)
             {
-                return true;
+                nearestDistance = d;
+                nearest = soldier.Node.Position;
             }
         }
 
-        return false;
+        return nearest;
     }
 
     private List<Vector3> Plan(PlayerTower tower)
@@ -110,7 +115,11 @@ public sealed class SmartBot : IBot
             current = item;
         }
 
-        stops.AddRange(LaneInto(current));
+        if (NearestThreat(tower.Node.Position) is { } threat)
+        {
+            // Meet the wave on its lane first, then march on: a long way round a lane costs waves.
+            stops.Add(LanePointNear(threat));
+        }
         stops.Add(goal);
 
         var route = new List<Vector3> { start };
@@ -167,46 +176,27 @@ public sealed class SmartBot : IBot
         return chosen;
     }
 
-    /// <summary>
-    /// Points along the enemy lane with the most enemy soldiers on it (ties by chance), from where
-    /// it passes nearest back up to where it leaves the enemy tower; none when the level has no lane.
-    /// </summary>
-    private List<Vector3> LaneInto(Vector3 from)
+    /// <summary>The point of the enemy lanes nearest to <paramref name="place"/>, or the place itself when the level has none.</summary>
+    private Vector3 LanePointNear(Vector3 place)
     {
-        var lanes = GameLevel.Instance.paths;
-        if (lanes.Length == 0)
+        var best = place with { Y = 0.01f };
+        var bestDistance = float.MaxValue;
+        foreach (var holder in GameLevel.Instance.paths)
         {
-            return [];
-        }
-
-        var counts = new int[lanes.Length];
-        foreach (var soldier in EnemyTower.Instance.SceneObject.GetComponentsInChildren<SoldierController>())
-        {
-            var index = Array.IndexOf(lanes, soldier.pathCreator);
-            if (index >= 0 && soldier.CurrentState != SoldierType.Dead)
+            if (holder.Path is not { Length: > 0 } lane)
             {
-                counts[index]++;
+                continue;
+            }
+
+            var p = lane.GetClosestPointOnPath(place) with { Y = 0.01f };
+            var d = Vector3.Distance(p, place);
+            if (d < bestDistance && (map?.IsClear(p) ?? true))
+            {
+                bestDistance = d;
+                best = p;
             }
         }
 
-        var most = counts.Max();
-        var busiest = Enumerable.Range(0, lanes.Length).Where(i => counts[i] == most).ToList();
-        var lane = lanes[busiest[choices.Next(busiest.Count)]].Path;
-        if (lane is null || lane.Length <= 0)
-        {
-            return [];
-        }
-
-        var points = new List<Vector3>();
-        for (var d = lane.GetClosestDistanceAlongPath(from); d > 0; d -= 1.5f)
-        {
-            var p = lane.GetPointAtDistance(d, Marchline.Engine.Paths.EndOfPathMode.Stop) with { Y = 0.01f };
-            if (map?.IsClear(p) ?? true)
-            {
-                points.Add(p);
-            }
-        }
-
-        return points;
+        return best;
     }
 }
