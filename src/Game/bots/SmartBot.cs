@@ -12,8 +12,9 @@ using Velkor;
 /// </summary>
 public sealed class SmartBot : IBot
 {
-    // Soldiers it waits for in wait-to-go mode, and the longest it waits for them (seconds).
-    private const int GroupSize = 4;
+    // Soldiers it waits for in wait-to-go mode (chosen anew for each path), and the longest it waits for them (seconds).
+    private const int SmallestGroup = 3;
+    private const int LargestGroup = 5;
     private const double LongestWait = 4;
 
     // An enemy this close to the player's tower calls for soldiers at once.
@@ -28,6 +29,7 @@ public sealed class SmartBot : IBot
     private ArenaMap? map;
     private Scene? mapScene;
     private double readySince = -1;
+    private int groupSize = -1;
 
     /// <param name="seed">Varies its choices between equal options, so runs with other seeds play differently.</param>
     public SmartBot(int seed) => choices = new Random(seed);
@@ -67,8 +69,13 @@ public sealed class SmartBot : IBot
             readySince = now;
         }
 
+        if (groupSize < 0)
+        {
+            groupSize = choices.Next(SmallestGroup, LargestGroup + 1);
+        }
+
         var tower = PlayerTower.Instance;
-        var gathered = tower.sendModel == TowerSendModel.EveryTime || tower.WaitCount >= GroupSize || now - readySince >= LongestWait || NearestThreat(tower.Node.Position) is not null;
+        var gathered = tower.sendModel == TowerSendModel.EveryTime || tower.WaitCount >= groupSize || now - readySince >= LongestWait || NearestThreat(tower.Node.Position) is not null;
         if (!gathered)
         {
             return;
@@ -83,6 +90,7 @@ public sealed class SmartBot : IBot
         hand.Begin(Plan(tower));
         hand.BeforeFrame(pointer, camera);
         readySince = -1;
+        groupSize = -1;
     }
 
     /// <summary>The living enemy soldier nearest to the player's tower within reach of danger, if any.</summary>
