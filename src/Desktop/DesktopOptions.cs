@@ -34,6 +34,12 @@ public sealed record DesktopOptions
     /// <summary>A built-in scene by name instead of the game.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The content folder named on the command line, or null for the one next to the binaries.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Print the catalogue and the content's problems instead of opening the window.</summary>
+    public bool ListLevels { get; init; }
+
     /// <summary>Stand-ins drawn by the render benchmark; null runs the game.</summary>
     public int? BenchRender { get; init; }
 }

@@ -1,3 +1,4 @@
+using Marchline.Desktop.Window;
 using Marchline.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -13,10 +14,21 @@ internal sealed class AudioOutput : IDisposable
 
     public bool IsReady { get; }
 
-    public static AudioOutput Open()
+    /// <summary>
+    /// Opens the default device. While it probes, the sound systems underneath print their own
+    /// noise (dozens of lines on a machine without a sound card) straight to standard error, and
+    /// the window library adds its own warning: both are held back, and one line says it all.
+    /// </summary>
+    public static AudioOutput Open(WindowLibraryLog libraryLog)
     {
-        Raylib.InitAudioDevice();
-        var ready = Raylib.IsAudioDeviceReady();
+        bool ready;
+        using (libraryLog.Quiet())
+        using (StandardErrorSilence.Begin())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
         if (!ready)
         {
             Log.Warning("No audio device could be opened; the game runs without sound.");

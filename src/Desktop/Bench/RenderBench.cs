@@ -28,6 +28,13 @@ internal static class RenderBench
     /// <summary>Turns of each path; the median turn is reported.</summary>
     public const int Rounds = 5;
 
+    /// <summary>
+    /// Most stand-ins the command line accepts: twice the thousand agents the game is built for already
+    /// draws at a few frames per second on a software renderer, so each turn takes a while and
+    /// the run a few minutes; past it a typo would run for an hour.
+    /// </summary>
+    public const int MaximumCount = 2000;
+
     public static int Run(DesktopOptions options, int count)
     {
         if (!Display.IsAvailable)
@@ -56,12 +63,15 @@ internal static class RenderBench
             // The two paths take turns, so a busy moment of the machine falls on both alike.
             var engineRounds = new double[Rounds];
             var bareRounds = new double[Rounds];
+            // Large counts take minutes: say where the run is, so it does not look hung.
+            Console.WriteLine($"render bench: {count} stand-ins, warming up ({WarmupFrames} frames of each path)...");
             Warm(EngineFrame);
             Warm(BareFrame);
             for (var round = 0; round < Rounds; round++)
             {
                 engineRounds[round] = Measure(EngineFrame);
                 bareRounds[round] = Measure(BareFrame);
+                Console.WriteLine($"  turn {round + 1} of {Rounds}: engine {engineRounds[round]:0.00} ms/frame, bare {bareRounds[round]:0.00} ms/frame");
             }
 
             var engineMs = Median(engineRounds);

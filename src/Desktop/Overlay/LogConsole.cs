@@ -10,7 +10,7 @@ namespace Marchline.Desktop.Overlay;
 /// <summary>
 /// The in-game console: keeps the latest log lines (parsed into coloured runs once, when
 /// logged, from any thread) and, while shown, draws them over the frame with the frame's
-/// stage timings. F1 toggles it.
+/// stage timings, and a command line the player types into. F1 toggles it.
 /// </summary>
 internal sealed class LogConsole : ILogSink
 {
@@ -26,7 +26,37 @@ internal sealed class LogConsole : ILogSink
     private Line[] snapshot = [];
     private bool changed;
 
+    public const int MaximumInput = 120;
+
     public bool Visible { get; set; }
+
+    /// <summary>The command being typed.</summary>
+    public string Input { get; private set; } = string.Empty;
+
+    /// <summary>Adds a typed character to the command line (printable characters only).</summary>
+    public void Type(char c)
+    {
+        if (!char.IsControl(c) && Input.Length < MaximumInput)
+        {
+            Input += c;
+        }
+    }
+
+    public void Backspace()
+    {
+        if (Input.Length > 0)
+        {
+            Input = Input[..^1];
+        }
+    }
+
+    /// <summary>Takes the typed command (trimmed) and clears the line; null when nothing was typed.</summary>
+    public string? Submit()
+    {
+        var line = Input.Trim();
+        Input = string.Empty;
+        return line.Length == 0 ? null : line;
+    }
 
     public void Write(in LogEntry entry)
     {
@@ -90,9 +120,9 @@ internal sealed class LogConsole : ILogSink
         }
 
         var figures = new Raylib_cs.Color(140, 200, 255, 255);
-        text.Draw($"{fps:0} fps   update {total:0.00} ms   {drawCalls} draws   {triangles / 1000.0:0.0}k triangles   (F1 hides)", new Vector2(8, 6), size, figures);
+        text.Draw($"{fps:0} fps   update {total:0.00} ms   {drawCalls} draws   {triangles / 1000.0:0.0}k triangles   (F1 hides, type a command and press Enter)", new Vector2(8, 6), size, figures);
         text.Draw(StageLine(stages), new Vector2(8, 6 + row), size * 0.85f, figures);
-        var rows = (int)((panelHeight - 34 - row) / row);
+        var rows = (int)((panelHeight - 34 - (2 * row)) / row);
         var first = Math.Max(0, shown.Length - rows);
         var y = 30f + row;
         for (var i = first; i < shown.Length; i++)
@@ -100,6 +130,11 @@ internal sealed class LogConsole : ILogSink
             text.DrawRuns(shown[i].Runs, new Vector2(8, y), size);
             y += row;
         }
+
+        // The caret blinks twice a second so the line reads as waiting for keys.
+        var caret = (Environment.TickCount64 / 500 % 2) == 0 ? "_" : " ";
+        Raylib.DrawRectangle(0, (int)(panelHeight - row - 6), width, (int)row + 6, new Raylib_cs.Color(20, 26, 40, 235));
+        text.Draw($"> {Input}{caret}   (win, lose, level N, reload, help)", new Vector2(8, panelHeight - row - 3), size, new Raylib_cs.Color(255, 220, 120, 255));
     }
 
     /// <summary>The kept lines, oldest first, as the console draws them.</summary>

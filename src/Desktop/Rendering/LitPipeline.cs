@@ -11,7 +11,7 @@ namespace Marchline.Desktop.Rendering;
 /// once the groups have grown to their working size. Main thread, between BeginMode3D and
 /// EndMode3D of one camera per pair of flushes.
 /// </summary>
-internal sealed unsafe class LitPipeline : IDisposable
+internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
 {
     private readonly Shader litShader;
     private readonly Shader instancedShader;
@@ -22,6 +22,8 @@ internal sealed unsafe class LitPipeline : IDisposable
     private readonly List<Transparent> transparent = [];
     private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private readonly List<Mesh> meshes = [];
+    private readonly Stack<int> freeHandles = [];
+    private readonly List<ulong> removedBatches = [];
 
     public LitPipeline()
     {
@@ -41,10 +43,17 @@ internal sealed unsafe class LitPipeline : IDisposable
     /// <summary>Draw calls issued by the last flush.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Uploads <paramref name="data"/> and returns its handle for <see cref="Submit"/>.</summary>
+    /// <summary>Uploads <paramref name="data"/> and returns its handle for <see cref="Submit"/>, reusing a removed one.</summary>
     public int AddMesh(MeshData data)
     {
-        meshes.Add(GpuMesh.Upload(data));
+        var mesh = GpuMesh.Upload(data);
+        if (freeHandles.TryPop(out var handle))
+        {
+            meshes[handle] = mesh;
+            return handle;
+        }
+
+        meshes.Add(mesh);
         return meshes.Count - 1;
     }
 
@@ -53,6 +62,28 @@ internal sealed unsafe class LitPipeline : IDisposable
     {
         GpuMesh.Unload(meshes[handle]);
         meshes[handle] = GpuMesh.Upload(data);
+    }
+
+    /// <summary>Frees the GPU copy behind <paramref name="handle"/> and its draw groups; the handle may be handed out again.</summary>
+    public void RemoveMesh(int handle)
+    {
+        GpuMesh.Unload(meshes[handle]);
+        meshes[handle] = default;
+        freeHandles.Push(handle);
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.Mesh == handle)
+            {
+                removedBatches.Add(key);
+            }
+        }
+
+        foreach (var key in removedBatches)
+        {
+            batches.Remove(key);
+        }
+
+        removedBatches.Clear();
     }
 
     /// <summary>Replaces the light: <paramref name="direction"/> is the world direction the light travels.</summary>
@@ -149,12 +180,16 @@ internal sealed unsafe class LitPipeline : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in meshes)
+        for (var i = 0; i < meshes.Count; i++)
         {
-            GpuMesh.Unload(mesh);
+            if (!freeHandles.Contains(i))
+            {
+                GpuMesh.Unload(meshes[i]);
+            }
         }
 
         meshes.Clear();
+        freeHandles.Clear();
 
         // Each material owns only its map array; the shaders are unloaded once each, here.
         Raylib.MemFree(litMaterial.Maps);

@@ -6,26 +6,40 @@ namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of each engine mesh: primitives are built once at start, custom meshes are
-/// uploaded on first sight and again only when their version changes. A mesh whose data
-/// cannot be drawn is logged once per version and skipped. Main thread.
+/// uploaded on first sight and again only when their version changes, and freed once they
+/// have not been drawn for <see cref="RenderTargets.IdleFrames"/> frames (a level that was
+/// left or rebuilt no longer draws its meshes). A mesh whose data cannot be drawn is logged
+/// once per version and skipped. Main thread.
 /// </summary>
-internal sealed class MeshCache(LitPipeline pipeline)
+internal sealed class MeshCache
 {
+    private readonly IMeshStore store;
+
     // Indexed by kind; Custom has no primitive.
-    private readonly int[] primitives =
-    [
-        -1,
-        pipeline.AddMesh(PrimitiveMeshes.Box()),
-        pipeline.AddMesh(PrimitiveMeshes.Sphere()),
-        pipeline.AddMesh(PrimitiveMeshes.Capsule()),
-        pipeline.AddMesh(PrimitiveMeshes.Cylinder()),
-        pipeline.AddMesh(PrimitiveMeshes.Cone()),
-        pipeline.AddMesh(PrimitiveMeshes.Plane()),
-    ];
-
+    private readonly int[] primitives;
     private readonly Dictionary<EngineMesh, Entry> custom = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = [];
+    private int frame;
 
-    /// <summary>The pipeline handle of <paramref name="mesh"/>, or -1 when it has nothing to draw.</summary>
+    public MeshCache(IMeshStore store)
+    {
+        this.store = store;
+        primitives =
+        [
+            -1,
+            store.AddMesh(PrimitiveMeshes.Box()),
+            store.AddMesh(PrimitiveMeshes.Sphere()),
+            store.AddMesh(PrimitiveMeshes.Capsule()),
+            store.AddMesh(PrimitiveMeshes.Cylinder()),
+            store.AddMesh(PrimitiveMeshes.Cone()),
+            store.AddMesh(PrimitiveMeshes.Plane()),
+        ];
+    }
+
+    /// <summary>Custom meshes the cache holds (drawable or not).</summary>
+    public int CustomCount => custom.Count;
+
+    /// <summary>The store handle of <paramref name="mesh"/>, or -1 when it has nothing to draw. Marks the mesh as used this frame.</summary>
     public int HandleOf(EngineMesh mesh)
     {
         if (mesh.IsPrimitive)
@@ -36,6 +50,7 @@ internal sealed class MeshCache(LitPipeline pipeline)
 
         if (custom.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
+            entry.Frame = frame;
             return entry.Drawable ? entry.Handle : -1;
         }
 
@@ -53,20 +68,46 @@ internal sealed class MeshCache(LitPipeline pipeline)
             {
                 if (slot < 0)
                 {
-                    slot = pipeline.AddMesh(data);
+                    slot = store.AddMesh(data);
                 }
                 else
                 {
-                    pipeline.ReplaceMesh(slot, data);
+                    store.ReplaceMesh(slot, data);
                 }
 
                 drawable = true;
             }
         }
 
-        custom[mesh] = new Entry(slot, mesh.Version, drawable);
+        custom[mesh] = new Entry(slot, mesh.Version, drawable) { Frame = frame };
         return drawable ? slot : -1;
     }
 
-    private sealed record Entry(int Handle, int Version, bool Drawable);
+    /// <summary>Ends a drawn frame: frees the custom meshes that have gone undrawn too long.</summary>
+    public void EndFrame()
+    {
+        foreach (var (mesh, entry) in custom)
+        {
+            if (frame - entry.Frame > RenderTargets.IdleFrames)
+            {
+                stale.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in stale)
+        {
+            if (custom.Remove(mesh, out var entry) && entry.Handle >= 0)
+            {
+                store.RemoveMesh(entry.Handle);
+            }
+        }
+
+        stale.Clear();
+        frame++;
+    }
+
+    private sealed record Entry(int Handle, int Version, bool Drawable)
+    {
+        public int Frame { get; set; }
+    }
 }

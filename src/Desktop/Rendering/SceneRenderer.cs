@@ -86,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         lines.EndFrame();
         targets.EndFrame();
         textures.EndFrame();
+        meshes.EndFrame();
         meshRenderers.Clear();
         polylines.Clear();
         cameras.Clear();

@@ -2,7 +2,7 @@ using Marchline.Engine.Loop;
 
 namespace Marchline.Desktop.Showcase;
 
-/// <summary>The scenes the executable itself provides, chosen with <c>--scene</c>.</summary>
+/// <summary>The scenes the executable itself provides beside the game's, chosen with <c>--scene</c>.</summary>
 public static class BuiltInScenes
 {
     public const string ShowcaseName = "showcase";
@@ -13,13 +13,19 @@ public static class BuiltInScenes
     public static readonly string[] Names = [ShowcaseName];
 
     /// <summary>
-    /// Registers and loads the built-in scene; returns its name. The game has no play
-    /// scene yet, so the showcase is also what a run without <c>--scene</c> shows.
+    /// Registers the built-in scenes and loads the one named (the game's play scene, which
+    /// <see cref="GameScenes.Register"/> has registered, when none is); returns the name of the scene loaded.
     /// </summary>
-    public static string Start(GameRuntime runtime)
+    public static string Start(GameRuntime runtime, string? name)
     {
         runtime.Scenes.Register(ShowcaseIndex, ShowcaseName, ShowcaseScene.Build);
-        runtime.Scenes.LoadNow(ShowcaseIndex);
-        return ShowcaseName;
+        if (name == ShowcaseName || !runtime.Scenes.IsRegistered(GameScenes.PlaySceneIndex))
+        {
+            runtime.Scenes.LoadNow(ShowcaseIndex);
+            return ShowcaseName;
+        }
+
+        runtime.Scenes.LoadNow(GameScenes.PlaySceneIndex);
+        return GameScenes.PlaySceneName;
     }
 }

@@ -25,12 +25,6 @@ internal static class DesktopHost
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
-    /// <summary>The stored preference holding the index of the next level.</summary>
-    public const string LevelIndexKey = "levelIndex";
-
-    /// <summary>The stored preference that is 1 once every level has been cleared.</summary>
-    public const string ClearanceKey = "Clearance";
-
     public static int Run(DesktopOptions options)
     {
         if (!Display.IsAvailable)
@@ -38,14 +32,29 @@ internal static class DesktopHost
             return Display.ReportMissing();
         }
 
+        using var logFile = new FileLogSink();
+        using var fileSink = Log.AddSink(logFile);
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
-        using var stdoutSink = Log.AddSink(new ConsoleLogSink());
+        using var terminalSink = Log.AddSink(new ConsoleLogSink());
+        if (!logFile.IsOpen)
+        {
+            Log.Warning($"The log file '{logFile.FilePath}' cannot be written ({logFile.FailureReason}); this run logs to the console only.");
+        }
 
+        // Before the window, so the library's first messages already come through the log; disposed after it closes.
+        using var libraryLog = new WindowLibraryLog();
         using var window = OpenWindow(options, out var windowed);
-        using var audio = AudioOutput.Open();
+        if (window is null)
+        {
+            return Display.ReportMissing("the window library could not open a window on it");
+        }
+
+        using var events = WindowEvents.TryInstall();
+        using var audio = AudioOutput.Open(libraryLog);
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
+        using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
         if (options.Seed is { } seed)
         {
             runtime.Random.Seed(seed);
@@ -56,20 +65,32 @@ internal static class DesktopHost
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
-        var sceneName = BuiltInScenes.Start(runtime);
+        var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
+        ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
+        var sceneName = BuiltInScenes.Start(runtime, options.Scene);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
-        var pointer = new PointerReader();
-        var keys = new KeyReader();
+        using var close = new CloseRequest();
+        var escape = new EscapeKey();
+        runtime.Set(escape);
+        var fit = new WindowFit();
+        var pointer = new PointerReader(events);
+        var keys = new KeyReader(events);
+        var playKeys = new PlayKeyFeed(console);
         var scripted = options.Frames is not null;
         var frames = 0;
         var clock = Stopwatch.StartNew();
         var fps = 0f;
         var screenshotRequested = false;
         var exitCode = 0;
-        while (!Raylib.WindowShouldClose())
+        while (close.Reason is null && !Raylib.WindowShouldClose())
         {
             keys.Poll();
+            for (var i = keys.Presses(KeyboardKey.Escape); i > 0; i--)
+            {
+                escape.Press();
+            }
+
             // An even number of taps within one frame leaves things as they were.
             if (keys.Presses(KeyboardKey.F1) % 2 == 1)
             {
@@ -81,7 +102,8 @@ internal static class DesktopHost
                 ToggleFullscreen(windowed);
             }
 
-            KeepSizeInRange();
+            playKeys.Feed(keys, runtime);
+            fit.KeepOnDisplay();
             if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
@@ -93,6 +115,17 @@ internal static class DesktopHost
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             pointer.Feed(runtime.Get<PointerInput>());
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
+
+            // A scene with a use for Escape (a pause menu) took it during the frame; otherwise it means leave.
+            if (escape.Unclaimed)
+            {
+                close.Request("Escape");
+            }
+
+            if (PlaySession.Of(runtime).QuitRequested)
+            {
+                close.Request("Quit");
+            }
 
             frames++;
             var last = scripted && frames >= options.Frames;
@@ -122,47 +155,47 @@ internal static class DesktopHost
         }
 
         // Changes are written as they happen; this retries one that failed, before the window goes.
+        // The store has already said why, once; a read-only store saving nothing is what the player chose.
         preferences.Save();
-        if (!preferences.IsSaved)
+        if (!preferences.IsSaved && !preferences.IsReadOnly)
         {
-            Log.Error($"Preferences could not be written to \"{preferences.FilePath}\"; the changes of this run are lost.");
             exitCode = 1;
         }
 
         return exitCode;
     }
 
-    /// <summary>The stored preferences in the folder asked for, with the progress options applied before any scene reads them.</summary>
+    /// <summary>The stored preferences in the folder asked for.</summary>
     private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
     {
-        Preferences preferences;
-        if (options.PreferencesDirectory is { } folder)
-        {
-            preferences = new Preferences(folder);
-            runtime.Set(preferences);
-        }
-        else
-        {
-            preferences = runtime.Get<Preferences>();
-        }
+        // The window is the one host that keeps progress in the user's folder; a bare runtime's store is temporary.
+        var preferences = new Preferences(options.PreferencesDirectory ?? UserFolders.Config);
+        runtime.Set(preferences);
 
+        // Now, so a damaged or read-only file is reported when the game starts, not when a scene first asks.
+        preferences.Load();
+        return preferences;
+    }
+
+    /// <summary>The progress options, applied before any scene reads the progress; a start level is kept inside the catalogue.</summary>
+    private static void ApplyProgressOptions(GameRuntime runtime, DesktopOptions options, int levelCount)
+    {
+        var progress = LevelProgress.Of(runtime);
         if (options.ResetProgress)
         {
             // Progress only: settings such as the camera's follow mode stay.
-            preferences.DeleteKey(LevelIndexKey);
-            preferences.DeleteKey(ClearanceKey);
+            progress.Erase();
             Log.Info("Stored progress erased.");
         }
 
         if (options.Level is { } level)
         {
-            preferences.SetInt(LevelIndexKey, level);
+            progress.StoreStartLevel(level, levelCount);
         }
-
-        return preferences;
     }
 
-    private static WindowHandle OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)
+    /// <summary>The window, or null when the library could not make one (it says why in the log).</summary>
+    private static WindowHandle? OpenWindow(DesktopOptions options, out (int Width, int Height) windowed)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Frames is null)
@@ -170,13 +203,18 @@ internal static class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
-        Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
-        windowed = FitToMonitor(options.Width, options.Height);
+        windowed = (options.Width, options.Height);
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
 
-        // Escape belongs to the game's screens; closing the window is the way out.
+        Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
+        windowed = WindowFit.FitToMonitor(options.Width, options.Height, Log.Warning);
+
+        // Escape is the game's to read: a scene may take it (see EscapeKey) before it closes the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Frames is null)
         {
@@ -190,53 +228,6 @@ internal static class DesktopHost
         }
 
         return new WindowHandle();
-    }
-
-    /// <summary>
-    /// Shrinks a window larger than its monitor to fit before the first frame: a frame far past
-    /// the display's size can make the display server refuse the picture and end the process.
-    /// </summary>
-    private static (int Width, int Height) FitToMonitor(int width, int height)
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorWidth = Raylib.GetMonitorWidth(monitor);
-        var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
-        {
-            return (width, height);
-        }
-
-        var fitted = (
-            Math.Max(DesktopOptions.MinimumWidth, Math.Min(width, monitorWidth)),
-            Math.Max(DesktopOptions.MinimumHeight, Math.Min(height, monitorHeight)));
-        Raylib.SetWindowSize(fitted.Item1, fitted.Item2);
-        Log.Warning($"A {width} × {height} window does not fit the {monitorWidth} × {monitorHeight} display; it opens at {fitted.Item1} × {fitted.Item2}.");
-        return fitted;
-    }
-
-    /// <summary>
-    /// Without a window manager nothing holds the size limits, and another program can shrink the
-    /// window to a pixel or stretch it far past the display (whose frame buffer the software
-    /// renderer cannot allocate); it is put back between the minimum and the display's size.
-    /// </summary>
-    private static void KeepSizeInRange()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            return;
-        }
-
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
-        var monitor = Raylib.GetCurrentMonitor();
-        var maxWidth = Math.Max(DesktopOptions.MinimumWidth, Raylib.GetMonitorWidth(monitor) is > 0 and var w ? w : DesktopOptions.MaximumSize);
-        var maxHeight = Math.Max(DesktopOptions.MinimumHeight, Raylib.GetMonitorHeight(monitor) is > 0 and var h ? h : DesktopOptions.MaximumSize);
-        var fitWidth = Math.Clamp(width, DesktopOptions.MinimumWidth, maxWidth);
-        var fitHeight = Math.Clamp(height, DesktopOptions.MinimumHeight, maxHeight);
-        if (fitWidth != width || fitHeight != height)
-        {
-            Raylib.SetWindowSize(fitWidth, fitHeight);
-        }
     }
 
     private static void ToggleFullscreen((int Width, int Height) windowed)

@@ -9,22 +9,26 @@ internal readonly record struct PointerSample(Vector2 Position, bool Down, bool 
 
 /// <summary>
 /// Maps the mouse's left button and the first touch to one primary pointer. Touches are
-/// reported as levels, so their edges come from the previous frame's state; the mouse's
-/// own edges are kept, so a click that starts and ends within one frame is not lost.
+/// reported as levels, so their edges come from the previous frame's state. The mouse's
+/// edges come from the window's own events when they can be read, so a click that starts and
+/// ends between two polls is not lost; the library's per-frame flags are read beside them.
 /// </summary>
-internal sealed class PointerReader
+internal sealed class PointerReader(WindowEvents? events)
 {
+    private readonly List<bool> edges = [];
     private bool touchWasHeld;
     private bool fedHeld;
 
     public PointerSample Read()
     {
+        edges.Clear();
+        events?.TakeLeftButtonEdges(edges);
         var touching = Raylib.GetTouchPointCount() > 0;
         var sample = new PointerSample(
             touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !touchWasHeld),
+            edges.Contains(true) || Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !touchWasHeld),
             Raylib.IsMouseButtonDown(MouseButton.Left) || touching,
-            Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && touchWasHeld));
+            edges.Contains(false) || Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && touchWasHeld));
         touchWasHeld = touching;
         return sample;
     }

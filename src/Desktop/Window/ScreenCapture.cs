@@ -1,4 +1,5 @@
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Storage;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;
@@ -42,17 +43,9 @@ internal static class ScreenCapture
     public static string NextUserPath()
     {
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-
-        // Without the option an absent data folder reads as "", which would put pictures beside the binary.
-        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        if (string.IsNullOrEmpty(data))
-        {
-            data = Path.GetTempPath();
-        }
-
         var folder = !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)
             ? Path.Combine(pictures, "Marchline")
-            : Path.Combine(data, "marchline", "screenshots");
+            : Path.Combine(UserFolders.Data, "screenshots");
         return Path.Combine(folder, $"marchline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 }

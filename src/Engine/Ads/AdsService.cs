@@ -1,6 +1,5 @@
-using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 
 namespace Marchline.Engine.Ads;
@@ -8,11 +7,12 @@ namespace Marchline.Engine.Ads;
 /// <summary>
 /// A local, simulated ads service: it initialises, loads banners and rewarded ads after a short
 /// configurable delay (real time, so a paused game still loads them) and shows clearly labelled
-/// house ads, which the window draws from <see cref="Banners"/> and <see cref="ShowingRewarded"/>.
-/// Loads and shows can be made to fail through <see cref="Settings"/>. Timers run in
-/// <see cref="FrameStage.Tweens"/>; a press on the rewarded overlay's close control is taken in
-/// <see cref="FrameStage.Input"/>. Every notification is raised on the main thread; an exception in a
-/// handler is logged and the other handlers still run.
+/// house ads. It holds what a front end would draw (<see cref="Banners"/>, <see cref="ShowingRewarded"/>);
+/// the window draws neither. Loads and shows can be made to fail through <see cref="Settings"/>.
+/// Timers run in <see cref="FrameStage.Tweens"/>. A showing rewarded ad opens a modal layer in the
+/// <see cref="UiSystem"/>, so the game beneath gets no presses and a press on its close control
+/// closes it. Every notification is raised on the main thread; an exception in a handler is
+/// logged and the other handlers still run.
 /// </summary>
 public sealed class AdsService : IRuntimeService, IFrameSystem
 {
@@ -34,8 +34,6 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
     public void Attach(GameRuntime runtime)
     {
         this.runtime = runtime;
-        runtime.Get<PointerInput>();
-        runtime.Loop.Register(FrameStage.Input, this);
         runtime.Loop.Register(FrameStage.Tweens, this);
     }
 
@@ -45,10 +43,7 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
         Schedule(Settings.InitializeDelaySeconds, () =>
         {
             IsInitialized = true;
-            if (onComplete is not null)
-            {
-                Invoke(() => onComplete(new InitializationStatus(true)), nameof(Initialize));
-            }
+            Guard.Notify(onComplete, this, new InitializationStatus(true), static (h, status) => h(status));
         });
     }
 
@@ -67,12 +62,6 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
 
     void IFrameSystem.Run(FrameStage stage, float deltaTime)
     {
-        if (stage == FrameStage.Input)
-        {
-            TakeClosePress();
-            return;
-        }
-
         var seconds = runtime?.Time.UnscaledDeltaTime ?? deltaTime;
         clock += seconds;
         banners.RemoveAll(static b => b.IsDestroyed);
@@ -87,53 +76,26 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
     internal string? LoadFailure(string unitId) =>
         string.IsNullOrWhiteSpace(unitId) ? "No ad unit identifier was given." : Settings.FailLoads ? Settings.LoadFailureMessage : null;
 
-    internal void BeginShowing(RewardedAd ad) => ShowingRewarded = ad;
+    internal void BeginShowing(RewardedAd ad)
+    {
+        ShowingRewarded = ad;
+        runtime?.Find<UiSystem>()?.OpenModal(ad.Overlay);
+    }
 
     internal void EndShowing(RewardedAd ad)
     {
+        runtime?.Find<UiSystem>()?.CloseModal(ad.Overlay);
         if (ShowingRewarded == ad)
         {
             ShowingRewarded = null;
         }
     }
 
-    internal static void Raise<TArgs>(EventHandler<TArgs>? handlers, object sender, TArgs args)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
+    internal static void Raise<TArgs>(EventHandler<TArgs>? handlers, object sender, TArgs args) =>
+        Guard.Notify(handlers, sender, (sender, args), static (h, a) => h(a.sender, a.args));
 
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            Invoke(() => ((EventHandler<TArgs>)handler)(sender, args), sender.GetType().Name);
-        }
-    }
-
-    internal static void Raise(EventHandler? handlers, object sender, EventArgs args)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            Invoke(() => ((EventHandler)handler)(sender, args), sender.GetType().Name);
-        }
-    }
-
-    private static void Invoke(Action action, string source)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{source} handler: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
-    }
+    internal static void Raise(EventHandler? handlers, object sender, EventArgs args) =>
+        Guard.Notify(handlers, sender, (sender, args), static (h, a) => h(a.sender, a.args));
 
     private void RunDue()
     {
@@ -149,25 +111,6 @@ public sealed class AdsService : IRuntimeService, IFrameSystem
             else
             {
                 i++;
-            }
-        }
-    }
-
-    private void TakeClosePress()
-    {
-        if (ShowingRewarded is not { } ad || runtime?.Find<PointerInput>() is not { } pointer)
-        {
-            return;
-        }
-
-        // The overlay covers the window: every press lands on it, not on the game.
-        if (pointer.PressedThisFrame)
-        {
-            pointer.ConsumedByUi = true;
-            var screen = runtime.Get<UiSystem>().ScreenSize;
-            if (RewardedAd.CloseControlRectangle(screen).Contains(pointer.PressPosition))
-            {
-                ad.Close();
             }
         }
     }

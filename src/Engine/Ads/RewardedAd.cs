@@ -18,6 +18,7 @@ public sealed class RewardedAd
     {
         this.service = service;
         UnitId = unitId;
+        Overlay = new CloseControlLayer(this);
     }
 
     public string UnitId { get; }
@@ -33,6 +34,9 @@ public sealed class RewardedAd
     public float RemainingSeconds { get; private set; }
 
     public string Text => service.Settings.HouseAdText;
+
+    /// <summary>The modal layer the overlay opens in the UI while showing: it takes every press, and one on the close control closes the ad.</summary>
+    internal IModalLayer Overlay { get; }
 
     public event EventHandler? Loaded;
 
@@ -141,5 +145,16 @@ public sealed class RewardedAd
 
         loaded = true;
         AdsService.Raise(Loaded, this, EventArgs.Empty);
+    }
+
+    private sealed class CloseControlLayer(RewardedAd ad) : IModalLayer
+    {
+        public void OnPress(Vector2 screenPoint, Vector2 screenSize)
+        {
+            if (CloseControlRectangle(screenSize).Contains(screenPoint))
+            {
+                ad.Close();
+            }
+        }
     }
 }

@@ -5,9 +5,11 @@ using Marchline.Engine.Rendering;
 namespace Marchline.Engine.Diagnostics;
 
 /// <summary>
-/// Writes log lines to a console. With <see cref="UseColour"/> the rich-text colour tags are shown
-/// as 24-bit ANSI colours and warnings and errors get a coloured marker; without it the tags are
-/// dropped and the markers are plain text. Thread-safe.
+/// Writes log lines to a console: plain lines to the output writer, warnings and errors to the
+/// error writer (standard error by default), so a script that reads the output gets only the
+/// output and a failure is seen even when the output goes elsewhere. With <see cref="UseColour"/>
+/// the rich-text colour tags are shown as 24-bit ANSI colours and warnings and errors get a
+/// coloured marker; without it the tags are dropped and the markers are plain text. Thread-safe.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
@@ -23,19 +25,31 @@ public sealed class ConsoleLogSink : ILogSink
     private const string ErrorStyle = "\u001b[1;31m";
 
     private readonly TextWriter output;
+    private readonly TextWriter errors;
     private readonly object gate = new();
     private readonly List<RichTextRun> runs = [];
     private readonly StringBuilder line = new();
 
-    /// <summary>Standard output, in colour when it is a terminal and <c>NO_COLOR</c> is unset.</summary>
+    /// <summary>Standard output and standard error, in colour when both are terminals and <c>NO_COLOR</c> is unset.</summary>
     public ConsoleLogSink()
-        : this(Console.Out, !Console.IsOutputRedirected && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NO_COLOR")))
+        : this(
+            Console.Out,
+            Console.Error,
+            !Console.IsOutputRedirected && !Console.IsErrorRedirected && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NO_COLOR")))
     {
     }
 
+    /// <summary>Every line to <paramref name="output"/>.</summary>
     public ConsoleLogSink(TextWriter output, bool useColour)
+        : this(output, output, useColour)
+    {
+    }
+
+    /// <summary>Plain lines to <paramref name="output"/>, warnings and errors to <paramref name="errors"/>.</summary>
+    public ConsoleLogSink(TextWriter output, TextWriter errors, bool useColour)
     {
         this.output = output;
+        this.errors = errors;
         UseColour = useColour;
     }
 
@@ -45,8 +59,9 @@ public sealed class ConsoleLogSink : ILogSink
     {
         lock (gate)
         {
-            output.WriteLine(Format(entry));
-            output.Flush();
+            var writer = entry.Level == LogLevel.Info ? output : errors;
+            writer.WriteLine(Format(entry));
+            writer.Flush();
         }
     }
 

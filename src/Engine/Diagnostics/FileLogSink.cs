@@ -4,8 +4,8 @@ using Marchline.Engine.Storage;
 namespace Marchline.Engine.Diagnostics;
 
 /// <summary>
-/// Writes log lines to <c>marchline.log</c> in a folder (by default the config folder, beside
-/// the preferences), one plain line each with time and level; colour tags are dropped.
+/// Writes log lines to <c>marchline.log</c> in a folder (by default the game's data folder,
+/// <see cref="UserFolders.Data"/>), one plain line each with time and level; colour tags are dropped.
 /// The file starts afresh with every run, the previous run's file kept as
 /// <c>marchline.previous.log</c>, and every line is flushed at once, so a crash loses nothing.
 /// A folder that cannot be written disables the sink instead of failing the game. Thread-safe.
@@ -21,9 +21,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object gate = new();
     private StreamWriter? writer;
 
-    /// <summary>A log file in the user's config folder.</summary>
+    /// <summary>A log file in the game's data folder.</summary>
     public FileLogSink()
-        : this(UserFolders.Config)
+        : this(UserFolders.Data)
     {
     }
 

@@ -70,7 +70,11 @@ public sealed class NavMeshAgent : Component
         set => SetDestination(value);
     }
 
-    /// <summary>Current velocity (horizontal), metres per second. Setting it overrides the steering for this frame.</summary>
+    /// <summary>
+    /// Current velocity (horizontal), metres per second. Setting it replaces the velocity the next
+    /// navigation step starts from; that step still turns it towards the steering velocity by at most
+    /// <see cref="Acceleration"/> × the frame's delta, so a set velocity fades rather than holds.
+    /// </summary>
     public Vector3 Velocity
     {
         get => velocity;

@@ -53,23 +53,5 @@ public sealed class PathHolder : Component
     public void Build(IEnumerable<Vector3> points, bool closed = false) => BezierPath = new BezierPath(points, closed);
 
     /// <summary>Raises <see cref="PathUpdated"/>; a throwing subscriber is logged and the others still run.</summary>
-    public void RaiseUpdated()
-    {
-        if (PathUpdated is not { } handlers)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Guard.Report(handler.Target ?? this, e);
-            }
-        }
-    }
+    public void RaiseUpdated() => Guard.Notify(PathUpdated, this, static h => h());
 }

@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld
             var node = trigger.Node;
             var position = node.Position;
             var rotation = node.Rotation;
-            if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+            if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation))
             {
                 continue;
             }

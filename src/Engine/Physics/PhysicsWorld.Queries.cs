@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var length = direction.Length();
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0)
+        if (!Scenes.MathUtil.IsFinite(origin) || !Scenes.MathUtil.IsFinite(direction) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0)
         {
             return false;
         }

@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         get => world.Gravity.ToV();
         set
         {
-            if (!JitterMath.IsFinite(value))
+            if (!MathUtil.IsFinite(value))
             {
                 Log.Error($"PhysicsWorld: refused gravity {value}.");
                 return;
@@ -360,7 +360,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         var node = link.SceneObject.Node;
         var position = node.Position;
         var rotation = node.Rotation;
-        if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+        if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation))
         {
             Log.Error($"PhysicsWorld: '{link.SceneObject.Name}' has a non-finite placement {position}; its body stays at {link.Body.Position.ToV()}.");
             link.NodeVersion = node.Version;
@@ -457,7 +457,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
         var target = node.Position;
         var rotation = node.Rotation;
-        if (!JitterMath.IsFinite(target) || !JitterMath.IsFinite(rotation))
+        if (!MathUtil.IsFinite(target) || !MathUtil.IsFinite(rotation))
         {
             Log.Error($"PhysicsWorld: '{link.SceneObject.Name}' has a non-finite placement {target}; its body stays at {body.Position.ToV()}.");
             link.NodeVersion = node.Version;
@@ -504,7 +504,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             var body = link.Body;
             var position = body.Position.ToV();
             var rotation = body.Orientation.ToQ();
-            if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+            if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation))
             {
                 Log.Error($"PhysicsWorld: the body of '{link.SceneObject.Name}' went non-finite; it is put back at its node.");
                 body.Velocity = default;

@@ -140,7 +140,7 @@ public sealed class RigidBody : Component
         get => Link is { } link ? link.Body.Velocity.ToV() : velocity;
         set
         {
-            if (!JitterMath.IsFinite(value))
+            if (!MathUtil.IsFinite(value))
             {
                 Log.Error($"RigidBody on '{NameOrType()}': refused velocity {value}.");
                 return;
@@ -166,7 +166,7 @@ public sealed class RigidBody : Component
         get => Link is { } link ? link.Body.AngularVelocity.ToV() : angularVelocity;
         set
         {
-            if (!JitterMath.IsFinite(value))
+            if (!MathUtil.IsFinite(value))
             {
                 Log.Error($"RigidBody on '{NameOrType()}': refused angular velocity {value}.");
                 return;
@@ -194,7 +194,7 @@ public sealed class RigidBody : Component
     /// <summary>Adds a force (newtons, world space) for the next step.</summary>
     public void AddForce(Vector3 force)
     {
-        if (!JitterMath.IsFinite(force))
+        if (!MathUtil.IsFinite(force))
         {
             Log.Error($"RigidBody on '{NameOrType()}': refused force {force}.");
             return;
@@ -210,7 +210,7 @@ public sealed class RigidBody : Component
     /// <summary>Changes the velocity by <paramref name="impulse"/> / mass at once (newton-seconds, world space).</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (!JitterMath.IsFinite(impulse))
+        if (!MathUtil.IsFinite(impulse))
         {
             Log.Error($"RigidBody on '{NameOrType()}': refused impulse {impulse}.");
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Rendering;
@@ -156,17 +157,12 @@ public class Camera : Behaviour
         return ray.Origin + (ray.Direction * ((screen.Z - nearDepth) / (along < 1e-6f ? 1f : along)));
     }
 
-    /// <summary>The ray from the camera through a screen point (pixels, top-left origin), starting on the near plane.</summary>
-    public ViewRay ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight)
-    {
-        var ndcX = ((screen.X / screenWidth) * 2f) - 1f;
-        var ndcY = 1f - ((screen.Y / screenHeight) * 2f);
-        Matrix4x4.Invert(ViewMatrix * ProjectionMatrix(screenWidth / screenHeight), out var inverse);
-        var near = Unproject(new Vector4(ndcX, ndcY, 0f, 1f), inverse);
-        var far = Unproject(new Vector4(ndcX, ndcY, 1f, 1f), inverse);
-        var direction = far - near;
-        return new ViewRay(near, direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Node.Forward);
-    }
+    /// <summary>
+    /// The world-space ray from the camera through a screen point (pixels, top-left origin, y down),
+    /// starting on the near plane, with a unit direction: the same ray physics casts take.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight) =>
+        CameraRays.ScreenPointToRay(ViewMatrix, ProjectionMatrix(screenWidth / screenHeight), new Vector2(screenWidth, screenHeight), screen);
 
     /// <summary><see cref="WorldToScreenPoint(Vector3, float, float)"/> for this camera's <see cref="PixelSize"/>.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -183,15 +179,9 @@ public class Camera : Behaviour
     }
 
     /// <summary><see cref="ScreenPointToRay(Vector2, float, float)"/> for this camera's <see cref="PixelSize"/>.</summary>
-    public ViewRay ScreenPointToRay(Vector2 screen)
+    public Ray ScreenPointToRay(Vector2 screen)
     {
         var (w, h) = PixelSize;
         return ScreenPointToRay(screen, w, h);
-    }
-
-    private static Vector3 Unproject(Vector4 ndc, Matrix4x4 inverse)
-    {
-        var p = Vector4.Transform(ndc, inverse);
-        return new Vector3(p.X, p.Y, p.Z) / p.W;
     }
 }

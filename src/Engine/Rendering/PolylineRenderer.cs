@@ -4,7 +4,8 @@ using Marchline.Engine.Scenes;
 namespace Marchline.Engine.Rendering;
 
 /// <summary>
-/// A ribbon through a list of points, drawn facing the camera. The first <see cref="PositionCount"/>
+/// A ribbon through a list of points, drawn flat across world up (lying on the ground, whichever way
+/// the camera looks) rather than turned towards the camera. The first <see cref="PositionCount"/>
 /// positions are used, in world space when <see cref="UseWorldSpace"/> is set, else in the node's
 /// local space. The width goes linearly from <see cref="StartWidth"/> to <see cref="EndWidth"/>
 /// along the line; <see cref="CornerVertices"/> extra vertices round each inner corner. The

@@ -56,8 +56,6 @@ public abstract class Component
 
     internal bool QueuedForFirstRun { get; set; }
 
-    internal int RegistrySlots { get; set; }
-
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 

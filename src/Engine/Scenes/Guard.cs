@@ -31,6 +31,55 @@ public static class Guard
         }
     }
 
+    /// <summary>
+    /// Calls every handler of <paramref name="handlers"/> (a multicast delegate, or null) in
+    /// subscription order through <paramref name="call"/>. A handler that throws is logged, under
+    /// the component it belongs to when it is a component's method and else under
+    /// <paramref name="source"/>, and the handlers after it still run.
+    /// </summary>
+    public static void Notify<THandler>(THandler? handlers, object source, Action<THandler> call)
+        where THandler : Delegate
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                call((THandler)handler);
+            }
+            catch (Exception e)
+            {
+                Report(handler.Target as Component ?? source, e);
+            }
+        }
+    }
+
+    /// <summary><see cref="Notify{THandler}(THandler, object, Action{THandler})"/> with an argument, so the call needs no closure.</summary>
+    public static void Notify<THandler, TArg>(THandler? handlers, object source, TArg arg, Action<THandler, TArg> call)
+        where THandler : Delegate
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                call((THandler)handler, arg);
+            }
+            catch (Exception e)
+            {
+                Report(handler.Target as Component ?? source, e);
+            }
+        }
+    }
+
     /// <summary>Writes the error line for an exception thrown by <paramref name="component"/>.</summary>
     public static void Report(object component, Exception e)
     {

@@ -11,7 +11,6 @@ internal enum HookMask
     Frame = 1,
     PhysicsStep = 2,
     AfterFrame = 4,
-    FirstRun = 8,
 }
 
 internal static class HookMasks
@@ -36,11 +35,6 @@ internal static class HookMasks
         if (Overrides(type, "OnAfterFrame"))
         {
             mask |= HookMask.AfterFrame;
-        }
-
-        if (Overrides(type, "OnFirstRun"))
-        {
-            mask |= HookMask.FirstRun;
         }
 
         return mask;

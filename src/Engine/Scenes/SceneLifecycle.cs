@@ -17,8 +17,6 @@ internal sealed class SceneLifecycle
 
     public BehaviourList AfterFrame { get; } = new(HookMask.AfterFrame);
 
-    public bool HasPendingFirstRuns => pendingFirstRun.Count > 0;
-
     /// <summary>Runs the creation hook of a component just attached or copied, then enables it.</summary>
     public void Create(Component component)
     {

@@ -9,25 +9,37 @@ namespace Marchline.Engine.Storage;
 /// <c>preferences.json</c> under <see cref="Folder"/>. Every change is written at once, so
 /// progress survives a crash; each write goes to a temporary file in the same folder, is
 /// flushed to disk and then renamed over the old file, so the file on disk is always either
-/// the old or the new store, never a mix. A missing file is an empty store. A file that cannot
-/// be read as a JSON object is logged as an error, moved aside to
-/// <c>preferences.json.corrupt</c>, and the store starts empty. Failures to write are logged
-/// and retried by the next change or <see cref="Save"/>; nothing here throws for bad files.
+/// the old or the new store, never a mix. A missing file is an empty store.
+/// <para>
+/// Nothing stored is lost to a bad file, and each load says what was wrong in one log line.
+/// A damaged file (cut short, bytes gone wrong, not an object) keeps every entry read before
+/// the damage, and the file itself is kept as a numbered copy
+/// (<c>preferences.json.N.corrupt</c>, the newest <see cref="CorruptCopies.Kept"/> only).
+/// Entries that are neither whole numbers nor strings are kept exactly as they were and written
+/// back. A read-only file is respected: the store reads it and saves nothing this run, and so
+/// does a file that exists but cannot be read. A failed write is reported once (with the path
+/// and the reason) and retried by the next change or <see cref="Save"/>; nothing here throws.
+/// </para>
 /// </summary>
 /// <remarks>
-/// Reach it as a runtime service: <c>runtime.Get&lt;Preferences&gt;()</c> makes one over the
-/// user's config folder; a host that chose another folder installs its own with
-/// <c>runtime.Set(new Preferences(folder))</c> before the game asks. The file is read on the
-/// first access, not on construction. Main thread only.
+/// Reach it as a runtime service: <c>runtime.Get&lt;Preferences&gt;()</c>. A runtime starts with
+/// a store in a temporary folder of its own; a host that keeps progress installs one over its
+/// folder (the user's config folder, or another) with <c>runtime.Set(new Preferences(folder))</c>
+/// before the game asks. The file is read on the first access, not on construction. Main thread only.
 /// </remarks>
 public sealed class Preferences : IRuntimeService, IDisposable
 {
     /// <summary>The store's file name inside <see cref="Folder"/>.</summary>
     public const string FileName = "preferences.json";
 
-    private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
+    /// <summary>A file larger than this was not written by the store; it is set aside unread.</summary>
+    internal const long MaximumFileBytes = 64L * 1024 * 1024;
+
+    // int, string or UnreadableValue.
+    private SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private bool loaded;
     private bool unsaved;
+    private bool failureReported;
 
     /// <summary>A store in the user's config folder (<see cref="UserFolders.Config"/>).</summary>
     public Preferences()
@@ -47,8 +59,14 @@ public sealed class Preferences : IRuntimeService, IDisposable
     /// <summary>The store's file.</summary>
     public string FilePath => Path.Combine(Folder, FileName);
 
-    /// <summary>False while a change has not reached the disk (the last write failed).</summary>
+    /// <summary>False while a change has not reached the disk (the last write failed, or the store is read-only).</summary>
     public bool IsSaved => !unsaved;
+
+    /// <summary>
+    /// True once the file was found read-only, or present but unreadable: the store keeps changes
+    /// in memory and leaves the file as it is for the rest of the run (one warning says so).
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>A snapshot of the keys, in ordinal order.</summary>
     public IReadOnlyList<string> Keys
@@ -61,8 +79,6 @@ public sealed class Preferences : IRuntimeService, IDisposable
     }
 
     internal string TemporaryPath => FilePath + ".tmp";
-
-    internal string CorruptPath => FilePath + ".corrupt";
 
     /// <summary>Called with the temporary file's path after it is flushed and before it replaces the store; lets tests interrupt a write there.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -123,6 +139,9 @@ public sealed class Preferences : IRuntimeService, IDisposable
         }
     }
 
+    /// <summary>Reads the file now rather than on the first access, so a host reports its problems at start-up. Reads it once.</summary>
+    public void Load() => EnsureLoaded();
+
     /// <summary>Writes the store if a change has not reached the disk yet (changes are written at once, so this only retries a failed write).</summary>
     public void Save()
     {
@@ -172,65 +191,104 @@ public sealed class Preferences : IRuntimeService, IDisposable
             return;
         }
 
+        if (IsMarkedReadOnly())
+        {
+            IsReadOnly = true;
+            Log.Warning($"Preferences file '{FilePath}' is read-only; the game reads it but saves nothing this run.");
+        }
+
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            // An empty length is read as nothing without opening the file: a pipe or a device
+            // in its place reports no length, and opening one could wait for ever.
+            var length = new FileInfo(FilePath).Length;
+            bytes = length is > 0 and <= MaximumFileBytes ? File.ReadAllBytes(FilePath) : [];
+            if (length > MaximumFileBytes)
+            {
+                SetAside($"it is {length / (1024 * 1024)} MB, far more than the store ever writes", keep: new PreferencesContent());
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); starting empty.");
+            // Writing over a file we could not read would lose it.
+            IsReadOnly = true;
+            Log.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); the game starts without it and saves nothing this run.");
             return;
         }
 
-        try
+        var content = PreferencesReader.Read(bytes);
+        values = content.Entries;
+        var unusable = content.Unusable.Count == 0
+            ? null
+            : $"{string.Join(", ", content.Unusable.Select(k => $"\"{k}\""))} {(content.Unusable.Count == 1 ? "holds a value" : "hold values")} that {(content.Unusable.Count == 1 ? "is" : "are")} neither a whole number nor a string, kept as {(content.Unusable.Count == 1 ? "it is" : "they are")} but not used";
+        if (content.Damage is { } damage)
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException($"the top level is {document.RootElement.ValueKind}, not an object");
-            }
-
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                Read(property);
-            }
+            SetAside(unusable is null ? damage : $"{damage}; {unusable}", content);
         }
-        catch (JsonException e)
+        else if (unusable is not null)
         {
-            values.Clear();
-            MoveAside(e.Message);
+            Log.Warning($"Preferences file '{FilePath}': {unusable}.");
         }
     }
 
-    private void Read(JsonProperty property)
+    /// <summary>
+    /// Keeps a damaged file as the next numbered copy and carries on with what was read from it
+    /// (written at once, so the store on disk is sound again). Read-only, the file is left alone.
+    /// </summary>
+    private void SetAside(string reason, PreferencesContent keep)
     {
-        var value = property.Value;
-        switch (value.ValueKind)
+        var kept = keep.Entries.Count switch
         {
-            case JsonValueKind.Number when value.TryGetInt32(out var i):
-                values[property.Name] = i;
-                break;
-            case JsonValueKind.String:
-                values[property.Name] = value.GetString()!;
-                break;
-            default:
-                // One odd entry (a hand edit) is dropped; the rest of the store is sound.
-                Log.Error($"Preferences file '{FilePath}': \"{property.Name}\" holds {value.ValueKind} {value.GetRawText()}, not an integer or a string; ignored.");
-                break;
-        }
-    }
+            0 => "nothing in it could be read",
+            1 => "kept the 1 entry read before the damage",
+            var n => $"kept the {n} entries read before the damage",
+        };
 
-    private void MoveAside(string reason)
-    {
+        if (IsReadOnly)
+        {
+            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, and the read-only file is left as it is.");
+            return;
+        }
+
+        var copy = CorruptCopies.NextPath(FilePath);
         try
         {
-            File.Move(FilePath, CorruptPath, overwrite: true);
-            Log.Error($"Preferences file '{FilePath}' is corrupt ({reason}); moved aside to '{CorruptPath}', starting empty.");
+            // With nothing to carry over the file can simply go; otherwise it stays until the sound store replaces it.
+            if (keep.Entries.Count == 0)
+            {
+                File.Move(FilePath, copy);
+            }
+            else
+            {
+                File.Copy(FilePath, copy);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file '{FilePath}' is corrupt ({reason}) and could not be moved aside ({e.Message}); starting empty.");
+            IsReadOnly = true;
+            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, but it could not be copied aside ({e.Message}), so it is left as it is and nothing is saved this run.");
+            return;
+        }
+
+        Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, and the file is kept as '{copy}'.");
+        CorruptCopies.Prune(FilePath);
+        if (keep.Entries.Count > 0)
+        {
+            Write();
+        }
+    }
+
+    private bool IsMarkedReadOnly()
+    {
+        try
+        {
+            return File.GetAttributes(FilePath).HasFlag(FileAttributes.ReadOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -257,6 +315,19 @@ public sealed class Preferences : IRuntimeService, IDisposable
     private void Write()
     {
         unsaved = true;
+        if (IsReadOnly)
+        {
+            return;
+        }
+
+        if (File.Exists(FilePath) && IsMarkedReadOnly())
+        {
+            // Marked read-only while the game ran: respected from now on.
+            IsReadOnly = true;
+            Log.Warning($"Preferences file '{FilePath}' has been made read-only; the game saves nothing more this run.");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(Folder);
@@ -267,13 +338,19 @@ public sealed class Preferences : IRuntimeService, IDisposable
                     writer.WriteStartObject();
                     foreach (var (key, value) in values)
                     {
-                        if (value is int i)
+                        writer.WritePropertyName(key);
+                        switch (value)
                         {
-                            writer.WriteNumber(key, i);
-                        }
-                        else
-                        {
-                            writer.WriteString(key, (string)value);
+                            case int i:
+                                writer.WriteNumberValue(i);
+                                break;
+                            case string text:
+                                writer.WriteStringValue(text);
+                                break;
+                            case UnreadableValue raw:
+                                // Exactly the bytes that were read; the reader already checked their shape.
+                                writer.WriteRawValue(raw.Json, skipInputValidation: true);
+                                break;
                         }
                     }
 
@@ -286,10 +363,21 @@ public sealed class Preferences : IRuntimeService, IDisposable
             BeforeReplace?.Invoke(TemporaryPath);
             File.Move(TemporaryPath, FilePath, overwrite: true);
             unsaved = false;
+            if (failureReported)
+            {
+                failureReported = false;
+                Log.Info($"Preferences saved to '{FilePath}' again.");
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences could not be saved to '{FilePath}' ({e.GetType().Name}: {e.Message}); the previous file is kept.");
+            // Once is enough: a folder that cannot be written fails every change the same way.
+            if (!failureReported)
+            {
+                failureReported = true;
+                Log.Error($"Preferences could not be saved to '{FilePath}' ({e.Message}); the game goes on, keeps the changes in memory and tries again with each change.");
+            }
+
             TryDelete(TemporaryPath);
         }
     }

@@ -8,15 +8,20 @@ public static class UserFolders
     /// when that variable is unset or relative (a relative value is not a usable base). The
     /// folder is not created here; writers create it on first write.
     /// </summary>
-    public static string Config
+    public static string Config => Path.Combine(Base("XDG_CONFIG_HOME", ".config"), "marchline");
+
+    /// <summary>
+    /// The game's data folder (the log file, screenshots when there is no pictures folder):
+    /// <c>$XDG_DATA_HOME/marchline</c>, or <c>~/.local/share/marchline</c> when that variable is
+    /// unset or relative. Not created here.
+    /// </summary>
+    public static string Data => Path.Combine(Base("XDG_DATA_HOME", Path.Combine(".local", "share")), "marchline");
+
+    private static string Base(string variable, string underHome)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            var baseFolder = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-            return Path.Combine(baseFolder, "marchline");
-        }
+        var value = Environment.GetEnvironmentVariable(variable);
+        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value)
+            ? value
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), underHome);
     }
 }

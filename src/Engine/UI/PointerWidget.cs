@@ -31,43 +31,9 @@ public abstract class PointerWidget : Component
     {
     }
 
-    protected void Notify(Action? handlers)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
+    /// <summary>Calls each handler; one that throws is logged and the others still run.</summary>
+    protected void Notify(Action? handlers) => Guard.Notify(handlers, this, static h => h());
 
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action)handler)();
-            }
-            catch (Exception e)
-            {
-                Guard.Report(this, e);
-            }
-        }
-    }
-
-    protected void Notify<T>(Action<T>? handlers, T value)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)handler)(value);
-            }
-            catch (Exception e)
-            {
-                Guard.Report(this, e);
-            }
-        }
-    }
+    /// <summary>Calls each handler with <paramref name="value"/>; one that throws is logged and the others still run.</summary>
+    protected void Notify<T>(Action<T>? handlers, T value) => Guard.Notify(handlers, this, value, static (h, v) => h(v));
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marchline.Engine.Ads;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
@@ -14,7 +13,8 @@ namespace Marchline.Engine.UI;
 /// It runs in <see cref="FrameStage.Input"/>, right after <see cref="PointerInput"/> has taken the
 /// frame's pointer state. A press on a raycast target marks the pointer <see cref="PointerInput.ConsumedByUi"/>;
 /// a release over the widget the press went down on clicks it. Only screen-overlay canvases take
-/// pointer hits. Main thread only.
+/// pointer hits. While a modal layer is open (<see cref="OpenModal"/>), it takes every press and the
+/// widgets get nothing. Main thread only.
 /// </para>
 /// </summary>
 public sealed class UiSystem : IRuntimeService, IFrameSystem
@@ -22,8 +22,8 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<Canvas> sorted = [];
     private readonly List<UiHit> hits = [];
+    private readonly List<IModalLayer> modals = [];
     private PointerInput? pointer;
-    private GameRuntime? runtime;
     private Screen? screen;
     private PointerWidget? pressed;
 
@@ -37,15 +37,33 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>The open modal layers, top-most last.</summary>
+    public IReadOnlyList<IModalLayer> Modals => modals;
+
     public void Attach(GameRuntime runtime)
     {
-        this.runtime = runtime;
+        // The runtime builds the screen and the pointer first, so the pointer is read ahead of us in the input stage.
         screen = runtime.Get<Screen>();
-
-        // Taking the pointer first registers it ahead of us in the input stage.
         pointer = runtime.Get<PointerInput>();
         runtime.Loop.Register(FrameStage.Input, this);
     }
+
+    /// <summary>
+    /// Opens <paramref name="layer"/> above every canvas and every layer already open; a gesture
+    /// under way is dropped. Opening an open layer does nothing.
+    /// </summary>
+    public void OpenModal(IModalLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        if (!modals.Contains(layer))
+        {
+            modals.Add(layer);
+            pressed = null;
+        }
+    }
+
+    /// <summary>Closes <paramref name="layer"/>; the layer beneath (or the widgets) take presses again from the next press on.</summary>
+    public void CloseModal(IModalLayer layer) => modals.Remove(layer);
 
     internal void Add(Canvas canvas)
     {
@@ -89,12 +107,17 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
     /// <summary>The pointer's current screen position (pixels, top-left origin).</summary>
     public Vector2 PointerPosition => pointer?.Position ?? Vector2.Zero;
 
-    /// <summary>True when any raycast-target widget lies under the pointer's current position.</summary>
+    /// <summary>True when a modal layer is open or any raycast-target widget lies under the pointer's current position.</summary>
     public bool IsPointerOverUi() => pointer is not null && IsOverUi(pointer.Position);
 
-    /// <summary>True when any raycast-target widget lies under <paramref name="screenPoint"/>.</summary>
+    /// <summary>True when a modal layer is open (it covers the window) or any raycast-target widget lies under <paramref name="screenPoint"/>.</summary>
     public bool IsOverUi(Vector2 screenPoint)
     {
+        if (modals.Count > 0)
+        {
+            return true;
+        }
+
         HitTest(screenPoint, hits);
         return hits.Count > 0;
     }
@@ -146,10 +169,9 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             return;
         }
 
-        // A rewarded ad's overlay covers the whole window: the widgets beneath it get nothing.
-        if (runtime?.Find<AdsService>() is { ShowingRewarded: not null })
+        if (modals.Count > 0)
         {
-            pressed = null;
+            PressModal();
             return;
         }
 
@@ -176,6 +198,26 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
         if (pointer.ReleasedThisFrame && !releaseFirst)
         {
             PointerUp(pointer.ReleasePosition);
+        }
+    }
+
+    private void PressModal()
+    {
+        pressed = null;
+        if (!pointer!.PressedThisFrame)
+        {
+            return;
+        }
+
+        pointer.ConsumedByUi = true;
+        var top = modals[^1];
+        try
+        {
+            top.OnPress(pointer.PressPosition, ScreenSize);
+        }
+        catch (Exception e)
+        {
+            Guard.Report(top, e);
         }
     }
 

@@ -64,6 +64,7 @@ public sealed class DrawPathController : Singleton<DrawPathController>
         }
 
         startMove = true;
+        GameSounds.Play(GameSounds.DrawStart);
         lineObject = SceneObject.Scene!.Instantiate(lineParent.SceneObject, Node).GetComponent<LineRendererPath>()!;
         playerTower.CreatePath(lineObject);
         var born = playerTower.bornPlace?.Position ?? playerTower.Node.Position;

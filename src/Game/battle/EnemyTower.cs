@@ -58,9 +58,12 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
         SetHealth(health - power);
         TowerPunch.Play(tower, scaleSize);
+        GetComponent<HitFlash>()?.Play();
+        GameSounds.Play(GameSounds.TowerHit);
         if (health <= 0)
         {
             SetHealth(0);
+            GameSounds.Play(GameSounds.Victory);
             GameManager.Instance.GameEnd(true);
         }
     }

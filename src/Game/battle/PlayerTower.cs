@@ -85,6 +85,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     /// <summary>The path was finished: send soldiers along it.</summary>
     public void UpdatePath(List<Vector3> line)
     {
+        GameSounds.Play(GameSounds.Send);
         if (sendModel == TowerSendModel.WaitToGo)
         {
             WaitToGo();
@@ -104,9 +105,12 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
         SetHealth(health - power);
         TowerPunch.Play(tower, scaleSize);
+        GetComponent<HitFlash>()?.Play();
+        GameSounds.Play(GameSounds.TowerHit);
         if (health <= 0)
         {
             SetHealth(0);
+            GameSounds.Play(GameSounds.Defeat);
             GameManager.Instance.GameEnd(false);
         }
     }

@@ -78,6 +78,10 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
 
     private List<StateMachineBehaviorListener>? listeners;
 
+    // The colliders the body touches now, so a soldier that comes back to marching beside an
+    // enemy it already touches still engages it (no new contact would start).
+    private readonly List<Collision> touching = [];
+
     public SoldierController()
     {
         prefixName = "SoldierState";
@@ -98,6 +102,8 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
 
         RemovePath();
+        GameSounds.Play(GameSounds.Blow);
+        GetComponent<HitFlash>()?.Play();
         foreach (var (slot, item) in equips)
         {
             if (item is not null && !item.setting.weapon)
@@ -169,6 +175,7 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
             }
 
             equips[slot] = item;
+            GameSounds.Play(GameSounds.PickUp);
             WearStuff();
         }
 
@@ -292,7 +299,28 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision) => Current?.ColliderEnter(this, collision);
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        touching.Add(collision);
+        Current?.ColliderEnter(this, collision);
+    }
+
+    protected override void OnCollisionExit(Collision collision) => touching.RemoveAll(c => c.Collider == collision.Collider);
+
+    /// <summary>Runs the contact logic again for every collider still touching, as if each contact began now.</summary>
+    public void RecheckContacts()
+    {
+        touching.RemoveAll(static c => !c.Collider.IsAlive || !c.Collider.IsActiveAndEnabled);
+        foreach (var contact in touching.ToArray())
+        {
+            if (target is not null || CurrentState is not (SoldierType.Normal or SoldierType.Alive))
+            {
+                return;
+            }
+
+            Current?.ColliderEnter(this, contact);
+        }
+    }
 
     private void WearStuff()
     {

@@ -17,6 +17,7 @@ public sealed class SoldierStateAlive : SoldierState
     private EndOfPathMode endOfPathInstruction = EndOfPathMode.Stop;
     private float distanceTravelled;
     private bool overPath;
+    private bool recheck;
     private Routine? follow;
 
     /// <summary>Distance along the path of the point the agent is aimed at.</summary>
@@ -27,6 +28,7 @@ public sealed class SoldierStateAlive : SoldierState
         base.StateEnter(state);
         overPath = false;
         distanceTravelled = 0;
+        recheck = true;
         if (self?.agent is { } agent)
         {
             agent.IsStopped = false;
@@ -38,6 +40,18 @@ public sealed class SoldierStateAlive : SoldierState
     public override void StateUpdate<T>(T state)
     {
         UpdateSpeed();
+
+        // Contacts that began while fighting are looked at once the soldier marches again.
+        if (recheck && self is not null)
+        {
+            recheck = false;
+            self.RecheckContacts();
+            if (self.CurrentState != SoldierType.Alive)
+            {
+                return;
+            }
+        }
+
         if (self is null || overPath || self.pathCreator?.Path is not { } vertexPath)
         {
             return;

@@ -49,14 +49,17 @@ internal sealed class ArenaLook
         {
             case "Crate":
                 Part(obstacle, "Crate", MeshKind.Box, ArenaPalette.Crate, new Vector3(0, size.Y / 2, 0), size);
-                // Darker boards across the faces and along the top edges, so a box reads as a crate.
-                Part(obstacle, "Band", MeshKind.Box, ArenaPalette.CrateTrim, new Vector3(0, size.Y * 0.5f, 0), new Vector3(size.X + 0.04f, size.Y * 0.14f, size.Z + 0.04f));
-                Part(obstacle, "Rim", MeshKind.Box, ArenaPalette.CrateTrim, new Vector3(0, size.Y - 0.04f, 0), new Vector3(size.X + 0.04f, 0.08f, size.Z + 0.04f));
-                Part(obstacle, "Foot", MeshKind.Box, ArenaPalette.CrateTrim, new Vector3(0, 0.04f, 0), new Vector3(size.X + 0.04f, 0.08f, size.Z + 0.04f));
+
+                // Darker boards standing a little proud of the faces, so a box reads as a crate
+                // and no two faces share a plane.
+                var proud = new Vector3(0.1f, 0, 0.1f);
+                Part(obstacle, "Band", MeshKind.Box, ArenaPalette.CrateTrim, new Vector3(0, size.Y * 0.5f, 0), new Vector3(size.X, size.Y * 0.16f, size.Z) + proud);
+                Part(obstacle, "Rim", MeshKind.Box, ArenaPalette.CrateTrim, new Vector3(0, size.Y - 0.07f, 0), new Vector3(size.X, 0.1f, size.Z) + proud);
+                Part(obstacle, "Foot", MeshKind.Box, ArenaPalette.CrateTrim, new Vector3(0, 0.06f, 0), new Vector3(size.X, 0.1f, size.Z) + proud);
                 break;
             case "Wall":
                 Part(obstacle, "Stones", MeshKind.Box, ArenaPalette.WallStone, new Vector3(0, size.Y * 0.45f, 0), new Vector3(size.X, size.Y * 0.9f, size.Z));
-                Part(obstacle, "Cap", MeshKind.Box, ArenaPalette.WallCap, new Vector3(0, size.Y * 0.95f, 0), new Vector3(size.X + 0.1f, size.Y * 0.1f, size.Z + 0.1f));
+                Part(obstacle, "Cap", MeshKind.Box, ArenaPalette.WallCap, new Vector3(0, size.Y * 0.93f, 0), new Vector3(size.X + 0.12f, size.Y * 0.14f, size.Z + 0.12f));
                 break;
             default:
                 Part(obstacle, "Rock", Meshes.RockShape(variant), ArenaPalette.Rock, Vector3.Zero, size * new Vector3(1.1f, 1f, 1.1f));

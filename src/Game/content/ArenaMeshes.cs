@@ -48,8 +48,8 @@ internal sealed class ArenaMeshes
                 vertices.AddRange([new Vector3(x0, 0, z0), new Vector3(x1, 0, z0), new Vector3(x1, 0, z1), new Vector3(x0, 0, z1)]);
                 normals.AddRange([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
 
-                // Counter-clockwise seen from above.
-                indices.AddRange([b, b + 2, b + 1, b, b + 3, b + 2]);
+                // Counter-clockwise seen from above, in the engine's left-handed space.
+                indices.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
             }
         }
 
@@ -76,7 +76,8 @@ internal sealed class ArenaMeshes
 
         var top = new Vector3(((float)random.NextDouble() - 0.5f) * 0.15f, 1f, ((float)random.NextDouble() - 0.5f) * 0.15f);
         var vertices = new List<Vector3>();
-        void Triangle(Vector3 p, Vector3 q, Vector3 r) => vertices.AddRange([p, q, r]);
+        // Listed clockwise in right-handed terms, which is counter-clockwise in the engine's left-handed space.
+        void Triangle(Vector3 p, Vector3 q, Vector3 r) => vertices.AddRange([r, q, p]);
         for (var i = 0; i < sides; i++)
         {
             var j = (i + 1) % sides;
@@ -86,10 +87,8 @@ internal sealed class ArenaMeshes
             Triangle(ring[i], ring[j], Vector3.Zero);
         }
 
-        // Centred on x and z, resting on y = 0, about one unit across.
         var mesh = new Mesh($"Rock {seed}");
-        var shifted = vertices.Select(v => new Vector3(v.X, v.Y, v.Z)).ToArray();
-        mesh.SetGeometry(shifted, [], [.. Enumerable.Range(0, shifted.Length)]);
+        mesh.SetGeometry([.. vertices], [], [.. Enumerable.Range(0, vertices.Count)]);
         return mesh;
     }
 }

@@ -11,7 +11,7 @@ public static class ArenaPalette
     public static readonly Color Enemy = new(0.95f, 0.55f, 0.14f);
     public static readonly Color EnemyDark = new(0.62f, 0.32f, 0.06f);
 
-    public static readonly Color Meadow = new(0.29f, 0.42f, 0.27f);
+    public static readonly Color Meadow = new(0.25f, 0.36f, 0.22f);
     public static readonly Color Soil = new(0.36f, 0.28f, 0.2f);
     public static readonly Color Edge = new(0.52f, 0.47f, 0.38f);
     public static readonly Color Rock = new(0.55f, 0.55f, 0.53f);

@@ -80,6 +80,10 @@ public sealed class BattleSetup : IBattleSetup
             return SoldierTemplate.Build(preferred, record, layer, graph, root =>
             {
                 var rig = SoldierRigBuilder.Build(root, SoldierLook.For(team));
+                BlobShadow.AddTo(root, 0.38f);
+                var flash = root.AddComponent<HitFlash>();
+                flash.renderers = [.. rig.Renderers];
+                flash.punchNode = rig[SoldierSkeleton.Hips];
                 return new SoldierBody(rig.Body, rig.Pose, rig.Renderers);
             }, dead, marker.Root);
         }
@@ -89,16 +93,17 @@ public sealed class BattleSetup : IBattleSetup
         foreach (var item in content.Items.Values)
         {
             CheckSwing(item, graph);
-            if (!ItemModel.Names.Contains(item.Model))
+            if (!ItemModels.IsKnown(item.Model))
             {
-                Log.Error($"Item \"{item.Name}\": no shape called \"{item.Model}\" (known: {string.Join(", ", ItemModel.Names)}); it is left out.");
+                Log.Error($"Item \"{item.Name}\": {ItemModels.Unknown(item.Model)} It is left out.");
                 continue;
             }
 
             var template = ItemTemplate.Build(item.Setting, root =>
             {
-                ItemModel.TryBuild(parts, root, item.Model, item.Color, out var hull);
-                return hull;
+                var model = ItemModelBuilder.Build(item.Model, item.Color, root);
+                BlobShadow.AddTo(root, 0.25f);
+                return model.HullPoints;
             });
             (item.Setting.weapon ? weapons : armour).Add(template);
         }
@@ -164,31 +169,34 @@ public sealed class BattleSetup : IBattleSetup
         var obj = place.SceneObject;
         var player = place.team == SoldierTeamType.Player;
         obj.Layer = player ? GameLayers.PlayerTower : GameLayers.EnemyTower;
-        var model = TowerModel.Build(parts, obj, place.team);
+        var model = TowerModelBuilder.Build(place.team, obj);
+        var flash = obj.AddComponent<HitFlash>();
+        flash.renderers = [.. model.Renderers];
+
+        // The tower's own shrink already moves the model; the flash only lights it.
+        flash.punchNode = null;
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 3f, 1.8f);
+        box.Size = new Vector3(TowerModel.Radius * 2, 3f, TowerModel.Radius * 2);
         box.Centre = new Vector3(0, 1.5f, 0);
-        var gauges = obj.CreateChild("Gauges");
-        gauges.Node.LocalPosition = new Vector3(0, 4.6f, 0);
-        var health = gauges.AddComponent<UIHealth>();
+        var (health, cooldown) = TowerGauges.Build(obj, TowerModel.Height + 0.4f, ArenaCamera.Pitch, player);
         if (player)
         {
             var tower = obj.AddComponent<PlayerTower>();
             tower.setting = place.setting;
             tower.sendModel = place.sendModel;
             tower.bornPlace = place.bornPlace;
-            tower.tower = model;
+            tower.tower = model.Model.Node;
             tower.soldier = built.PlayerSoldier.Root.GetComponent<SoldierController>();
             tower.cld = box;
             tower.healthUI = health;
-            tower.skillCd = gauges.CreateChild("Cooldown").AddComponent<UISkillCD>();
+            tower.skillCd = cooldown;
         }
         else
         {
             var tower = obj.AddComponent<EnemyTower>();
             tower.setting = place.setting;
             tower.bornPlace = place.bornPlace;
-            tower.tower = model;
+            tower.tower = model.Model.Node;
             tower.soldier = built.EnemySoldier.Root.GetComponent<SoldierController>();
             tower.cld = box;
             tower.healthUI = health;

@@ -25,9 +25,8 @@ public sealed record MatchResult(int Level, string LevelName, MatchOutcome Outco
 }
 
 /// <summary>
-/// Plays one level with no window: the level's layout with its battle, a camera over the arena,
-/// the match started as the start screen starts it, and a scripted player drawing through the
-/// pointer. Frames are stepped at 60 per second of game time until the match ends or time runs out.
+/// Plays one level with no window: the game's own play scene on the chosen level, the match
+/// started as the start screen starts it, and a scripted player drawing through the pointer. Frames are stepped at 60 per second of game time until the match ends or time runs out.
 /// </summary>
 public sealed class HeadlessMatch : IDisposable
 {
@@ -44,17 +43,12 @@ public sealed class HeadlessMatch : IDisposable
         Runtime = new GameRuntime();
         Runtime.Random.Seed(seed);
         Runtime.Set(new Preferences(preferencesFolder));
-        if (Runtime.Find<LevelProgress>() is null)
-        {
-            Runtime.Set(new LevelProgress());
-        }
-
-        content = new PlayContent(contentFolder, new BattleSetup());
-        Runtime.Set(content);
+        Runtime.Set(new PlaySession());
+        Runtime.Set(new LevelProgress());
+        content = GameScenes.Register(Runtime, contentFolder, new BattleSetup());
         Level = Math.Clamp(level, 0, Math.Max(0, content.Layouts.Count - 1));
         Runtime.Get<Preferences>().SetInt(LevelProgress.LevelIndexKey, Level);
-        Runtime.Scenes.Register(0, "Headless match", Build);
-        Runtime.Scenes.LoadNow(0);
+        Runtime.Scenes.LoadNow(GameScenes.PlaySceneIndex);
     }
 
     public GameRuntime Runtime { get; }
@@ -65,9 +59,7 @@ public sealed class HeadlessMatch : IDisposable
     public MatchResult Play(float limitSeconds = 600f)
     {
         var bot = new StraightBot();
-        Runtime.Loop.Step(FrameTime);
-        Runtime.Scenes.Active.Variables.Set(GameManager.GameTypeVariable, true);
-        EventManager.GameType.Invoke(true);
+        StartLikeAPlayer();
         var started = Runtime.Time.Elapsed;
         while (GameManager.Instance.GameType && Runtime.Time.Elapsed - started < limitSeconds)
         {
@@ -85,6 +77,26 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>The error lines logged so far.</summary>
     public IReadOnlyList<string> Errors => log.Lines(LogLevel.Error);
 
+    /// <summary>Confirms the start screen, as a player pressing Enter does, until the match runs.</summary>
+    public void StartLikeAPlayer()
+    {
+        var session = Runtime.Get<PlaySession>();
+        for (var attempt = 0; attempt < 10 && !GameManager.Instance.GameType; attempt++)
+        {
+            Runtime.Loop.Run(20, FrameTime);
+            session.Press(PlayKey.Confirm);
+            Runtime.Loop.Run(2, FrameTime);
+        }
+
+        if (!GameManager.Instance.GameType)
+        {
+            Log.Error("simulate: the start screen did not start the match.");
+        }
+
+        // The screen fades away; the first path starts once it has.
+        Runtime.Loop.Run(30, FrameTime);
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();
@@ -97,39 +109,5 @@ public sealed class HeadlessMatch : IDisposable
         {
             // A leftover temporary folder is harmless.
         }
-    }
-
-    private void Build(Scene scene)
-    {
-        scene.Variables.Declare(GameManager.GameTypeVariable, false);
-        var map = scene.CreateObject("Map").Node;
-        var managerObject = scene.CreateObject("GameManager");
-        var manager = managerObject.AddComponent<GameManager>();
-        manager.Map = map;
-        var catalogue = scene.CreateObject("Catalogue").AddComponent<LevelControllerPuzzle>();
-        catalogue.DeleteAll = false;
-        catalogue.gameCtrl = managerObject;
-        var index = 0;
-        catalogue.levelList = [.. content.Layouts.Select(t => new LevelItemPuzzle { levelname = t.Name, levelPrefab = t, seed = index++ })];
-
-        var camera = scene.CreateObject("Main Camera");
-        var main = camera.AddComponent<Camera>();
-        main.IsMain = true;
-        if (Level < content.Content.Levels.Count)
-        {
-            AimCamera(camera.Node, content.Content.Levels[Level].Floor);
-        }
-
-        var battle = scene.CreateObject("Battle");
-        content.Battle.BuildControllers(scene, battle, content.Content);
-    }
-
-    /// <summary>Places the camera over a level's floor, looking down at it from the player's side.</summary>
-    public static void AimCamera(Node camera, FloorDescription floor)
-    {
-        var pitch = 56f * MathF.PI / 180f;
-        var distance = MathF.Max(floor.Size.X, floor.Size.Y) * 1.25f;
-        camera.Position = floor.Centre + (new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance);
-        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
     }
 }

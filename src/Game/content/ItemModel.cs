@@ -2,67 +2,36 @@ using System.Numerics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 
-/// <summary>
-/// The shapes an item record may name ("Helmet", "Sword"...), each built from primitives around
-/// the item's origin, which sits on the bone it is worn on, and the hull its collider takes.
-/// </summary>
-internal static class ItemModel
+/// <summary>What <see cref="ItemModelBuilder.Build"/> made: the shape under the item and how it sits.</summary>
+public sealed class ItemModel
 {
-    public static readonly IReadOnlyList<string> Names = ["Helmet", "Breastplate", "Shield", "Gauntlet", "Sword", "Axe", "Hammer", "Club"];
-
-    private static readonly Color Wood = new(0.45f, 0.29f, 0.15f);
-    private static readonly Color Grip = new(0.3f, 0.2f, 0.12f);
-
-    /// <summary>Builds the shape named <paramref name="model"/> in <paramref name="color"/>; an unknown name is false.</summary>
-    public static bool TryBuild(PrimitiveParts parts, SceneObject root, string model, Color color, out IReadOnlyList<Vector3> hull)
+    internal ItemModel(string name, SceneObject model, IReadOnlyList<MeshRenderer> renderers, Vector3[] hull, Vector3 wornPosition, Vector3 wornRotation, int triangles)
     {
-        switch (model)
-        {
-            case "Helmet":
-                parts.Part(root, "Dome", MeshKind.Sphere, color, new Vector3(0, 0.02f, 0), new Vector3(0.34f, 0.26f, 0.36f));
-                parts.Part(root, "Rim", MeshKind.Cylinder, Shade(color), new Vector3(0, -0.06f, 0), new Vector3(0.37f, 0.03f, 0.39f));
-                hull = ItemTemplate.Box(new Vector3(0.36f, 0.26f, 0.38f), Vector3.Zero);
-                return true;
-            case "Breastplate":
-                parts.Part(root, "Plate", MeshKind.Box, color, new Vector3(0, 0.12f, 0), new Vector3(0.36f, 0.3f, 0.24f));
-                parts.Part(root, "Belt", MeshKind.Box, Wood, new Vector3(0, -0.02f, 0), new Vector3(0.38f, 0.05f, 0.26f));
-                hull = ItemTemplate.Box(new Vector3(0.38f, 0.36f, 0.26f), new Vector3(0, 0.09f, 0));
-                return true;
-            case "Shield":
-                parts.Part(root, "Board", MeshKind.Cylinder, color, Vector3.Zero, new Vector3(0.42f, 0.03f, 0.42f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-                parts.Part(root, "Boss", MeshKind.Sphere, Shade(color), new Vector3(0, 0, 0.03f), new Vector3(0.1f, 0.1f, 0.06f));
-                hull = ItemTemplate.Box(new Vector3(0.42f, 0.42f, 0.08f), Vector3.Zero);
-                return true;
-            case "Gauntlet":
-                parts.Part(root, "Cuff", MeshKind.Cylinder, color, Vector3.Zero, new Vector3(0.12f, 0.08f, 0.12f));
-                parts.Part(root, "Fist", MeshKind.Box, Shade(color), new Vector3(0, -0.09f, 0), new Vector3(0.11f, 0.09f, 0.11f));
-                hull = ItemTemplate.Box(new Vector3(0.13f, 0.24f, 0.13f), new Vector3(0, -0.04f, 0));
-                return true;
-            case "Sword":
-                parts.Part(root, "Grip", MeshKind.Cylinder, Grip, new Vector3(0, -0.06f, 0), new Vector3(0.04f, 0.07f, 0.04f));
-                parts.Part(root, "Guard", MeshKind.Box, Shade(color), Vector3.Zero, new Vector3(0.18f, 0.03f, 0.04f));
-                parts.Part(root, "Blade", MeshKind.Box, color, new Vector3(0, 0.26f, 0), new Vector3(0.06f, 0.5f, 0.015f));
-                hull = ItemTemplate.Box(new Vector3(0.18f, 0.66f, 0.05f), new Vector3(0, 0.2f, 0));
-                return true;
-            case "Axe":
-                parts.Part(root, "Haft", MeshKind.Cylinder, Wood, new Vector3(0, 0.2f, 0), new Vector3(0.045f, 0.33f, 0.045f));
-                parts.Part(root, "Head", MeshKind.Box, color, new Vector3(0.1f, 0.44f, 0), new Vector3(0.2f, 0.2f, 0.03f));
-                hull = ItemTemplate.Box(new Vector3(0.3f, 0.68f, 0.06f), new Vector3(0.05f, 0.2f, 0));
-                return true;
-            case "Hammer":
-                parts.Part(root, "Haft", MeshKind.Cylinder, Wood, new Vector3(0, 0.2f, 0), new Vector3(0.045f, 0.33f, 0.045f));
-                parts.Part(root, "Head", MeshKind.Box, color, new Vector3(0, 0.48f, 0), new Vector3(0.26f, 0.13f, 0.13f));
-                hull = ItemTemplate.Box(new Vector3(0.26f, 0.7f, 0.13f), new Vector3(0, 0.2f, 0));
-                return true;
-            case "Club":
-                parts.Part(root, "Club", MeshKind.Cone, color, new Vector3(0, 0.22f, 0), new Vector3(0.12f, 0.42f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
-                hull = ItemTemplate.Box(new Vector3(0.12f, 0.44f, 0.12f), new Vector3(0, 0.22f, 0));
-                return true;
-            default:
-                hull = [];
-                return false;
-        }
+        Name = name;
+        Model = model;
+        Renderers = renderers;
+        HullPoints = hull;
+        WornPosition = wornPosition;
+        WornRotation = wornRotation;
+        TriangleCount = triangles;
     }
 
-    private static Color Shade(Color c) => new(c.R * 0.75f, c.G * 0.75f, c.B * 0.75f, c.A);
+    /// <summary>The model's name, one of <see cref="ItemModels.All"/>.</summary>
+    public string Name { get; }
+
+    /// <summary>The child object holding the shape; the item's own object stays free for its components.</summary>
+    public SceneObject Model { get; }
+
+    public IReadOnlyList<MeshRenderer> Renderers { get; }
+
+    /// <summary>Corners of the shape's box in the item object's own space, for its convex collider.</summary>
+    public Vector3[] HullPoints { get; }
+
+    /// <summary>The local position on the slot's bone at which the item looks worn (a record's <c>position</c>).</summary>
+    public Vector3 WornPosition { get; }
+
+    /// <summary>The local Euler angles, degrees, on the slot's bone (a record's <c>rotation</c>).</summary>
+    public Vector3 WornRotation { get; }
+
+    public int TriangleCount { get; }
 }

@@ -31,8 +31,10 @@ public static class ItemTemplate
         collider.Vertices = [.. hull];
         var spin = root.AddComponent<RotateSelf>();
         spin.maxSpeed = 360;
-        spin.running = true;
         spin.aroundSelf = true;
+
+        // Runs at once and reaches full speed in (slowTime + 1) seconds.
+        spin.TimeUpdate(spin.slowTime + 1);
 
         var item = root.AddComponent<EquipItem>();
         item.setting = setting;

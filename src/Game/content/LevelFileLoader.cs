@@ -99,6 +99,16 @@ internal static class LevelFileLoader
                 decorations.Add(new DecorationDescription(kind, JsonFields.Vector3(item, "position", field), JsonFields.Float(item, "scale", field, 1, 0.1f, 5), JsonFields.Float(item, "yaw", field, 0)));
             }
 
+            // Soldiers born, or items dropped, inside a box could never get out.
+            NotInside(player.Position, "playerTower.position", obstacles);
+            NotInside(player.BornPlace, "playerTower.bornPlace", obstacles);
+            NotInside(enemy.Position, "enemyTower.position", obstacles);
+            NotInside(enemy.BornPlace, "enemyTower.bornPlace", obstacles);
+            for (var i = 0; i < drops.Count; i++)
+            {
+                NotInside(drops[i], $"dropPlaces[{i}]", obstacles);
+            }
+
             return new LevelDescription
             {
                 File = file,
@@ -180,6 +190,23 @@ internal static class LevelFileLoader
         }
 
         return point;
+    }
+
+    private static void NotInside(Vector3 point, string field, List<ObstacleDescription> obstacles)
+    {
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            var yaw = -o.Yaw * MathF.PI / 180f;
+            var d = point - o.Position;
+
+            // Into the box's own axes: undo its turn about the vertical.
+            var local = new Vector2((d.X * MathF.Cos(yaw)) + (d.Z * MathF.Sin(yaw)), (-d.X * MathF.Sin(yaw)) + (d.Z * MathF.Cos(yaw)));
+            if (MathF.Abs(local.X) < o.Size.X / 2 && MathF.Abs(local.Y) < o.Size.Z / 2)
+            {
+                throw new ContentException(field, $"({point.X}, {point.Y}, {point.Z}) lies inside obstacles[{i}]");
+            }
+        }
     }
 
     private static void Warn(string file, JsonElement obj, string path, IReadOnlyCollection<string> known, List<ContentProblem> warnings)

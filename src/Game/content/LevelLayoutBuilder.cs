@@ -74,7 +74,7 @@ internal sealed class LevelLayoutBuilder(ArenaLook look)
         obj.AddComponent<NavMeshSurface>();
 
         look.Part(obj, "Slab", MeshKind.Box, floor.Color, new Vector3(0, -SlabThickness / 2, 0), new Vector3(1, SlabThickness, 1));
-        var tiles = look.Part(obj, "Tiles", look.Meshes.Tiles((int)MathF.Round(floor.Size.X), (int)MathF.Round(floor.Size.Y)), ArenaPalette.Shade(floor.Color, 0.07f), new Vector3(0, 0.004f, 0), Vector3.One);
+        var tiles = look.Part(obj, "Tiles", look.Meshes.Tiles((int)MathF.Round(floor.Size.X), (int)MathF.Round(floor.Size.Y)), ArenaPalette.Shade(floor.Color, 0.06f), new Vector3(0, 0.004f, 0), Vector3.One);
         tiles.Layer = GameLayers.Ground;
         return obj;
     }

@@ -16,7 +16,7 @@ public sealed class PlayContent : IRuntimeService
     public PlayContent(string folder, IBattleSetup? battle = null)
     {
         Folder = Path.GetFullPath(folder);
-        this.battle = battle ?? new PlaceholderBattle();
+        this.battle = battle ?? new BattleSetup();
         Content = ContentLoader.Load(Folder);
         BuildLayouts();
     }

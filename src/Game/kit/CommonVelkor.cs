@@ -62,12 +62,12 @@ public static partial class CommonVelkor
     public static T SetComponent<T>(Node obj)
         where T : Component, new() => SetComponent<T>(obj.SceneObject);
 
-    /// <summary>One entry per name of the enumeration <typeparamref name="T"/>, in the order of its values, each empty.</summary>
+    /// <summary>One entry per name of the enumeration <typeparamref name="T"/>, in ascending order of its values (negative ones first), each empty.</summary>
     public static Dictionary<string, TM?> ToDictionary<T, TM>()
         where T : struct, Enum
     {
         var result = new Dictionary<string, TM?>();
-        foreach (var name in Enum.GetNames<T>())
+        foreach (var name in VelkorExtensions.NamesInValueOrder<T>())
         {
             result.TryAdd(name, default);
         }

@@ -6,17 +6,37 @@ namespace Velkor;
 /// <summary>Enumeration dictionaries and class lookup by name (how state machines find their state classes).</summary>
 public static partial class VelkorExtensions
 {
-    /// <summary>One entry per name of the enumeration <typeparamref name="T"/>, in ascending order of the values, each empty; <paramref name="soure"/> only selects the type.</summary>
+    /// <summary>One entry per name of the enumeration <typeparamref name="T"/>, in ascending order of the values (negative ones first), each empty; <paramref name="soure"/> only selects the type.</summary>
     public static Dictionary<string, object?> ToDictionary<T>(this T soure)
         where T : struct, Enum
     {
         var result = new Dictionary<string, object?>();
-        foreach (var name in Enum.GetNames<T>())
+        foreach (var name in NamesInValueOrder<T>())
         {
             result.TryAdd(name, null);
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The names of <typeparamref name="T"/> by ascending value, negative values first; names that
+    /// share a value keep their declared order. The framework's own order is by unsigned bit
+    /// pattern, which puts negative values last.
+    /// </summary>
+    internal static IEnumerable<string> NamesInValueOrder<T>()
+        where T : struct, Enum
+    {
+        var names = Enum.GetNames<T>();
+        var values = Enum.GetValues<T>();
+        var order = new int[names.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        // OrderBy is stable, so aliases stay in the order the framework gave them.
+        return order.OrderBy(i => values[i], Comparer<T>.Default).Select(i => names[i]);
     }
 
     /// <summary>

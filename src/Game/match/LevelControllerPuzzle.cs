@@ -99,7 +99,7 @@ public sealed class LevelControllerPuzzle : Component
     /// <summary>The entry that <see cref="BuildLevel"/> builds, or null for an empty catalogue.</summary>
     public LevelItemPuzzle? Current => levelList.Count == 0 ? null : levelList[Math.Clamp(levelIndex, 0, levelList.Count - 1)];
 
-    private LevelProgress Progress => Runtime.Get<LevelProgress>();
+    private LevelProgress Progress => LevelProgress.Of(Runtime);
 
     protected override void OnCreated()
     {

@@ -5,7 +5,7 @@ using Marchline.Engine.Storage;
 /// <summary>
 /// The catalogue's two stored keys and the operations the host and the console need on them,
 /// kept beside the catalogue so no other code spells the keys. One per runtime
-/// (<c>runtime.Get&lt;LevelProgress&gt;()</c>); main thread only.
+/// (<see cref="Of"/>); main thread only.
 /// </summary>
 public sealed class LevelProgress : IRuntimeService
 {
@@ -23,6 +23,19 @@ public sealed class LevelProgress : IRuntimeService
     private Preferences Store => (runtime ?? throw new InvalidOperationException("LevelProgress is not attached to a runtime.")).Get<Preferences>();
 
     public void Attach(GameRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>The runtime's progress store, installed on first use.</summary>
+    public static LevelProgress Of(GameRuntime runtime)
+    {
+        if (runtime.Find<LevelProgress>() is { } existing)
+        {
+            return existing;
+        }
+
+        var progress = new LevelProgress();
+        runtime.Set(progress);
+        return progress;
+    }
 
     public int StoredLevelIndex => Store.GetInt(LevelIndexKey);
 

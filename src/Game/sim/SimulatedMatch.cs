@@ -67,8 +67,8 @@ public sealed class SimulatedMatch : IDisposable
     public string LevelFingerprint => LevelFingerprints.Of(Content, Level);
 
     /// <summary>
-    /// Runs the first frame, then starts the match as the start screen does: the scene variable
-    /// set, then the bus event raised.
+    /// Starts the match as a player does, through the start screen, always with the same frames
+    /// and key presses, so recorded frame numbers mean the same in every run.
     /// </summary>
     public void Start()
     {
@@ -77,9 +77,7 @@ public sealed class SimulatedMatch : IDisposable
             return;
         }
 
-        Runtime.Loop.Step(FrameTime);
-        Runtime.Scenes.Active.Variables.Set(GameManager.GameTypeVariable, true);
-        EventManager.GameType.Invoke(true);
+        match.StartLikeAPlayer();
         startedAt = Runtime.Time.Elapsed;
         Started = true;
     }
@@ -101,10 +99,6 @@ public sealed class SimulatedMatch : IDisposable
         preferences.SetInt(LevelProgress.LevelIndexKey, level);
         GameManager.Instance.GameNext();
         Runtime.Loop.Step(FrameTime);
-        if (Camera.FindMain(Runtime) is { } camera)
-        {
-            HeadlessMatch.AimCamera(camera.Node, Content.Content.Levels[level].Floor);
-        }
 
         Level = level;
         tally = new MatchTally();

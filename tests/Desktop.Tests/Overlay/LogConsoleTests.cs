@@ -50,4 +50,32 @@ public sealed class LogConsoleTests
         Assert.Equal("Input 0.50 ms   Physics 1.25 ms", LogConsole.StageLine(stages));
         Assert.Equal("every stage under 0.01 ms", LogConsole.StageLine(new double[stages.Length]));
     }
+
+    [Fact]
+    public void TheCommandLineKeepsPrintableKeysAndHandsOverTheTrimmedCommandOnce()
+    {
+        var console = new LogConsole();
+        foreach (var c in "  levl\t")
+        {
+            console.Type(c);
+        }
+
+        console.Backspace();
+        foreach (var c in "el 3 ")
+        {
+            console.Type(c);
+        }
+
+        Assert.Equal("  level 3 ", console.Input);
+        Assert.Equal("level 3", console.Submit());
+        Assert.Equal(string.Empty, console.Input);
+        Assert.Null(console.Submit());
+
+        for (var i = 0; i < LogConsole.MaximumInput + 10; i++)
+        {
+            console.Type('x');
+        }
+
+        Assert.Equal(LogConsole.MaximumInput, console.Input.Length);
+    }
 }

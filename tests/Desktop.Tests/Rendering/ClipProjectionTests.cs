@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marchline.Desktop.Rendering;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
+using Marchline.Tests.Shared;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Rendering;
@@ -14,19 +14,13 @@ public sealed class ClipProjectionTests
     [InlineData(true)]
     public void NearAndFarPlanesLandOnTheWindowLibrarysDepthRangeAndScreenPointsStay(bool orthographic)
     {
-        using var runtime = new GameRuntime();
-        Camera? camera = null;
-        runtime.Scenes.Register(0, "camera", scene =>
-        {
-            camera = scene.CreateObject("Camera").AddComponent<Camera>();
-            camera.Orthographic = orthographic;
-            camera.NearClip = 0.5f;
-            camera.FarClip = 80f;
-            camera.Node.Position = new Vector3(3, 10, -12);
-            camera.Node.LookAt(new Vector3(1, 0, 2));
-        });
-        runtime.Scenes.LoadNow(0);
-        Assert.NotNull(camera);
+        using var fx = new RuntimeFixture();
+        var camera = fx.Scene.CreateObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 80f;
+        camera.Node.Position = new Vector3(3, 10, -12);
+        camera.Node.LookAt(new Vector3(1, 0, 2));
 
         const float width = 1280;
         const float height = 720;

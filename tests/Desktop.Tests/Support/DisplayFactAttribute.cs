@@ -8,9 +8,9 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!Display.IsAvailable)
+        if (Display.Problem() is { } problem)
         {
-            Skip = "No display: DISPLAY is not set, so the window cannot open (run under xvfb-run, as CI does).";
+            Skip = $"No display: {problem}, so the window cannot open (run under xvfb-run, as CI does).";
         }
     }
 }

@@ -12,25 +12,11 @@ public sealed class InteractiveMarchline : IDisposable
     private readonly Process process;
     private readonly ConcurrentQueue<string> lines = new();
 
+    /// <summary>Starts the game with HOME, its config and data folders, and the working folder all under <paramref name="home"/>.</summary>
     public InteractiveMarchline(string home, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "marchline.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        // Screenshots and preferences go under this home, not the user's.
-        start.Environment["HOME"] = home;
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        Home = home;
+        var start = MarchlineProcess.StartInfo(home, new MarchlineProcess.Settings { WorkingDirectory = home }, args);
         process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -39,6 +25,18 @@ public sealed class InteractiveMarchline : IDisposable
     }
 
     public IEnumerable<string> Lines => lines;
+
+    public string Home { get; }
+
+    /// <summary>The exit code once the game has ended by itself within <paramref name="timeout"/>; null while it runs.</summary>
+    public int? WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout) ? process.ExitCode : null;
+
+    /// <summary>Asks the process to end as a desktop session or a terminal would (SIGTERM).</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
 
     public static bool XdotoolInstalled =>
         Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) ?? false;

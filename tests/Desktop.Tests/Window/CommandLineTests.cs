@@ -13,25 +13,35 @@ public sealed class CommandLineTests
     [InlineData("--width", "100000")]
     [InlineData("--height", "16385")]
     [InlineData("--width", "-1", "--height", "0")]
+    [InlineData("--width")]
     [InlineData("--seed", "99999999999")]
+    [InlineData("--seed", "abc")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-5")]
+    [InlineData("--frames", "1.5")]
     [InlineData("--bench-render", "0")]
+    [InlineData("--bench-render", "200000")]
     [InlineData("--level", "-1")]
+    [InlineData("--level", "x")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--no-such-option")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--frames", "2", "--screenshot", "shot.bmp")]
+    [InlineData("--frames", "2", "--screenshot", "")]
+    [InlineData("--frames", "2", "--screenshot", " ")]
+    [InlineData("--frames", "2", "--preferences", "")]
+    [InlineData("--preferences", "")]
 
     // A file where the folder should be: relative to the working folder, which holds the binary.
     [InlineData("--frames", "2", "--preferences", "marchline.dll")]
-    public void BadOptionsPrintTheUsageErrorAndExitNonZero(params string[] args)
+    public void BadOptionsPrintTheUsageErrorInPlainWordsAndExitNonZero(params string[] args)
     {
         var result = MarchlineProcess.Run(args);
 
-        Assert.NotEqual(0, result.ExitCode);
+        Assert.Equal(1, result.ExitCode);
         Assert.Contains("Usage:", result.Output + result.Errors);
         Assert.False(string.IsNullOrWhiteSpace(result.Errors), "the reason goes to standard error");
+        CommandLineText.AssertPlain(result.Output + result.Errors);
     }
 
     [Fact]
@@ -46,24 +56,28 @@ public sealed class CommandLineTests
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowRefusesClearlyInsteadOfCrashing()
+    // Set, but naming no display server that answers (the window library would segfault on it), or only a
+    // Wayland session, which the window library cannot speak to without its X server.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":4321")]
+    [InlineData("garbage")]
+    public void WithoutADisplayTheWindowRefusesInOneLineAndExitsWithThree(string? display)
     {
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        var previousWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        try
+        var settings = new MarchlineProcess.Settings
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var result = MarchlineProcess.Run("--frames", "2");
+            Environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "wayland-0" },
+        };
+
+        foreach (var args in new[] { new[] { "--frames", "2" }, ["--bench-render", "10"] })
+        {
+            var result = MarchlineProcess.Run(settings, args);
 
             Assert.Equal(3, result.ExitCode);
-            Assert.Contains("no display", result.Errors);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", previousWayland);
+            var line = Assert.Single(result.Lines);
+            Assert.Contains("no display", line);
+            Assert.Equal(line, result.Errors.Trim());
         }
     }
 }

@@ -89,4 +89,62 @@ public sealed class InteractionTests : IDisposable
         var dark = picture.Fraction(0.3, 0.22, 0.7, 0.32, (r, g, b) => r < 90 && g < 90 && b < 100);
         Assert.True(open ? dark > 0.8 : dark < 0.1, $"after {taps} taps the console is {(open ? "open" : "closed")} (dark share {dark:F2})");
     }
+
+    [DisplayFact]
+    public void AnInstantClickReachesTheUiAndF12WritesOnlyTheFileItNames()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        Thread.Sleep(500);
+        var toggle = ShowcaseScene.ToggleRect;
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, $"{(int)(toggle.X + (toggle.Width / 2))}", $"{(int)(toggle.Y + (toggle.Height / 2))}");
+        Thread.Sleep(300);
+
+        // Press and release sent back to back: both reach the window between two of its polls.
+        InteractiveMarchline.Xdotool("click", "1");
+        Thread.Sleep(300);
+        InteractiveMarchline.Xdotool("key", "F12");
+
+        var saved = game.WaitForLine("Screenshot saved to ", TimeSpan.FromSeconds(15));
+        Assert.True(saved is not null, "F12 logs where the picture went:\n" + string.Join('\n', game.Lines));
+        var path = saved["Screenshot saved to ".Length..].Trim();
+        var picture = Screenshot.Load(path);
+        var centre = ((toggle.X + (toggle.Width / 2)) / 1280.0, (toggle.Y + (toggle.Height / 2)) / 720.0);
+        Assert.True(picture.Fraction(centre.Item1 - 0.004, centre.Item2 - 0.008, centre.Item1 + 0.004, centre.Item2 + 0.008, (r, g, b) => r > 200 && g > 150 && b < 80) < 0.1, "the instant click turned the toggle off");
+
+        // The working folder is the home here: the picture the log names is the only one written.
+        Thread.Sleep(300);
+        Assert.Equal([path], Directory.GetFiles(home, "*.png", SearchOption.AllDirectories));
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [DisplayTheory]
+    [InlineData("Escape")]
+    [InlineData("SIGTERM")]
+    public void EscapeOrTheSessionEndingClosesTheWindowCleanlyAndSaves(string how)
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        var prefs = Path.Combine(home, "prefs");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--preferences", prefs, "--level", "3");
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, "10", "10");
+        Thread.Sleep(300);
+
+        if (how == "Escape")
+        {
+            InteractiveMarchline.Xdotool("key", "Escape");
+        }
+        else
+        {
+            game.Terminate();
+        }
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(15)));
+        Assert.Contains(game.Lines, l => l.StartsWith("Closing: ", StringComparison.Ordinal) && l.Contains(how, StringComparison.Ordinal));
+        Assert.Equal(3, new Marchline.Engine.Storage.Preferences(prefs).GetInt("levelIndex"));
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
 }

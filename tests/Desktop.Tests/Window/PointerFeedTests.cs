@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marchline.Desktop.Window;
 using Marchline.Engine.Input;
-using Marchline.Engine.Loop;
+using Marchline.Tests.Shared;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Window;
@@ -21,7 +21,8 @@ public sealed class PointerFeedTests
     [InlineData(false, false, false, false, false, false, false)]
     public void EdgesReachTheEngineInTheirOrder(bool heldBefore, bool down, bool held, bool released, bool pressedThisFrame, bool releasedThisFrame, bool heldAfter)
     {
-        using var runtime = new GameRuntime();
+        using var fx = new RuntimeFixture();
+        var runtime = fx.Runtime;
         var input = runtime.Get<PointerInput>();
         var wasHeld = false;
         if (heldBefore)

@@ -39,7 +39,7 @@ public sealed class ProgressOptionsTests : IDisposable
     }
 
     [DisplayFact]
-    public void PreferencesThatCannotBeWrittenAreReportedAndTheRunDoesNotClaimSuccess()
+    public void PreferencesThatCannotBeWrittenAreReportedOnceAndTheRunDoesNotClaimSuccess()
     {
         // A folder can never be made under a file, whoever runs the test.
         Directory.CreateDirectory(folder);
@@ -49,7 +49,40 @@ public sealed class ProgressOptionsTests : IDisposable
         var result = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", Path.Combine(blocker, "prefs"), "--level", "2");
 
         Assert.NotEqual(0, result.ExitCode);
-        Assert.Contains(result.ErrorLines, l => l.Contains("changes of this run are lost", StringComparison.Ordinal));
+        var error = Assert.Single(result.ErrorLines);
+        Assert.Contains("could not be saved", error, StringComparison.Ordinal);
+        Assert.Contains(Path.Combine(blocker, "prefs", "preferences.json"), error, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [DisplayFact]
+    public void ADamagedOrReadOnlyFileStillStartsTheGameSaysSoOnceAndLosesNothing()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, Preferences.FileName);
+        File.WriteAllText(file, "{\"levelIndex\": 4, \"cameraOnlyPlayer\": 1, \"Clear");
+
+        var damaged = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder);
+
+        Assert.Equal(0, damaged.ExitCode);
+        Assert.Contains("damaged", Assert.Single(damaged.ErrorLines), StringComparison.Ordinal);
+        Assert.Equal(4, new Preferences(folder).GetInt("levelIndex"));
+        Assert.Equal("{\"levelIndex\": 4, \"cameraOnlyPlayer\": 1, \"Clear", File.ReadAllText(file + ".1.corrupt"));
+
+        var before = File.ReadAllText(file);
+        File.SetAttributes(file, FileAttributes.ReadOnly);
+        try
+        {
+            var readOnly = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--level", "2");
+
+            Assert.Equal(0, readOnly.ExitCode);
+            Assert.Empty(readOnly.ErrorLines);
+            Assert.Contains("read-only", Assert.Single(readOnly.WarningLines, l => l.Contains("Preferences", StringComparison.Ordinal)), StringComparison.Ordinal);
+            Assert.Equal(before, File.ReadAllText(file));
+        }
+        finally
+        {
+            File.SetAttributes(file, FileAttributes.Normal);
+        }
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Tests.Support;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.UI;
+using Marchline.Tests.Shared;
 using Xunit;
 using EngineColor = Marchline.Engine.Rendering.Color;
 
@@ -72,10 +72,8 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     /// <summary>The showcase's cameras, as the engine places them, for a window of the test's size.</summary>
     private static (Vector2 Main, Vector2 Picture)[] Project(Vector3[] points)
     {
-        using var runtime = new GameRuntime();
-        runtime.Scenes.Register(0, "showcase", ShowcaseScene.Build);
-        var scene = runtime.Scenes.LoadNow(0);
-        var cameras = scene.FindComponents<Camera>();
+        using var fx = new RuntimeFixture(ShowcaseScene.Build);
+        var cameras = fx.Scene.FindComponents<Camera>();
         var main = cameras.Single(c => c.IsMain);
         var picture = cameras.Single(c => c.TargetTexture is not null);
         var rect = ShowcaseScene.PictureRect;

@@ -60,6 +60,33 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [DisplayFact]
+    public void AfterRapidResizingTheWholeWindowIsStillOnTheDisplay()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720", "--preferences", home);
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+
+        // Faster than the game's frames: sizes pile up between two polls, ending wide and flat.
+        foreach (var (w, h) in new[] { (1920, 360), (8000, 8000), (700, 700), (300, 2000), (1920, 360) })
+        {
+            InteractiveMarchline.Xdotool("windowsize", window, $"{w}", $"{h}");
+        }
+
+        Thread.Sleep(1500);
+        var display = InteractiveMarchline.Xdotool("getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
+        var geometry = InteractiveMarchline.Xdotool("getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('='))
+            .ToDictionary(p => p[0], p => int.Parse(p[1]));
+        var (x, y, width, height) = (geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+        Assert.True(
+            x >= 0 && y >= 0 && x + width <= display[0] && y + height <= display[1],
+            $"the window is {width} × {height} at ({x}, {y}) on a {display[0]} × {display[1]} display");
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
     public void AWindowOfAnotherShapeKeepsCornerWidgetsInTheirCorners()
     {
         const int width = 900;

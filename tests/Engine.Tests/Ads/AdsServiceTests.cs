@@ -161,6 +161,7 @@ public sealed class AdsServiceTests
     public void Loads_finish_in_real_time_while_the_game_is_paused_and_a_throwing_handler_is_logged()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("RewardedAd: InvalidOperationException: bad handler");
         var ads = fx.Runtime.Get<AdsService>();
         var ad = ads.CreateRewarded(AdUnitIds.TestRewarded);
         var reached = false;

@@ -324,6 +324,7 @@ public sealed class AnimationControllerTests
     public void A_throwing_behaviour_is_logged_with_its_type_and_the_rest_goes_on()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Thrower: InvalidOperationException: boom");
         var journal = new List<string>();
         var (graph, idle, _, _) = Fighter();
         idle.AddBehaviour<Thrower>();

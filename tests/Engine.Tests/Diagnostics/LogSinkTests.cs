@@ -38,6 +38,22 @@ public sealed class LogSinkTests
     }
 
     [Fact]
+    public void The_console_sends_warnings_and_errors_to_the_error_stream_and_the_rest_to_the_output()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors, useColour: false);
+
+        sink.Write(Entry(LogLevel.Info, "started"));
+        sink.Write(Entry(LogLevel.Warning, "careful"));
+        sink.Write(Entry(LogLevel.Error, "broken"));
+        sink.Write(Entry(LogLevel.Info, "going on"));
+
+        Assert.Equal(["started", "going on"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["[warning] careful", "[error] broken"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public void The_log_file_gets_plain_lines_with_time_and_level_and_starts_afresh_keeping_the_last_run_aside()
     {
         using var folder = new TempFolder();

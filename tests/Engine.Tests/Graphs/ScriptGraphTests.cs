@@ -154,6 +154,7 @@ public sealed class ScriptGraphTests
     public void Scene_variable_units_set_and_read_the_machines_scene_and_an_undeclared_one_is_an_error_line()
     {
         using var fx = new EngineFixture(scene => scene.Variables.Declare("GameType", false));
+        fx.ExpectError("Scene variable \"Missing\" is not declared");
         var journal = new List<string>();
         var graph = new ScriptGraph("start screen");
         var start = graph.Add(new OnStartUnit());
@@ -226,6 +227,7 @@ public sealed class ScriptGraphTests
     public void A_value_input_without_connection_or_default_ends_the_flow_with_an_error_naming_the_port()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("SetLabelTextUnit.label is not connected");
         var graph = new ScriptGraph("broken");
         var start = graph.Add(new OnStartUnit());
         var text = graph.Add(new SetLabelTextUnit());

@@ -168,6 +168,7 @@ public sealed class FrameLoopTests
     public void A_failing_system_is_logged_with_its_type_and_the_rest_of_the_frame_runs()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("FailingSystem: NotSupportedException: no tweens today", 2);
         var journal = new List<string>();
         fx.Loop.Register(FrameStage.Tweens, new FailingSystem());
         fx.Loop.Register(FrameStage.Tweens, new StageRecorder(journal));
@@ -187,6 +188,7 @@ public sealed class FrameLoopTests
     public void Stepping_a_frame_from_inside_a_frame_is_refused()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("A frame is already running");
         fx.Add<Scripted>("nested").WhenFrame = s => s.Runtime.Loop.Step(0.01f);
 
         fx.Frames(1);

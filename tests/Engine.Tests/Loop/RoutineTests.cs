@@ -332,6 +332,8 @@ public sealed class RoutineTests
     public void A_routine_that_throws_is_logged_with_its_owner_type_and_other_routines_go_on()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("routine broke");
+        fx.ExpectError("condition broke");
         var journal = new List<string>();
         var b = fx.Add<Scripted>("faulty");
         var failing = b.StartRoutine(Failing());

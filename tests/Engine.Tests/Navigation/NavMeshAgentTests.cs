@@ -72,6 +72,7 @@ public sealed class NavMeshAgentTests
     public void A_disabled_agent_does_not_move_and_refuses_destinations()
     {
         using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        fx.ExpectError("SetDestination needs an active, enabled agent");
         var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-8, 0, 0));
         agent.SetDestination(new Vector3(8, 0, 0));
         fx.Frames(10);

@@ -120,6 +120,8 @@ public sealed class PathTests
     public void Holder_notifies_on_a_new_path_and_reports_an_empty_point_list_without_a_crash()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("listener fault");
+        fx.ExpectError("a path needs at least one point");
         var holder = fx.Scene.CreateObject("path").AddComponent<PathHolder>();
         var updates = 0;
         holder.PathUpdated += () => updates++;

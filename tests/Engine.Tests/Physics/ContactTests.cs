@@ -223,6 +223,8 @@ public sealed class ContactTests
     public void Non_finite_velocity_or_position_is_refused_with_an_error_and_never_reaches_the_world(float x, float y, float z)
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("refused velocity");
+        fx.ExpectError("has a non-finite placement");
         var ball = PhysicsScenes.Ball(fx.Scene, "ball", new Vector3(0, 1, 0), gravity: false);
         ball.Body().Velocity = new Vector3(1, 0, 0);
 

@@ -26,6 +26,8 @@ public sealed class PlatformTests
     public void Bytes_that_are_no_image_and_a_missing_file_give_null_and_an_error_line_naming_them()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("missing.png");
+        fx.ExpectError("Cannot decode 'garbage.png'");
         using var folder = new TempFolder();
 
         Assert.Null(ImageDecoder.Decode([1, 2, 3, 4], "garbage.png"));

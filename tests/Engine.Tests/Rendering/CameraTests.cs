@@ -1,6 +1,8 @@
 using System.Numerics;
+using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Tests.Physics;
 using Marchline.Engine.Tests.Support;
 using Xunit;
 
@@ -65,6 +67,25 @@ public sealed class CameraTests
 
         Assert.True(Vector3.Distance(ground, hit) < 1e-3f, $"ray hit {hit}");
         Assert.Equal(1f, ray.Direction.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cameras_ray_is_the_one_physics_casts_and_it_finds_the_ground_under_the_pointer(bool orthographic)
+    {
+        using var fx = new EngineFixture();
+        var floor = PhysicsScenes.Floor(fx.Scene, layer: 6);
+        var camera = MakeCamera(fx, orthographic);
+        var ground = new Vector3(3, 0, 7);
+        var screen = camera.WorldToScreenPoint(ground, 1280, 720);
+        fx.Frames(1);
+
+        Ray ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y), 1280, 720);
+
+        Assert.True(fx.Runtime.Get<PhysicsWorld>().Raycast(ray, out var hit, 100f, 1 << 6));
+        Assert.Same(floor.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.True(Vector3.Distance(ground, hit.Point) < 1e-2f, $"ray hit {hit.Point}");
     }
 
     [Fact]

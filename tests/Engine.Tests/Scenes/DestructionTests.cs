@@ -161,6 +161,7 @@ public sealed class DestructionTests
     public void Adding_to_a_destroyed_object_logs_an_error_and_hands_back_a_dead_component_without_hooks()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("the object has been destroyed", 2);
         HookRecorder.SharedJournal.Clear();
         var obj = fx.Scene.CreateObject("gone");
         obj.DestroyImmediate();

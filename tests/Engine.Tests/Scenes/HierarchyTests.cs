@@ -75,6 +75,7 @@ public sealed class HierarchyTests
     public void An_impossible_parent_is_refused_with_an_error_and_nothing_moves(BadParent kind, string reason)
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Cannot parent 'node'");
         var node = fx.Scene.CreateObject("node").Node;
         var child = node.SceneObject.CreateChild("child").Node;
         var template = new Template("template");
@@ -101,6 +102,7 @@ public sealed class HierarchyTests
     public void A_template_object_cannot_be_moved_into_a_live_scene()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("belongs to a template");
         var template = new Template("template");
         var part = template.Root.CreateChild("part");
         var live = fx.Scene.CreateObject("live");

@@ -197,6 +197,7 @@ public sealed class HookOrderTests
     public void A_hook_that_throws_is_logged_with_its_type_and_every_other_component_still_runs(string hook)
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Thrower on 'failing': InvalidOperationException: boom in ");
         var journal = new List<string>();
         Thrower.FailIn = hook;
         try

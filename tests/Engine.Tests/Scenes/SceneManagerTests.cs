@@ -114,6 +114,7 @@ public sealed class SceneManagerTests
     public void Asking_for_an_unregistered_scene_logs_an_error_and_keeps_the_active_one()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("No scene is registered at build index 42");
         var active = fx.Scene;
 
         fx.Runtime.Scenes.Load(42);
@@ -126,6 +127,7 @@ public sealed class SceneManagerTests
     public void A_builder_that_throws_is_logged_and_what_it_built_so_far_runs()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("missing level file");
         HookRecorder.SharedJournal.Clear();
         fx.Runtime.Scenes.Register(1, "Broken", scene =>
         {
@@ -144,6 +146,7 @@ public sealed class SceneManagerTests
     public void Reading_or_writing_an_undeclared_scene_variable_fails_and_in_a_hook_the_failure_is_logged()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Scene variable \"Score\" is not declared", 2);
         fx.Runtime.Scenes.Register(1, "Arena", BuildArena);
         var scene = fx.Runtime.Scenes.LoadNow(1);
 
@@ -187,6 +190,7 @@ public sealed class SceneManagerTests
     public void Creating_in_a_scene_that_was_unloaded_logs_an_error_and_uses_the_active_scene()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("has been unloaded", 2);
         fx.Runtime.Scenes.Register(1, "Arena", BuildArena);
         var stale = fx.Scene;
         var fresh = fx.Runtime.Scenes.LoadNow(1);

@@ -128,6 +128,7 @@ public sealed class TemplateTests
     public void Copying_under_a_destroyed_parent_logs_an_error_and_makes_the_copy_a_root()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("'gone' has been destroyed");
         var template = new Template("t");
         var gone = fx.Scene.CreateObject("gone");
         gone.DestroyImmediate();

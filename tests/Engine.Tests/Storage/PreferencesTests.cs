@@ -139,48 +139,155 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(6, new Preferences(folder.Path).GetInt("levelIndex"));
     }
 
+    // Each row: the file's text, then the entries that must survive it (key=value, comma-separated).
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"levelIndex\": 3,")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("42")]
-    [InlineData("\u0000\u0000\u0000")]
-    public void A_corrupt_file_is_logged_moved_aside_and_the_store_starts_empty(string content)
+    [InlineData("", "")]
+    [InlineData("not json at all", "")]
+    [InlineData("[1, 2, 3]", "")]
+    [InlineData("42", "")]
+    [InlineData("\u0000\u0000\u0000", "")]
+    [InlineData("{\"levelIndex\": 3,", "levelIndex=3")]
+    [InlineData("{\"levelIndex\": 3, \"Clearance\": 1, \"name\": \"Ad", "levelIndex=3,Clearance=1")]
+    [InlineData("{\"levelIndex\": 3, \"deep\": [[[1, 2", "levelIndex=3")]
+    [InlineData("{\"levelIndex\": 3} trailing", "levelIndex=3")]
+    [InlineData("{\"levelIndex\": 3, \"Clearance\" 1}", "levelIndex=3")]
+    public void A_damaged_file_keeps_what_was_read_before_the_damage_and_a_copy_of_itself(string content, string survivors)
     {
         var path = Path.Combine(folder.Path, Preferences.FileName);
         File.WriteAllText(path, content);
+        var expected = survivors.Length == 0 ? [] : survivors.Split(',').Select(e => e.Split('=')).ToDictionary(e => e[0], e => int.Parse(e[1]));
 
         var prefs = new Preferences(folder.Path);
 
-        Assert.False(prefs.HasKey("levelIndex"));
-        Assert.Empty(prefs.Keys);
-        Assert.False(File.Exists(path));
-        Assert.Equal(content, File.ReadAllText(path + ".corrupt"));
-        var error = Assert.Single(Errors);
-        Assert.Contains("corrupt", error, StringComparison.Ordinal);
-        Assert.Contains(".corrupt", error, StringComparison.Ordinal);
+        Assert.Equal(expected.Keys.Order(StringComparer.Ordinal), prefs.Keys);
+        Assert.All(expected, e => Assert.Equal(e.Value, prefs.GetInt(e.Key)));
+        var copy = folder.File(Preferences.FileName + ".1.corrupt");
+        Assert.Equal(content, File.ReadAllText(copy));
+        var error = Assert.Single(log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Text));
+        Assert.Contains("damaged", error, StringComparison.Ordinal);
+        Assert.Contains(copy, error, StringComparison.Ordinal);
 
-        prefs.SetInt("levelIndex", 1);
+        // What was kept is on disk at once, in a file that reads cleanly.
+        Assert.Equal(expected.Count > 0, File.Exists(path));
+        var reread = new Preferences(folder.Path);
+        Assert.All(expected, e => Assert.Equal(e.Value, reread.GetInt(e.Key)));
+        reread.SetInt("levelIndex", 1);
         Assert.Equal(1, new Preferences(folder.Path).GetInt("levelIndex"));
         Assert.Single(Errors);
     }
 
     [Fact]
-    public void Entries_of_an_unknown_kind_are_logged_and_dropped_while_the_rest_is_kept()
+    public async Task A_pipe_in_the_files_place_is_set_aside_without_waiting_for_it()
     {
-        File.WriteAllText(
-            Path.Combine(folder.Path, Preferences.FileName),
-            "{\"levelIndex\": 2, \"ratio\": 0.5, \"flag\": true, \"huge\": 99999999999, \"name\": \"x\"}");
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder.Path, Preferences.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        // Times out (and fails) if reading the store waits on the pipe.
+        var keys = await Task.Run(() => new Preferences(folder.Path).Keys).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Empty(keys);
+        Assert.Contains("empty", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(Path.Combine(folder.Path, Preferences.FileName), [0xEF, 0xBB, 0xBF, .. "{\"levelIndex\": 7, \"Clearance\": 1}"u8]);
 
         var prefs = new Preferences(folder.Path);
 
-        Assert.Equal(2, prefs.GetInt("levelIndex"));
-        Assert.Equal("x", prefs.GetString("name"));
-        Assert.Equal(["levelIndex", "name"], prefs.Keys);
-        Assert.Equal(3, Errors.Count);
-        Assert.Contains(Errors, e => e.Contains("\"ratio\"", StringComparison.Ordinal));
-        Assert.False(File.Exists(prefs.FilePath + ".corrupt"));
+        Assert.Equal(7, prefs.GetInt("levelIndex"));
+        Assert.Equal(1, prefs.GetInt("Clearance"));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Empty(CorruptCopies.All(prefs.FilePath));
+    }
+
+    [Fact]
+    public void Each_damaged_file_gets_its_own_numbered_copy_and_only_the_newest_few_are_kept()
+    {
+        var path = Path.Combine(folder.Path, Preferences.FileName);
+        var total = CorruptCopies.Kept + 3;
+        for (var i = 1; i <= total; i++)
+        {
+            File.WriteAllText(path, $"broken {i}");
+            _ = new Preferences(folder.Path).Keys;
+        }
+
+        var copies = CorruptCopies.All(path);
+        Assert.Equal(CorruptCopies.Kept, copies.Count);
+        Assert.Equal(
+            Enumerable.Range(total - CorruptCopies.Kept + 1, CorruptCopies.Kept).Select(i => $"broken {i}"),
+            copies.Select(File.ReadAllText));
+        Assert.Equal(total, Errors.Count);
+    }
+
+    [Fact]
+    public void Entries_of_an_unknown_kind_are_kept_as_they_are_and_written_back()
+    {
+        const string odd = "{\"levelIndex\": 2, \"ratio\": 0.5, \"flag\": true, \"huge\": 99999999999, \"none\": null, \"list\": [1, {\"a\": [true]}], \"name\": \"x\"}";
+        File.WriteAllText(Path.Combine(folder.Path, Preferences.FileName), odd);
+
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("levelIndex", 3);
+
+        Assert.Equal(["flag", "huge", "levelIndex", "list", "name", "none", "ratio"], prefs.Keys);
+        Assert.Equal(0, prefs.GetInt("ratio"));
+        Assert.Equal("", prefs.GetString("flag"));
+        var warning = Assert.Single(log.Lines(LogLevel.Warning));
+        Assert.Contains("\"ratio\"", warning, StringComparison.Ordinal);
+        Assert.Contains("\"list\"", warning, StringComparison.Ordinal);
+        Assert.Empty(Errors);
+
+        using var before = JsonDocument.Parse(odd);
+        using var after = JsonDocument.Parse(File.ReadAllBytes(prefs.FilePath));
+        foreach (var entry in before.RootElement.EnumerateObject().Where(e => e.Name != "levelIndex"))
+        {
+            Assert.True(JsonElement.DeepEquals(entry.Value, after.RootElement.GetProperty(entry.Name)), entry.Name);
+        }
+
+        Assert.Equal(3, after.RootElement.GetProperty("levelIndex").GetInt32());
+
+        // Replacing one with a value the store knows is the only way it changes.
+        prefs.SetInt("ratio", 1);
+        Assert.Equal(1, new Preferences(folder.Path).GetInt("ratio"));
+    }
+
+    [Fact]
+    public void A_read_only_file_is_read_respected_and_reported_once()
+    {
+        var path = Path.Combine(folder.Path, Preferences.FileName);
+        File.WriteAllText(path, "{\"levelIndex\": 4}");
+        File.SetAttributes(path, FileAttributes.ReadOnly);
+        try
+        {
+            var prefs = new Preferences(folder.Path);
+
+            Assert.Equal(4, prefs.GetInt("levelIndex"));
+            prefs.SetInt("levelIndex", 5);
+            prefs.SetInt("Clearance", 1);
+            prefs.DeleteAll();
+            prefs.Save();
+
+            Assert.True(prefs.IsReadOnly);
+            Assert.False(prefs.IsSaved);
+            Assert.Equal("{\"levelIndex\": 4}", File.ReadAllText(path));
+            Assert.Contains("read-only", Assert.Single(log.Lines(LogLevel.Warning)), StringComparison.Ordinal);
+            Assert.Empty(Errors);
+            Assert.False(File.Exists(prefs.FilePath + ".tmp"));
+        }
+        finally
+        {
+            File.SetAttributes(path, FileAttributes.Normal);
+        }
     }
 
     [Fact]
@@ -196,8 +303,9 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal(3, prefs.GetInt("levelIndex"));
         Assert.False(prefs.IsSaved);
-        Assert.Equal(2, Errors.Count);
-        Assert.All(Errors, e => Assert.Contains("could not be saved", e, StringComparison.Ordinal));
+        var error = Assert.Single(Errors);
+        Assert.Contains("could not be saved", error, StringComparison.Ordinal);
+        Assert.Contains(prefs.FilePath, error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -158,6 +158,7 @@ public sealed class TweenServiceTests
     public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Tween completion callback failed");
         var tweens = fx.Runtime.Get<TweenService>();
         var value = 0f;
         var bad = tweens.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
@@ -174,6 +175,7 @@ public sealed class TweenServiceTests
     public void A_throwing_setter_ends_its_tween_with_an_error_line()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Tween setter failed");
         var completed = false;
         var tween = fx.Runtime.Get<TweenService>()
             .To(() => 0f, _ => throw new InvalidOperationException("bad setter"), 1f, 0.5f)

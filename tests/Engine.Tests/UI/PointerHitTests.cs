@@ -20,9 +20,9 @@ public sealed class PointerHitTests
         below.Clicked += () => clicks.Add("below");
         above.Clicked += () => clicks.Add("above");
 
-        Tap(fx, new Vector2(70, 70));
-        Tap(fx, new Vector2(20, 80));
-        Tap(fx, new Vector2(55, 55)); // under the plain image drawn last: it takes the hit, nobody clicks
+        UiBuilder.Tap(fx, new Vector2(70, 70));
+        UiBuilder.Tap(fx, new Vector2(20, 80));
+        UiBuilder.Tap(fx, new Vector2(55, 55)); // under the plain image drawn last: it takes the hit, nobody clicks
 
         Assert.Equal(["above", "below"], clicks);
         var hits = new List<UiHit>();
@@ -42,7 +42,7 @@ public sealed class PointerHitTests
         frontButton.Clicked += () => clicks.Add("front");
         backButton.Clicked += () => clicks.Add("back");
 
-        Tap(fx, new Vector2(10, 10));
+        UiBuilder.Tap(fx, new Vector2(10, 10));
 
         Assert.Equal(["front"], clicks);
     }
@@ -66,7 +66,7 @@ public sealed class PointerHitTests
         below.Clicked += () => clicks.Add("below");
         overlayButton.Clicked += () => clicks.Add("overlay");
 
-        Tap(fx, new Vector2(10, 10));
+        UiBuilder.Tap(fx, new Vector2(10, 10));
 
         Assert.Equal(expected, string.Join(",", clicks));
     }
@@ -83,7 +83,7 @@ public sealed class PointerHitTests
         toggle.ValueChanged += raised.Add;
         var pointer = fx.Runtime.Get<PointerInput>();
 
-        Tap(fx, new Vector2(20, 20));
+        UiBuilder.Tap(fx, new Vector2(20, 20));
         pointer.Press(new Vector2(20, 20));
         fx.Frames(1);
         pointer.Release(new Vector2(300, 300));
@@ -157,14 +157,5 @@ public sealed class PointerHitTests
         fx.Frames(1);
 
         Assert.Equal(["first", "second"], clicks);
-    }
-
-    private static void Tap(EngineFixture fx, Vector2 at)
-    {
-        var pointer = fx.Runtime.Get<PointerInput>();
-        pointer.Press(at);
-        fx.Frames(1);
-        pointer.Release(at);
-        fx.Frames(1);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Marchline.Engine.Input;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Tests.Support;
 using Marchline.Engine.UI;
 
 namespace Marchline.Engine.Tests.UI;
@@ -32,5 +34,15 @@ internal static class UiBuilder
         var rect = Box(parent, name, topLeft, size);
         rect.SceneObject.AddComponent<Image>();
         return rect.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A press and a release at <paramref name="at"/>, a frame each.</summary>
+    public static void Tap(EngineFixture fx, Vector2 at)
+    {
+        var pointer = fx.Runtime.Get<PointerInput>();
+        pointer.Press(at);
+        fx.Frames(1);
+        pointer.Release(at);
+        fx.Frames(1);
     }
 }

@@ -59,6 +59,7 @@ public sealed class WidgetTests
     public void A_throwing_handler_is_logged_and_the_next_handler_still_runs()
     {
         using var fx = new EngineFixture();
+        fx.ExpectError("Button on 'button': InvalidOperationException: boom");
         var button = fx.Scene.CreateObject("button").AddComponent<Button>();
         var reached = false;
         button.Clicked += () => throw new InvalidOperationException("boom");

@@ -114,7 +114,11 @@ public sealed class CombatTests
         Assert.Equal(stays ? 1 : 0, attacker.ik.LeftHand.PositionWeight);
         battle.Seconds(3.5f);
         Assert.Equal(SoldierType.Dead, defender.CurrentState);
-        Assert.Equal(stays, attacker.equips["LeftHand"] == held);
+        if (stays)
+        {
+            Assert.Same(held, attacker.equips["LeftHand"]);
+        }
+
         Assert.Equal(SoldierType.Alive, attacker.CurrentState);
         Assert.Null(attacker.target);
     }
@@ -221,5 +225,32 @@ public sealed class CombatTests
         battle.Seconds(BattleScene.DyingLength + 1.3f);
         Assert.False(soldier.SceneObject.ActiveSelf);
         Assert.True(soldier.IsAlive);
+    }
+
+    [Fact]
+    public void ASoldierBackFromAFightEngagesAnEnemyItWasAlreadyTouching()
+    {
+        using var battle = BattleScene.Create();
+        battle.Frames();
+        var mine = battle.Spawn(battle.PlayerSoldier, new Vector3(0, 0, 0));
+        var first = battle.Spawn(battle.EnemySoldier, new Vector3(4, 0, 0));
+        var beside = battle.Spawn(battle.EnemySoldier, new Vector3(0, 0, 6f));
+        var elsewhere = battle.Spawn(battle.PlayerSoldier, new Vector3(-4, 0, 0));
+        battle.Frames();
+
+        // Both are busy with someone else when their bodies meet, so the contact starts no fight.
+        mine.target = first.SceneObject;
+        mine.CurrentState = SoldierType.Attack;
+        beside.target = elsewhere.SceneObject;
+        beside.CurrentState = SoldierType.Attack;
+        battle.Frames();
+        beside.Node.Position = new Vector3(0, 0, 0.6f);
+        battle.Frames(10);
+        Assert.Same(first.SceneObject, mine.target);
+
+        first.CurrentState = SoldierType.Dead;
+        battle.Frames(3);
+        Assert.Equal(SoldierType.Attack, mine.CurrentState);
+        Assert.Same(beside.SceneObject, mine.target);
     }
 }

@@ -102,6 +102,8 @@ public sealed class ContentLoaderTests : IDisposable
         { "07-narrow-pass.json", "\"playerTower\": { \"position\": [0, 0, -9.5]", "\"playerTower\": { \"position\": [0, 0, -40]", "levels/07-narrow-pass.json: playerTower.position" },
         { "08-stone-ring.json", "\"setting\": \"Level08\",", "", "levels/08-stone-ring.json: setting: is required but missing" },
         { "09-crossroads.json", "\"look\": \"Crate\"", "\"look\": \"Barrel\"", "levels/09-crossroads.json: obstacles[0].look: unknown look \"Barrel\"" },
+        { "03-the-boulder.json", "\"dropPlaces\": [", "\"dropPlaces\": [[0.5, 0, 0.2], ", "levels/03-the-boulder.json: dropPlaces[0]: (0.5, 0, 0.2) lies inside obstacles[0]" },
+        { "05-two-roads.json", "\"startCreate\": true", "\"startCreate\": true, \"bornPlace\": [0.3, 0, 3]", "levels/05-two-roads.json: enemyTower.bornPlace: (0.3, 0, 3) lies inside obstacles[0]" },
     };
 
     [Theory]
@@ -217,5 +219,21 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(16, content.Levels.Count);
         Assert.Equal("levels/00-gone.json: is named by the catalogue but does not exist; the level is left out", Assert.Single(log.Lines(LogLevel.Error)));
         Assert.Equal("levels/99-draft.json: is not named in catalogue.json, so it is never played", Assert.Single(log.Lines(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void The_annotated_level_in_the_designers_readme_loads_as_written()
+    {
+        var readme = File.ReadAllText(Path.Combine(ContentFolder.Shipped, "README.md"));
+        var start = readme.IndexOf("```json", readme.IndexOf("## A level, annotated", StringComparison.Ordinal), StringComparison.Ordinal) + "```json".Length;
+        var example = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+        using var folder = new ContentFolder();
+        folder.Write("levels/03-the-boulder.json", example);
+
+        var content = ContentLoader.Load(folder.Path);
+
+        Assert.Empty(content.Problems);
+        var level = content.Levels.Single(l => l.File == "levels/03-the-boulder.json");
+        Assert.Equal(("The Boulder", 1, new Vector3(0, 0, -4.9f)), (level.Name, level.EnemyPaths.Count, level.PlayerTower.BornPlace));
     }
 }

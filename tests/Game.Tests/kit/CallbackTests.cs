@@ -105,6 +105,9 @@ public sealed class CallbackTests
         // Reaching this line at all shows the caller was not spun forever.
         Assert.True(await called.WaitAsync(TimeSpan.FromSeconds(10)));
         await source.CancelAsync();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task);
+
+        // The cancel lands before a wait (the task completes) or during one (it ends cancelled); never a fault.
+        Assert.Same(task, await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.False(task.IsFaulted);
     }
 }

@@ -41,6 +41,7 @@ public sealed class CommonVelkorRandomNavMeshPositionTests
     public void Without_a_mesh_it_logs_an_error_and_gives_the_origin()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("the navigation mesh has no triangle");
 
         Assert.Equal(Vector3.Zero, CommonVelkor.RandomNavMeshPosition());
         Assert.Single(fx.Errors);

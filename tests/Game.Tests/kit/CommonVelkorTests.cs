@@ -109,6 +109,17 @@ public sealed class CommonVelkorTests
         Assert.Equal(["Head", "LeftHand", "RightHand", "Body"], Slot.Body.ToDictionary().Keys);
     }
 
+    [Fact]
+    public void Both_enumeration_dictionaries_put_negative_values_first_whatever_the_underlying_type()
+    {
+        Assert.Equal(["Lowest", "Minus", "Zero", "Top"], CommonVelkor.ToDictionary<Signed, Anchor>().Keys);
+        Assert.Equal(["Lowest", "Minus", "Zero", "Top"], Signed.Top.ToDictionary().Keys);
+        Assert.Equal(["Bottom", "Top"], CommonVelkor.ToDictionary<SmallSigned, Anchor>().Keys);
+        Assert.Equal(["Smallest", "Zero", "Largest"], Wide.Zero.ToDictionary().Keys);
+        Assert.Equal(["Low", "High"], Unsigned.Low.ToDictionary().Keys);
+        Assert.Equal(["Minus", "One", "Alias"], CommonVelkor.ToDictionary<Aliased, Anchor>().Keys);
+    }
+
     [Theory]
     [InlineData(7f, 10f, 5f)]
     [InlineData(-7f, 10f, -5f)]
@@ -148,6 +159,7 @@ public sealed class CommonVelkorTests
     public void GetFiles_of_a_missing_folder_logs_an_error_and_gives_nothing()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("/no/such/folder/anywhere");
         Assert.Empty(CommonVelkor.GetFiles("/no/such/folder/anywhere", "*", SearchOption.TopDirectoryOnly));
         Assert.Single(fx.Errors);
     }
@@ -187,5 +199,39 @@ public sealed class CommonVelkorTests
                 Ticks++;
             }
         }
+    }
+
+    private enum Signed
+    {
+        Top = 5,
+        Lowest = -7,
+        Zero = 0,
+        Minus = -1,
+    }
+
+    private enum SmallSigned : sbyte
+    {
+        Top = 100,
+        Bottom = -100,
+    }
+
+    private enum Wide : long
+    {
+        Largest = long.MaxValue,
+        Smallest = long.MinValue,
+        Zero = 0,
+    }
+
+    private enum Unsigned : uint
+    {
+        High = 0xFFFF_FFFF,
+        Low = 1,
+    }
+
+    private enum Aliased
+    {
+        One = 1,
+        Alias = 1,
+        Minus = -1,
     }
 }

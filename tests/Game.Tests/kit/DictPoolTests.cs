@@ -142,6 +142,7 @@ public sealed class DictPoolTests
     public void Returning_nothing_is_an_error_line_and_changes_nothing()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("no object to take back");
         var pool = fx.Scene.CreateObject("pool").AddComponent<DictPool>();
 
         pool.Destroy((SceneObject)null!);

@@ -64,6 +64,7 @@ public sealed class EventManagerTests : IDisposable
     public void A_throwing_listener_is_logged_and_the_rest_still_hear_the_event()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("broken listener");
         var owner = fx.Scene.CreateObject("owner").AddComponent<Marker>();
         EventManager.GameNext.Subscribe(owner, () => throw new InvalidOperationException("broken listener"));
         EventManager.GameNext.Subscribe(owner, () => Heard.Add("second"));

@@ -39,6 +39,7 @@ public sealed class GetSpriteTests : IDisposable
     public void A_missing_or_undecodable_file_gives_no_sprite_and_an_error_line_naming_it(string name, bool write)
     {
         using var fx = new GameFixture();
+        fx.ExpectError(name);
         var file = Path.Combine(folder, name);
         if (write)
         {

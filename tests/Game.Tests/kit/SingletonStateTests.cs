@@ -91,6 +91,7 @@ public sealed class SingletonStateTests : IDisposable
     public void A_key_without_a_class_is_left_out_and_switching_to_it_is_an_error_that_keeps_the_current_state()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("no state class Marchline.Game.Tests.Kit.LampStateBroken");
         var lamp = Copy(fx, LampType.On, showLog: false);
         LampState.Journal.Clear();
 
@@ -133,6 +134,7 @@ public sealed class SingletonStateTests : IDisposable
     public void ToClass_creates_one_instance_per_key_with_a_class_and_rejects_a_class_of_the_wrong_kind()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("LampStateStranger is not a concrete LampState");
         var dict = LampType.Off.ToDictionary();
         dict["Stranger"] = null;
 

@@ -135,11 +135,11 @@ public sealed class GameManagerTests
     {
         var (fx, scene) = Start(configure: c => c.levelList[0].levelPrefab = null);
         using var _ = fx;
+        fx.ExpectError("has no layout");
 
         Assert.Single(fx.Errors);
         Assert.Contains("has no layout", fx.Errors[0], StringComparison.Ordinal);
         Assert.Single(scene.Heard, h => h.StartsWith("LevelError", StringComparison.Ordinal));
-        fx.LogRecorder.Clear();
 
         LevelControllerPuzzle.instance!.levelIndex = 1;
         fx.Runtime.Get<Preferences>().SetInt(LevelProgress.LevelIndexKey, 1);
@@ -147,6 +147,6 @@ public sealed class GameManagerTests
         fx.Frames(2);
 
         Assert.Equal("L1", scene.BuiltLevel);
-        fx.AssertNoErrors();
+        Assert.Single(fx.Errors);
     }
 }

@@ -106,6 +106,7 @@ public sealed class LevelProgressionTests
     {
         var scene = new MatchScene(2, catalogue => catalogue.OutLevelWhenClearance = [7, 0, 0]);
         using var fx = new GameFixture();
+        fx.ExpectError("OutLevelWhenClearance: index 7");
         fx.Runtime.Get<Preferences>().SetInt(LevelProgress.ClearanceKey, 1);
         fx.Runtime.Scenes.Register(1, "Match", scene.Build);
         fx.Runtime.Scenes.LoadNow(1);
@@ -121,6 +122,7 @@ public sealed class LevelProgressionTests
     {
         var scene = new MatchScene(0);
         using var fx = new GameFixture();
+        fx.ExpectError("Put some level information");
         fx.Runtime.Scenes.Register(1, "Match", scene.Build);
         fx.Runtime.Scenes.LoadNow(1);
         fx.Frames(3);

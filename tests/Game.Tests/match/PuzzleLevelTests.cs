@@ -102,6 +102,7 @@ public sealed class PuzzleLevelTests
     public void Walls_enabled_without_a_floor_is_one_error_line_and_no_walls()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("air walls are enabled but the level has no floor");
         var layout = fx.Scene.Instantiate(Layout(new AutoAirWall { enabled = true }, withFloor: false));
         fx.Frames(2);
 

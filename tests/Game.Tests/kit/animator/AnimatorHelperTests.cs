@@ -149,6 +149,7 @@ public sealed class AnimatorHelperTests
     public void AutoDefaultAnimation_without_a_controller_logs_an_error_and_the_game_goes_on()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("no animation controller");
         var auto = fx.Scene.CreateObject("lonely").AddComponent<AutoDefaultAnimation>();
         auto.waitTime = 0f;
 

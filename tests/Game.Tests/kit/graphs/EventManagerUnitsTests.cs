@@ -86,6 +86,7 @@ public sealed class EventManagerUnitsTests : IDisposable
     public void A_node_kind_with_my_value_unconnected_is_an_error_of_the_flow_and_raises_nothing()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("myValue is not connected");
         var unit = new EventManagerTransformUnits { type = NodeKind.EnemyDeath };
         var graph = new ScriptGraph("nodes");
         var start = graph.Add(new OnStartUnit());

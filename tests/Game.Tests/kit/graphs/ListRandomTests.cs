@@ -31,6 +31,7 @@ public sealed class ListRandomTests
     public void An_empty_list_ends_the_flow_with_an_error_line_and_the_game_goes_on()
     {
         using var fx = new GameFixture();
+        fx.ExpectError("ListRandom.one failed");
         var journal = new List<string>();
         Build(fx, journal, []);
 

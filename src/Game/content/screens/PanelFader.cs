@@ -1,0 +1,106 @@
+using System.Numerics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.UI;
+
+/// <summary>
+/// Shows and hides one screen panel: it fades and slides in with an easing curve and fades out,
+/// on unscaled time so the pause menu moves while the game stands still. A hidden panel takes no
+/// clicks. Hiding turns input off at once, so a panel being hidden cannot be pressed twice.
+/// </summary>
+public sealed class PanelFader : Behaviour
+{
+    /// <summary>Seconds of a fade.</summary>
+    public const float Duration = 0.22f;
+
+    private const float Slide = 18f;
+
+    private CanvasGroup? group;
+    private UiRect? rect;
+    private Vector2 restOffset;
+    private float shown;
+    private bool configured;
+
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>: the panel is, or is becoming, the visible one.</summary>
+    public bool Visible { get; private set; }
+
+    protected override void OnCreated() => Configure();
+
+    /// <summary>Starts showing the panel.</summary>
+    public void Show()
+    {
+        Configure();
+        Visible = true;
+        SetInput(true);
+    }
+
+    /// <summary>Starts hiding the panel; it takes no input from now on.</summary>
+    public void Hide()
+    {
+        Configure();
+        Visible = false;
+        SetInput(false);
+    }
+
+    /// <summary>Shows or hides at once, without a fade.</summary>
+    public void Snap(bool visible)
+    {
+        Configure();
+        Visible = visible;
+        shown = visible ? 1 : 0;
+        SetInput(visible);
+        Apply();
+    }
+
+    protected override void OnFrame()
+    {
+        var target = Visible ? 1f : 0f;
+        if (shown == target)
+        {
+            return;
+        }
+
+        var step = Time.UnscaledDeltaTime / Duration;
+        shown = Visible ? MathF.Min(1, shown + step) : MathF.Max(0, shown - step);
+        Apply();
+    }
+
+    private void Configure()
+    {
+        if (configured)
+        {
+            return;
+        }
+
+        configured = true;
+        group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        rect = SceneObject.GetComponent<UiRect>();
+        restOffset = rect?.AnchorOffset ?? Vector2.Zero;
+        Apply();
+        SetInput(Visible);
+    }
+
+    private void Apply()
+    {
+        if (group is null)
+        {
+            return;
+        }
+
+        // Ease out: quick at first, settling gently.
+        var eased = 1 - ((1 - shown) * (1 - shown) * (1 - shown));
+        group.Alpha = eased;
+        if (rect is not null)
+        {
+            rect.AnchorOffset = restOffset + new Vector2(0, (1 - eased) * Slide);
+        }
+    }
+
+    private void SetInput(bool on)
+    {
+        if (group is not null)
+        {
+            group.Interactable = on;
+            group.BlocksRaycasts = on;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.UI;
+
+/// <summary>
+/// The play scene's screens under the UI root: the top bar (level, speed, pause), the start
+/// screen, the result screen, the pause menu with its settings, and a message line. Their
+/// behaviour is in <see cref="ScreenGraphs"/>; this holds what the graphs point at.
+/// </summary>
+internal sealed class PlayScreens
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0, 0);
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 Bottom = new(0.5f, 1);
+
+    public required Label LevelTitle { get; init; }
+
+    public required Button SpeedButton { get; init; }
+
+    public required Label SpeedCaption { get; init; }
+
+    public required Button PauseButton { get; init; }
+
+    public required PanelFader Start { get; init; }
+
+    public required Label StartNumber { get; init; }
+
+    public required Label StartName { get; init; }
+
+    public required Button StartButton { get; init; }
+
+    public required Button StartBackdrop { get; init; }
+
+    public required PanelFader Result { get; init; }
+
+    public required Label ResultTitle { get; init; }
+
+    public required Label ResultDetail { get; init; }
+
+    public required Button NextButton { get; init; }
+
+    public required Label NextCaption { get; init; }
+
+    public required PanelFader Pause { get; init; }
+
+    public required Button ResumeButton { get; init; }
+
+    public required Button RestartButton { get; init; }
+
+    public required Button SettingsButton { get; init; }
+
+    public required Button QuitButton { get; init; }
+
+    public required PanelFader Settings { get; init; }
+
+    public required Toggle CameraToggle { get; init; }
+
+    public required Button SettingsBack { get; init; }
+
+    public required PanelFader Hint { get; init; }
+
+    public required PanelFader Message { get; init; }
+
+    public required Label MessageText { get; init; }
+
+    public static PlayScreens Build(SceneObject ui, bool cameraOnlyPlayer)
+    {
+        var hud = UiParts.Element(ui, "Top Bar", new Vector2(1280, 64), TopLeft);
+        var title = UiParts.Text(hud, "Level Title", string.Empty, 26, UiParts.Ink, new Vector2(700, 44), TopLeft, new Vector2(24, 14), TextAlignment.Left);
+        var (pause, _) = UiParts.Button(UiParts.Element(ui, "Top Right", new Vector2(220, 64), TopRight), "Pause Button", "II", new Vector2(56, 44), TopRight, new Vector2(-20, 12), UiParts.ButtonQuiet);
+        var (speed, speedCaption) = UiParts.Button(pause.SceneObject.Node.Parent!.SceneObject, "Speed Button", "×1", new Vector2(76, 44), TopRight, new Vector2(-88, 12), UiParts.ButtonQuiet);
+
+        var (startPanel, start) = UiParts.Panel(ui, "Start Screen");
+        var startBackdrop = startPanel.Node.Find("Backdrop")!.SceneObject.AddComponent<Button>();
+        var startCard = UiParts.CardAt(startPanel, new Vector2(560, 330));
+        var number = UiParts.Text(startCard, "Level Number", string.Empty, 26, UiParts.Gold, new Vector2(500, 36), new Vector2(0.5f, 0), new Vector2(0, 26));
+        var name = UiParts.Text(startCard, "Level Name", string.Empty, 48, UiParts.Ink, new Vector2(520, 60), new Vector2(0.5f, 0), new Vector2(0, 66));
+        UiParts.Text(startCard, "Hint", "Draw a road from your blue tower. Your soldiers march along it.", 19, UiParts.Muted, new Vector2(520, 30), new Vector2(0.5f, 0), new Vector2(0, 142));
+        var (startButton, _) = UiParts.Button(startCard, "Start Button", "Click or press Enter to start", new Vector2(420, 64), new Vector2(0.5f, 1), new Vector2(0, -36), UiParts.ButtonFill, 25);
+
+        var (resultPanel, result) = UiParts.Panel(ui, "Result Screen");
+        var resultCard = UiParts.CardAt(resultPanel, new Vector2(560, 300));
+        var resultTitle = UiParts.Text(resultCard, "Result Title", string.Empty, 64, UiParts.Gold, new Vector2(520, 76), new Vector2(0.5f, 0), new Vector2(0, 30));
+        var resultDetail = UiParts.Text(resultCard, "Result Detail", string.Empty, 24, UiParts.Ink, new Vector2(520, 36), new Vector2(0.5f, 0), new Vector2(0, 118));
+        var (next, nextCaption) = UiParts.Button(resultCard, "Next Button", "Next level", new Vector2(300, 64), new Vector2(0.5f, 1), new Vector2(0, -44), UiParts.ButtonFill, 28);
+        UiParts.Text(resultCard, "Next Hint", "or press Enter", 17, UiParts.Muted, new Vector2(300, 22), new Vector2(0.5f, 1), new Vector2(0, -14));
+
+        var (pausePanel, pauseFader) = UiParts.Panel(ui, "Pause Menu");
+        var pauseCard = UiParts.CardAt(pausePanel, new Vector2(380, 400));
+        UiParts.Text(pauseCard, "Paused", "Paused", 44, UiParts.Ink, new Vector2(340, 56), new Vector2(0.5f, 0), new Vector2(0, 22));
+        var buttonSize = new Vector2(300, 54);
+        var (resume, _) = UiParts.Button(pauseCard, "Resume Button", "Resume", buttonSize, new Vector2(0.5f, 0), new Vector2(0, 100), UiParts.ButtonFill);
+        var (restart, _) = UiParts.Button(pauseCard, "Restart Button", "Restart level", buttonSize, new Vector2(0.5f, 0), new Vector2(0, 168), UiParts.ButtonQuiet);
+        var (settingsButton, _) = UiParts.Button(pauseCard, "Settings Button", "Settings", buttonSize, new Vector2(0.5f, 0), new Vector2(0, 236), UiParts.ButtonQuiet);
+        var (quit, _) = UiParts.Button(pauseCard, "Quit Button", "Quit", buttonSize, new Vector2(0.5f, 0), new Vector2(0, 304), UiParts.ButtonQuiet);
+
+        var (settingsPanel, settings) = UiParts.Panel(ui, "Settings", dim: false);
+        var settingsCard = UiParts.CardAt(settingsPanel, new Vector2(460, 250));
+        UiParts.Text(settingsCard, "Settings Title", "Settings", 36, UiParts.Ink, new Vector2(400, 46), new Vector2(0.5f, 0), new Vector2(0, 20));
+        var toggleObject = UiParts.Element(settingsCard, "Camera Toggle", new Vector2(36, 36), new Vector2(0, 0), new Vector2(40, 96));
+        UiParts.Fill(toggleObject, UiParts.ButtonQuiet);
+        var check = UiParts.Element(toggleObject, "Check", new Vector2(22, 22), Middle);
+        var checkImage = UiParts.Fill(check, UiParts.Gold);
+        var toggle = toggleObject.AddComponent<Toggle>();
+        toggle.Checkmark = checkImage;
+        toggle.SetWithoutNotify(cameraOnlyPlayer);
+        UiParts.Text(settingsCard, "Camera Caption", "Camera follows only my soldiers", 21, UiParts.Ink, new Vector2(340, 36), new Vector2(0, 0), new Vector2(92, 96), TextAlignment.Left);
+        var (back, _) = UiParts.Button(settingsCard, "Back Button", "Back", new Vector2(200, 52), new Vector2(0.5f, 1), new Vector2(0, -26), UiParts.ButtonFill);
+
+        var (hintPanel, hint) = UiParts.Panel(ui, "Match Hint", dim: false);
+        var hintStrip = UiParts.Element(hintPanel, "Hint Strip", new Vector2(760, 48), Bottom, new Vector2(0, -22));
+        UiParts.Fill(hintStrip, UiParts.Card.WithAlpha(0.8f));
+        var hintText = UiParts.Stretched(hintStrip, "Hint Text").AddComponent<Label>();
+        hintText.Text = "Press on the ground by your tower and drag a road.   Tab: speed   Esc: pause";
+        hintText.FontSize = 19;
+        hintText.Color = UiParts.Ink;
+
+        var (messagePanel, message) = UiParts.Panel(ui, "Message", dim: false);
+        var strip = UiParts.Element(messagePanel, "Message Strip", new Vector2(1100, 56), Bottom, new Vector2(0, -18));
+        UiParts.Fill(strip, new Marchline.Engine.Rendering.Color(0.35f, 0.08f, 0.06f, 0.9f));
+        var messageText = UiParts.Stretched(strip, "Message Text").AddComponent<Label>();
+        messageText.FontSize = 19;
+        messageText.Color = UiParts.Ink;
+
+        return new PlayScreens
+        {
+            LevelTitle = title,
+            SpeedButton = speed,
+            SpeedCaption = speedCaption,
+            PauseButton = pause,
+            Start = start,
+            StartNumber = number,
+            StartName = name,
+            StartButton = startButton,
+            StartBackdrop = startBackdrop,
+            Result = result,
+            ResultTitle = resultTitle,
+            ResultDetail = resultDetail,
+            NextButton = next,
+            NextCaption = nextCaption,
+            Pause = pauseFader,
+            ResumeButton = resume,
+            RestartButton = restart,
+            SettingsButton = settingsButton,
+            QuitButton = quit,
+            Settings = settings,
+            CameraToggle = toggle,
+            SettingsBack = back,
+            Hint = hint,
+            Message = message,
+            MessageText = messageText,
+        };
+    }
+}

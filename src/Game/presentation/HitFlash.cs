@@ -1,0 +1,93 @@
+using System.Numerics;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Tweening;
+
+namespace Velkor;
+
+/// <summary>
+/// The feel of a blow: the struck body flashes white for an instant and its figure punches
+/// out in scale and settles. Materials swapped for the flash are put back unless something
+/// else (the dead material) replaced them meanwhile.
+/// </summary>
+public sealed class HitFlash : Component
+{
+    public const float FlashTime = 0.08f;
+    public const float PunchTime = 0.28f;
+
+    /// <summary>The renderers that flash.</summary>
+    [Saved]
+    public MeshRenderer[] renderers = [];
+
+    /// <summary>The node whose scale punches (the hips of a soldier, the model of a tower), or null.</summary>
+    [Saved]
+    public Node? punchNode;
+
+    /// <summary>How far the scale punches out, as a share of its size.</summary>
+    [Saved]
+    public float punch = 0.16f;
+
+    [Saved]
+    public Color flashColor = new(1f, 0.97f, 0.9f);
+
+    private readonly Material flash = new("Hit Flash");
+    private Material?[] originals = [];
+    private Vector3 restScale = Vector3.One;
+    private bool flashing;
+    private bool punching;
+
+    /// <summary>Plays the flash and the punch; a blow during one restarts it without losing the colours.</summary>
+    public void Play()
+    {
+        var tweens = Runtime.Get<TweenService>();
+        flash.Color = flashColor;
+        if (!flashing)
+        {
+            originals = new Material?[renderers.Length];
+            for (var i = 0; i < renderers.Length; i++)
+            {
+                if (renderers[i] is { } r && r.IsAlive)
+                {
+                    originals[i] = r.SharedMaterial;
+                    r.SharedMaterial = flash;
+                }
+            }
+
+            flashing = true;
+        }
+
+        tweens.Kill(this);
+        tweens.DelayedCall(FlashTime, Restore, this);
+        if (punchNode is { } node && node.SceneObject.IsAlive)
+        {
+            if (!punching)
+            {
+                restScale = node.LocalScale;
+            }
+
+            tweens.Kill(node);
+            node.LocalScale = restScale;
+            punching = true;
+            tweens.PunchScale(node, restScale * punch, PunchTime, vibrato: 4, elasticity: 0.6f)
+                .SetTarget(node)
+                .OnComplete(() =>
+                {
+                    node.LocalScale = restScale;
+                    punching = false;
+                });
+        }
+    }
+
+    private void Restore()
+    {
+        for (var i = 0; i < renderers.Length && i < originals.Length; i++)
+        {
+            if (renderers[i] is { } r && r.IsAlive && ReferenceEquals(r.SharedMaterial, flash))
+            {
+                r.SharedMaterial = originals[i];
+            }
+        }
+
+        flashing = false;
+    }
+}

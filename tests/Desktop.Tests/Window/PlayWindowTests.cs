@@ -1,0 +1,136 @@
+using Marchline.Desktop.Tests.Support;
+using Marchline.Engine.Storage;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Window;
+
+/// <summary>The game's play scene in the real window, and the content options of the command line.</summary>
+public sealed class PlayWindowTests : IDisposable
+{
+    private readonly string home = Path.Combine(Path.GetTempPath(), "marchline-play-" + Guid.NewGuid().ToString("N"));
+
+    public PlayWindowTests() => Directory.CreateDirectory(home);
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void List_levels_prints_the_shipped_catalogue_in_play_order_and_exits_0()
+    {
+        var result = MarchlineProcess.Run("--list-levels");
+
+        Assert.Equal(0, result.ExitCode);
+        var rows = result.Output.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*\d+  ")).ToList();
+        Assert.Equal(16, rows.Count);
+        Assert.Matches(@"^\s+0\s+First Steps\s+levels/01-first-steps\.json$", rows[0]);
+        Assert.Matches(@"^\s+15\s+Last Stand\s+levels/16-last-stand\.json$", rows[15]);
+        Assert.Contains("16 levels; 0 content error(s), 0 warning(s).", result.Output, StringComparison.Ordinal);
+        Assert.Empty(result.ErrorLines);
+    }
+
+    [Fact]
+    public void List_levels_of_a_content_folder_with_a_broken_level_names_the_file_and_exits_1()
+    {
+        var content = CopyContent();
+        var file = Path.Combine(content, "levels", "07-narrow-pass.json");
+        File.WriteAllText(file, File.ReadAllText(file)[..40]);
+
+        var result = MarchlineProcess.Run("--list-levels", "--content", content);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(result.ErrorLines, l => l.Contains("levels/07-narrow-pass.json: (file): is not valid JSON", StringComparison.Ordinal));
+        Assert.Contains("15 levels; 1 content error(s)", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("narrow-pass", result.Output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void The_game_starts_on_the_play_scene_with_the_start_screen_and_both_towers_and_on_a_broken_level_it_plays_the_others()
+    {
+        var content = CopyContent();
+        File.WriteAllText(Path.Combine(content, "levels", "01-first-steps.json"), "{ not json");
+        var picture = Path.Combine(home, "start.png");
+
+        var result = MarchlineProcess.Run("--frames", "60", "--screenshot", picture, "--preferences", home, "--content", content, "--width", "1280", "--height", "720");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(result.Lines, l => l.Contains("scene \"Play\"", StringComparison.Ordinal));
+        Assert.StartsWith("[error] levels/01-first-steps.json: (file): is not valid JSON", Assert.Single(result.ErrorLines), StringComparison.Ordinal);
+        Assert.Contains(result.Lines, l => l == "02-open-field");
+        var shot = Screenshot.Load(picture);
+
+        // The start card's dark face in the middle, its blue button, and the two towers' roofs above and below it.
+        Assert.True(shot.Fraction(0.4, 0.35, 0.6, 0.45, (r, g, b) => r < 60 && g < 60 && b < 70) > 0.5, "the start card is up");
+        Assert.True(shot.Fraction(0.35, 0.59, 0.65, 0.67, (r, g, b) => b > 180 && r < 90) > 0.5, "the start button is blue");
+        Assert.True(shot.Fraction(0.3, 0.7, 0.7, 0.95, (r, g, b) => b > 120 && b > r + 60) > 0.003, "the blue tower stands below the card");
+        Assert.True(shot.Fraction(0.3, 0.05, 0.7, 0.28, (r, g, b) => r > 120 && r > b + 60 && g > b + 20) > 0.003, "the orange tower stands above it");
+    }
+
+    [DisplayFact]
+    public void Enter_starts_the_match_the_console_ends_it_and_the_win_is_stored_before_the_result_screen_moves_on()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--level", "2");
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        Thread.Sleep(500);
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, "640", "100");
+        Thread.Sleep(200);
+
+        InteractiveMarchline.Xdotool("key", "Return");
+        Thread.Sleep(400);
+        InteractiveMarchline.Xdotool("key", "F1");
+        Thread.Sleep(200);
+        InteractiveMarchline.Xdotool("type", "--delay", "40", "win");
+        InteractiveMarchline.Xdotool("key", "Return");
+
+        Assert.True(game.WaitForLine("Match won.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.Contains(game.Lines, l => l.StartsWith("Game End : ", StringComparison.Ordinal));
+        Assert.Equal(3, new Preferences(home).GetInt("levelIndex"));
+
+        InteractiveMarchline.Xdotool("key", "F1");
+        Thread.Sleep(200);
+        InteractiveMarchline.Xdotool("key", "Return");
+        Assert.True(game.WaitForLine("04-crate-alley", TimeSpan.FromSeconds(15)) is not null, "Enter on the result screen builds the next level:\n" + string.Join('\n', game.Lines));
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void F5_reads_the_content_folder_again_keeping_a_file_that_now_fails_and_taking_the_one_mended()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        var content = CopyContent();
+        var level = Path.Combine(content, "levels", "01-first-steps.json");
+        var good = File.ReadAllText(level);
+        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--content", content, "--level", "0");
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        Thread.Sleep(500);
+        InteractiveMarchline.Xdotool("mousemove", "--window", window, "640", "100");
+        Thread.Sleep(200);
+
+        File.WriteAllText(level, good.Replace("\"seed\": 1", "\"seed\": 1001", StringComparison.Ordinal));
+        InteractiveMarchline.Xdotool("key", "F5");
+        var broken = game.WaitForLine("Content reloaded with 1 problem(s)", TimeSpan.FromSeconds(15));
+        Assert.True(broken is not null, string.Join('\n', game.Lines));
+        Assert.Contains("levels/01-first-steps.json: seed: 1001 lies outside 0 to 1000", broken, StringComparison.Ordinal);
+
+        File.WriteAllText(level, good.Replace("First Steps", "First Strides", StringComparison.Ordinal));
+        InteractiveMarchline.Xdotool("key", "F5");
+        Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
+    }
+
+    private string CopyContent()
+    {
+        var target = Path.Combine(home, "content");
+        foreach (var file in Directory.GetFiles(ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(ShippedContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        return target;
+    }
+}
