@@ -6,8 +6,9 @@ namespace Marchline.Desktop.Window;
 /// <summary>
 /// Why the window should close, besides its close button: Escape that no scene took, or the
 /// session or terminal asking the process to end (SIGTERM, SIGINT, SIGHUP). A signal would
-/// otherwise end the process on the spot; here it ends the loop, so closing saves as it does
-/// for the close button. The signal handlers run on another thread; the loop reads the flag.
+/// otherwise end the process on the spot; here the first one ends the loop, so closing saves as
+/// it does for the close button, and a second one ends the process as usual. The signal
+/// handlers run on another thread; the loop reads the flag.
 /// </summary>
 internal sealed class CloseRequest : IDisposable
 {
@@ -22,7 +23,8 @@ internal sealed class CloseRequest : IDisposable
             {
                 registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
-                    context.Cancel = true;
+                    // A second signal ends the process at once, in case the loop itself is stuck.
+                    context.Cancel = reason is null;
                     Request($"{context.Signal} received");
                 }));
             }

@@ -20,6 +20,12 @@ internal static class ScreenCapture
             {
                 Directory.CreateDirectory(folder);
             }
+
+            // Tried here, so a place that cannot be written gets one line with the reason
+            // rather than the window library's lines without one.
+            using (File.Open(path, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -191,11 +191,8 @@ public sealed class Preferences : IRuntimeService, IDisposable
             return;
         }
 
-        if (IsMarkedReadOnly())
-        {
-            IsReadOnly = true;
-            Log.Warning($"Preferences file '{FilePath}' is read-only; the game reads it but saves nothing this run.");
-        }
+        // Said below, together with anything else wrong with the file: one line per load.
+        IsReadOnly = IsMarkedReadOnly();
 
         byte[] bytes;
         try
@@ -227,6 +224,10 @@ public sealed class Preferences : IRuntimeService, IDisposable
         {
             SetAside(unusable is null ? damage : $"{damage}; {unusable}", content);
         }
+        else if (IsReadOnly)
+        {
+            Log.Warning($"Preferences file '{FilePath}' is read-only; the game reads it but saves nothing this run{(unusable is null ? "" : $", and {unusable}")}.");
+        }
         else if (unusable is not null)
         {
             Log.Warning($"Preferences file '{FilePath}': {unusable}.");
@@ -248,7 +249,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
 
         if (IsReadOnly)
         {
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, and the read-only file is left as it is.");
+            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}; the file is read-only, so it is left as it is and nothing is saved this run.");
             return;
         }
 
@@ -331,7 +332,10 @@ public sealed class Preferences : IRuntimeService, IDisposable
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+
+            // Made afresh, never opened where it stands: a link left in its place would be followed.
+            TryDelete(TemporaryPath);
+            using (var stream = new FileStream(TemporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {

@@ -74,6 +74,53 @@ public sealed class CommandLineFuzzTests : IDisposable
         }
     }
 
+    // Subcommands run their own work when invoked, so their command lines are parsed only: the
+    // validators run there, and so does every conversion the parser makes. The root command is
+    // parsed the same way, with every value read back as the window would read it.
+    [Fact]
+    public void EveryCommandsCommandLineParsesToValuesOrPlainErrors()
+    {
+        var root = Program.BuildCommand();
+        var random = new Random(Seed + 3);
+        foreach (var command in root.Subcommands.Prepend(root))
+        {
+            var names = command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).Distinct().ToArray();
+            for (var i = 0; i < Math.Max(1, Cases / 3); i++)
+            {
+                string[] prefix = command == root ? [] : [command.Name];
+                string[] args = [.. prefix, .. RandomArgs(random, names, allowNul: true)];
+                ParseResult parsed;
+                try
+                {
+                    parsed = root.Parse(args);
+                }
+                catch (Exception e)
+                {
+                    Assert.Fail($"{Show(args)} threw {e}");
+                    return;
+                }
+
+                CommandLineText.AssertPlain(string.Join('\n', parsed.Errors.Select(e => e.Message)));
+                // A value that parsed reads back without throwing, when the command's own work would run
+                // (help and version skip the checks, and read no value).
+                if (parsed.Errors.Count == 0 && parsed.Action == command.Action)
+                {
+                    foreach (var option in command.Options)
+                    {
+                        try
+                        {
+                            _ = parsed.GetResult(option)?.GetValueOrDefault<object>();
+                        }
+                        catch (InvalidOperationException e)
+                        {
+                            Assert.Fail($"{Show(args)}: {option.Name} parsed without an error but reads as: {e.Message}");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     [Fact]
     public void TheRealExecutableEndsWithZeroOneOrThreeAndNoStackTrace()
     {

@@ -31,6 +31,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "2", "--screenshot", " ")]
     [InlineData("--frames", "2", "--preferences", "")]
     [InlineData("--preferences", "")]
+    [InlineData("--content", "")]
+    [InlineData("--content", "no-such-content-folder")]
+    [InlineData("--list-levels", "--content", "marchline.dll")]
 
     // A file where the folder should be: relative to the working folder, which holds the binary.
     [InlineData("--frames", "2", "--preferences", "marchline.dll")]
@@ -50,7 +53,7 @@ public sealed class CommandLineTests
         var result = MarchlineProcess.Run("--help");
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--level", "--reset-progress", "--preferences", "--frames", "--screenshot", "--seed", "--scene", "--bench-render" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--level", "--reset-progress", "--preferences", "--frames", "--screenshot", "--seed", "--scene", "--bench-render", "--content", "--list-levels" })
         {
             Assert.Contains(option, result.Output);
         }

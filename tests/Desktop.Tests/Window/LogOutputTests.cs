@@ -37,6 +37,21 @@ public sealed class LogOutputTests : IDisposable
     }
 
     [DisplayFact]
+    public void ADataFolderThatCannotBeWrittenCostsTheLogFileAndOneWarningButNotTheRun()
+    {
+        var blocker = Path.Combine(home, "blocker");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var settings = new MarchlineProcess.Settings { Home = home, Environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = blocker } };
+
+        var result = MarchlineProcess.Run(settings, "--scene", "showcase", "--frames", "2", "--preferences", home);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Empty(result.ErrorLines);
+        Assert.Contains("log file", Assert.Single(result.WarningLines), StringComparison.Ordinal);
+        Assert.Equal("a file where the data folder should be", File.ReadAllText(blocker));
+    }
+
+    [DisplayFact]
     public void WarningsAndErrorsGoToStandardErrorAndTheSoundSystemsNoiseIsOneLineAtMost()
     {
         // A preferences file of an odd kind makes one warning; a folder for screenshots that is a file makes one error.

@@ -23,18 +23,13 @@ public sealed class PreferencesKillTests
         var log = new MemoryLogSink();
         using var sink = Log.AddSink(log);
         var failures = new ConcurrentQueue<string>();
-        var killedDuringWrites = 0;
         Parallel.For(0, Writers, new ParallelOptions { MaxDegreeOfParallelism = Writers }, writer =>
         {
             using var folder = new TempFolder();
             var random = new Random(31 + writer);
             for (var round = 0; round < Kills / Writers; round++)
             {
-                var (start, lastWritten) = RunAndKill(folder.Path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
-                if (lastWritten > start)
-                {
-                    Interlocked.Increment(ref killedDuringWrites);
-                }
+                var lastWritten = RunAndKill(folder.Path, TimeSpan.FromMilliseconds(random.Next(0, 40)));
 
                 var prefs = new Preferences(folder.Path);
                 var stored = prefs.GetInt("counter", -1);
@@ -52,13 +47,10 @@ public sealed class PreferencesKillTests
         });
 
         Assert.Empty(failures);
-
-        // Most kills land while values are being written, not before the first one.
-        Assert.True(killedDuringWrites > Kills / 2, $"only {killedDuringWrites} of {Kills} kills came after a write");
     }
 
-    /// <summary>Starts a writer on <paramref name="folder"/>, kills it <paramref name="after"/> its first line; returns the value it started from and the last one it reported written.</summary>
-    private static (int Start, int LastWritten) RunAndKill(string folder, TimeSpan after)
+    /// <summary>Starts a writer on <paramref name="folder"/>, kills it <paramref name="after"/> its first write; returns the last value it reported written.</summary>
+    private static int RunAndKill(string folder, TimeSpan after)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -72,13 +64,16 @@ public sealed class PreferencesKillTests
         using var child = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         var first = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the writer printed nothing");
         var startValue = int.Parse(first["start ".Length..], CultureInfo.InvariantCulture);
+
+        // Killed only once writes are under way, so every kill lands among them.
+        var firstWrite = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the writer wrote nothing");
         var rest = child.StandardOutput.ReadToEndAsync();
         Thread.Sleep(after);
         child.Kill();
         child.WaitForExit();
 
         // A line the kill cut short ("wrote 1" of "wrote 12") is not a report: only whole lines count.
-        var output = rest.Result;
+        var output = firstWrite + "\n" + rest.Result;
         var whole = output[..(output.LastIndexOf('\n') + 1)];
         var last = startValue;
         foreach (var line in whole.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -93,6 +88,6 @@ public sealed class PreferencesKillTests
             }
         }
 
-        return (startValue, last);
+        return last;
     }
 }

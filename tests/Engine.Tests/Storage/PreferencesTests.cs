@@ -199,6 +199,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_link_where_the_temporary_file_goes_is_replaced_and_its_target_left_alone()
+    {
+        var target = folder.File("elsewhere.txt");
+        File.WriteAllText(target, "not the store's");
+        var prefs = new Preferences(folder.Path);
+        prefs.SetInt("levelIndex", 1);
+        File.CreateSymbolicLink(prefs.FilePath + ".tmp", target);
+
+        prefs.SetInt("levelIndex", 2);
+
+        Assert.Equal("not the store's", File.ReadAllText(target));
+        Assert.Equal(2, new Preferences(folder.Path).GetInt("levelIndex"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read()
     {
         File.WriteAllBytes(Path.Combine(folder.Path, Preferences.FileName), [0xEF, 0xBB, 0xBF, .. "{\"levelIndex\": 7, \"Clearance\": 1}"u8]);
@@ -261,11 +277,14 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, new Preferences(folder.Path).GetInt("ratio"));
     }
 
-    [Fact]
-    public void A_read_only_file_is_read_respected_and_reported_once()
+    [Theory]
+    [InlineData("{\"levelIndex\": 4}", LogLevel.Warning)]
+    [InlineData("{\"levelIndex\": 4, \"ratio\": 0.5}", LogLevel.Warning)]
+    [InlineData("{\"levelIndex\": 4, \"Clear", LogLevel.Error)]
+    public void A_read_only_file_is_read_respected_and_reported_in_one_line(string content, LogLevel level)
     {
         var path = Path.Combine(folder.Path, Preferences.FileName);
-        File.WriteAllText(path, "{\"levelIndex\": 4}");
+        File.WriteAllText(path, content);
         File.SetAttributes(path, FileAttributes.ReadOnly);
         try
         {
@@ -279,9 +298,11 @@ public sealed class PreferencesTests : IDisposable
 
             Assert.True(prefs.IsReadOnly);
             Assert.False(prefs.IsSaved);
-            Assert.Equal("{\"levelIndex\": 4}", File.ReadAllText(path));
-            Assert.Contains("read-only", Assert.Single(log.Lines(LogLevel.Warning)), StringComparison.Ordinal);
-            Assert.Empty(Errors);
+            Assert.Equal(content, File.ReadAllText(path));
+            var line = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+            Assert.Equal(level, line.Level);
+            Assert.Contains("read-only", line.Text, StringComparison.Ordinal);
+            Assert.Empty(CorruptCopies.All(path));
             Assert.False(File.Exists(prefs.FilePath + ".tmp"));
         }
         finally

@@ -81,7 +81,7 @@ public sealed class PlaySceneTests
     }
 
     [Fact]
-    public void Escape_pauses_game_time_and_Enter_resumes_it_at_the_chosen_speed()
+    public void Escape_pauses_game_time_a_speed_change_waits_for_the_resume_and_Enter_resumes_at_the_chosen_speed()
     {
         using var play = new PlayFixture();
         play.Press(PlayKey.Confirm);
@@ -91,15 +91,18 @@ public sealed class PlaySceneTests
 
         play.Press(PlayKey.Pause);
         Assert.True(play.Panel("Pause Menu").Visible);
+        Assert.False(play.Panel("Match Hint").Visible);
         Assert.Equal(0, play.Runtime.Time.TimeScale);
         var before = play.Runtime.Time.Elapsed;
+        play.Press(PlayKey.Speed);
         play.Frames(30);
         Assert.Equal(before, play.Runtime.Time.Elapsed);
+        Assert.Equal(0, play.Runtime.Time.TimeScale);
         Assert.Equal(1f, play.Scene.FindObject("Pause Menu")!.GetComponent<Marchline.Engine.UI.CanvasGroup>()!.Alpha);
 
         play.Press(PlayKey.Confirm);
         Assert.False(play.Panel("Pause Menu").Visible);
-        Assert.Equal(2, play.Runtime.Time.TimeScale);
+        Assert.Equal(3, play.Runtime.Time.TimeScale);
         Assert.True(play.GameType);
     }
 

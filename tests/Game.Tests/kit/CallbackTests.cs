@@ -26,7 +26,7 @@ public sealed class CallbackTests
         using var source = new CancellationTokenSource();
         using var twice = new SemaphoreSlim(0);
         var calls = 0;
-        var task = source.Callback(0.005f, () =>
+        var task = source.Callback(0.1f, () =>
         {
             if (Interlocked.Increment(ref calls) == 2)
             {
@@ -35,6 +35,10 @@ public sealed class CallbackTests
         });
 
         Assert.True(await twice.WaitAsync(TimeSpan.FromSeconds(10)), "the callback did not repeat");
+
+        // Cancelling straight from the second call's signal could land before the next wait
+        // begins (the task would then complete normally); a moment later it is well inside it.
+        await Task.Delay(20);
         await source.CancelAsync();
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task);

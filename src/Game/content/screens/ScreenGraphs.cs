@@ -73,7 +73,7 @@ internal static class ScreenGraphs
     public static ScriptGraph PauseMenu(PlayScreens s)
     {
         var g = new ScriptGraph("Pause Menu");
-        Chain(g, Click(g, s.PauseButton).Trigger, Pause(g, true), Show(g, s.Pause));
+        Chain(g, Click(g, s.PauseButton).Trigger, Pause(g, true), Hide(g, s.Hint), Show(g, s.Pause));
         Chain(g, Click(g, s.ResumeButton).Trigger, Hide(g, s.Settings), Hide(g, s.Pause), Pause(g, false));
         Chain(g, Click(g, s.RestartButton).Trigger, Hide(g, s.Pause), g.Add(new RestartLevelUnit()));
         Chain(g, Click(g, s.SettingsButton).Trigger, Show(g, s.Settings));
