@@ -34,7 +34,7 @@ public static class BalanceCommand
         };
         command.SetAction(parse =>
         {
-            var folder = ContentFolder.Resolve(parse.GetValue(content));
+            var folder = ContentFolders.Resolve(parse.GetValue(content)?.FullName);
             if (!Directory.Exists(folder))
             {
                 Console.Error.WriteLine($"balance: no content folder at {folder}.");

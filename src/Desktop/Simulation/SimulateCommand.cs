@@ -50,7 +50,7 @@ public static class SimulateCommand
 
         command.SetAction(parse =>
         {
-            var folder = ContentFolder.Resolve(parse.GetValue(content));
+            var folder = ContentFolders.Resolve(parse.GetValue(content)?.FullName);
             if (!Directory.Exists(folder))
             {
                 Console.Error.WriteLine($"simulate: no content folder at {folder}.");

@@ -150,6 +150,7 @@ public sealed class GameRuntime : IDisposable
         yield return new NavigationSystem();
         yield return new InverseKinematicsSystem();
         yield return new CameraRigSystem();
+        yield return new Audio.SoundService();
         yield return new Preferences(preferencesFolder);
     }
 
