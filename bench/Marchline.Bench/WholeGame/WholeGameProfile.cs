@@ -1,5 +1,6 @@
 using System.Globalization;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
 
 namespace Marchline.Bench.WholeGame;
 
@@ -16,17 +17,20 @@ public static class WholeGameProfile
     {
         var sizes = counts.Count > 0 ? counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [100, 250, 500, 1000];
         var stages = Enum.GetValues<FrameStage>();
-        Console.WriteLine("| N a side | alive at start | " + string.Join(" | ", stages) + " | total ms per simulated second |");
-        Console.WriteLine("|---:|---:|" + string.Concat(Enumerable.Repeat("---:|", stages.Length + 1)));
+        Console.WriteLine("| N a side | alive at start | mean contacts | " + string.Join(" | ", stages) + " | total ms per simulated second |");
+        Console.WriteLine("|---:|---:|---:|" + string.Concat(Enumerable.Repeat("---:|", stages.Length + 1)));
         foreach (var n in sizes)
         {
             using var arena = new LargeBattle(n);
             arena.Reset(settleSeconds: 2f);
             var alive = arena.Alive;
+            var physics = arena.Runtime.Get<PhysicsWorld>();
+            var contacts = 0;
             var sums = new double[stages.Length];
             for (var frame = 0; frame < Seconds * 60; frame++)
             {
                 arena.Runtime.Loop.Step(SimulatedMatch.FrameTime);
+                contacts += physics.ActiveContactCount;
                 var measured = arena.Runtime.Loop.StageMilliseconds;
                 for (var i = 0; i < sums.Length; i++)
                 {
@@ -35,7 +39,7 @@ public static class WholeGameProfile
             }
 
             var cells = sums.Select(s => (s / Seconds).ToString("0.0", CultureInfo.InvariantCulture));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {n} | {alive} | {string.Join(" | ", cells)} | {sums.Sum() / Seconds:0.0} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {n} | {alive} | {contacts / (Seconds * 60)} | {string.Join(" | ", cells)} | {sums.Sum() / Seconds:0.0} |"));
         }
     }
 }

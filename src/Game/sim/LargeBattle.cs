@@ -77,7 +77,8 @@ public sealed class LargeBattle : IDisposable
         var player = PlayerTower.Instance;
         var enemy = EnemyTower.Instance;
         var halfWidth = (content.Width / 2) - 1;
-        var depth = content.Length * 0.3f;
+        // Each army fills most of its half, at about the arena's mean density.
+        var depth = content.Length * 0.42f;
 
         var paths = new List<LineRendererPath>();
         var drawing = DrawPathController.Instance;

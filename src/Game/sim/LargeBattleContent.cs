@@ -3,12 +3,13 @@ using System.Text.Json.Nodes;
 
 /// <summary>
 /// A content folder holding one arena sized for N soldiers a side at a constant 2.4 m² per
-/// soldier (the crowd benchmark's density), with the shipped records and towers too sturdy to fall
+/// soldier (the crowd benchmark's density), with the shipped records and towers as sturdy as records allow, so they stand
 /// while they are measured. Deleted on disposal.
 /// </summary>
 public sealed class LargeBattleContent : IDisposable
 {
     private const float AreaPerSoldier = 2.4f;
+    private const float Aspect = 1.25f;
 
     public LargeBattleContent(int perSide)
     {
@@ -23,11 +24,12 @@ public sealed class LargeBattleContent : IDisposable
 
         var towersFile = Path.Combine(Folder, "records", "towers.json");
         var towers = JsonNode.Parse(File.ReadAllText(towersFile))!.AsObject();
-        towers["towers"]!.AsArray().Add(new JsonObject { ["name"] = "BenchKeep", ["health"] = 1_000_000 });
+        towers["towers"]!.AsArray().Add(new JsonObject { ["name"] = "BenchKeep", ["health"] = 1000 });
         File.WriteAllText(towersFile, towers.ToJsonString());
 
-        Width = MathF.Sqrt(2 * perSide * AreaPerSoldier / 1.5f);
-        Length = 1.5f * Width;
+        // Five long to four wide keeps the largest arena (1000 a side) within the loader's 80 m floor.
+        Width = MathF.Sqrt(2 * perSide * AreaPerSoldier / Aspect);
+        Length = Aspect * Width;
         File.WriteAllText(Path.Combine(Folder, "levels", "bench-arena.json"), Level(Width, Length));
         File.WriteAllText(Path.Combine(Folder, "catalogue.json"), """
             { "deleteAll": false, "loopLevel": true, "passLevelOne": false, "remixLevel": false, "fullFps": false, "debugOpen": false,

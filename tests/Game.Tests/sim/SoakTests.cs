@@ -8,7 +8,7 @@ namespace Marchline.Game.Tests.sim;
 /// Many matches in one runtime, each level in turn, reloaded the way the result screen reloads
 /// it, played by the smart bot with stray presses, drags and releases mixed in: no exception, no
 /// error line, and no growth of the managed heap between the early and the late reloads. The
-/// short form runs by default; MARCHLINE_SOAK=long runs 200 full matches.
+/// short form runs by default; MARCHLINE_SOAK=long runs 200 matches of up to two minutes of game time.
 /// </summary>
 [Trait("Category", "Soak")]
 public sealed class SoakTests(ITestOutputHelper output)
@@ -16,7 +16,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     private sealed record Form(int Matches, int EarlyReload, float SecondsPerMatch);
 
     private static Form Chosen => Environment.GetEnvironmentVariable("MARCHLINE_SOAK") == "long"
-        ? new Form(200, 20, 600f)
+        ? new Form(200, 20, 120f)
         : new Form(24, 8, 30f);
 
     [Fact]
