@@ -24,7 +24,8 @@ public sealed class SmartBot : IBot
     private const float ItemDetour = 3f;
     private const int ItemsPerRoute = 2;
 
-    private readonly PointerHand hand = new(0.6f);
+    // A quick finger: in send-every-time mode the drawing adds to every wave's cooldown.
+    private readonly PointerHand hand = new(1.0f);
     private readonly Random choices;
     private ArenaMap? map;
     private Scene? mapScene;
