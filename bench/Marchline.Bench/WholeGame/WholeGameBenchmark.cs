@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 
 namespace Marchline.Bench.WholeGame;
 
@@ -10,7 +9,7 @@ namespace Marchline.Bench.WholeGame;
 /// Every iteration starts from a freshly placed battle that has run for two seconds, so each
 /// measures the same stretch of the fight.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 6)]
+[Config(typeof(WholeGameBenchmarkConfig))]
 [MemoryDiagnoser]
 public class WholeGameBenchmark
 {
