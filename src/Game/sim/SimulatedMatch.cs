@@ -97,7 +97,9 @@ public sealed class SimulatedMatch : IDisposable
         var preferences = Runtime.Get<Preferences>();
         preferences.DeleteKey(LevelProgress.ClearanceKey);
         preferences.SetInt(LevelProgress.LevelIndexKey, level);
-        GameManager.Instance.GameNext();
+        // Through the bus, as the result screen raises it: the raise also lets go of the
+        // listeners of the scene before, which a direct call would leave on the static event.
+        EventManager.GameNext.Invoke();
         Runtime.Loop.Step(FrameTime);
 
         Level = level;

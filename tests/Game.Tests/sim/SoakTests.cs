@@ -8,16 +8,20 @@ namespace Marchline.Game.Tests.sim;
 /// Many matches in one runtime, each level in turn, reloaded the way the result screen reloads
 /// it, played by the smart bot with stray presses, drags and releases mixed in: no exception, no
 /// error line, and no growth of the managed heap between the early and the late reloads. The
-/// short form runs by default; MARCHLINE_SOAK=long runs 200 matches of up to two minutes of game time.
+/// short form runs by default; MARCHLINE_SOAK=long runs 200 matches of up to two minutes of game time (a number instead of
+/// long runs that many matches of up to a minute).
 /// </summary>
 [Trait("Category", "Soak")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private sealed record Form(int Matches, int EarlyReload, float SecondsPerMatch);
 
-    private static Form Chosen => Environment.GetEnvironmentVariable("MARCHLINE_SOAK") == "long"
-        ? new Form(200, 20, 120f)
-        : new Form(24, 8, 30f);
+    private static Form Chosen => Environment.GetEnvironmentVariable("MARCHLINE_SOAK") switch
+    {
+        "long" => new Form(200, 20, 120f),
+        { } count when int.TryParse(count, out var matches) && matches > 20 => new Form(matches, 20, 60f),
+        _ => new Form(24, 8, 30f),
+    };
 
     [Fact]
     public void ManyMatchesWithStrayInputLogNoErrorAndKeepTheHeapFlat()
@@ -30,9 +34,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         var started = DateTime.UtcNow;
         for (var i = 0; i < form.Matches; i++)
         {
+            // The two reloads the heap is read after both build the first level, so like is compared with like.
             if (i > 0)
             {
-                match.Reload(i % levels);
+                match.Reload(i == form.EarlyReload ? 0 : i % levels);
             }
 
             if (i == form.EarlyReload)
@@ -48,7 +53,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         // The last reload, so the heap is compared at the same point of a cycle as the early one.
-        match.Reload(form.Matches % levels);
+        match.Reload(0);
         var late = Heap();
         var growth = (late - early) / (double)early;
         output.WriteLine(string.Create(
