@@ -5,28 +5,18 @@ using Raylib_cs;
 namespace Marchline.Desktop.Rendering;
 
 /// <summary>
-/// Draws polyline renderers as flat ribbons with the line shader. Each line keeps its ribbon
+/// Draws polyline renderers as flat ribbons with the line shader, or the path shader for the
+/// game's drawn-path material. Each line keeps its ribbon
 /// mesh, rebuilt only when the line's version changes; ribbons of lines that are gone are freed
 /// at the end of the frame. Main thread, inside a 3-D pass.
 /// </summary>
 internal sealed unsafe class LineRenderer : IDisposable
 {
-    private readonly Shader shader;
-    private readonly Raylib_cs.Material material;
-    private readonly int distanceLocation;
-    private readonly int timeLocation;
+    private readonly LineShader plain = new(Shaders.LineVertex, Shaders.LineFragment);
+    private readonly LineShader path = new(Shaders.LineVertex, PathShaders.Fragment);
     private readonly Dictionary<PolylineRenderer, Entry> ribbons = new(ReferenceEqualityComparer.Instance);
     private readonly List<PolylineRenderer> gone = [];
     private int frame;
-
-    public LineRenderer()
-    {
-        shader = Raylib.LoadShaderFromMemory(Shaders.LineVertex, Shaders.LineFragment);
-        distanceLocation = Raylib.GetShaderLocation(shader, "_Distance");
-        timeLocation = Raylib.GetShaderLocation(shader, "time");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-    }
 
     public int LastTriangles { get; private set; }
 
@@ -38,7 +28,8 @@ internal sealed unsafe class LineRenderer : IDisposable
         frame++;
         LastTriangles = 0;
         LastDrawCalls = 0;
-        Raylib.SetShaderValue(shader, timeLocation, time, ShaderUniformDataType.Float);
+        plain.SetTime(time);
+        path.SetTime(time);
     }
 
     public void Draw(PolylineRenderer line)
@@ -63,13 +54,12 @@ internal sealed unsafe class LineRenderer : IDisposable
         }
 
         var slot = line.MaterialSlots.Length > 0 ? line.MaterialSlots[0] : null;
-        var color = slot?.Color ?? Marchline.Engine.Rendering.Color.White;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = LitPipeline.ToRaylib(color);
-        Raylib.SetShaderValue(shader, distanceLocation, slot?.GetFloat("_Distance") ?? 0f, ShaderUniformDataType.Float);
+        var shader = PathMaterialBuilder.IsPath(slot) ? path : plain;
+        shader.Set(slot?.Color ?? Marchline.Engine.Rendering.Color.White, slot?.GetFloat(PathMaterialBuilder.DistanceProperty) ?? 0f);
 
         // Flat ribbons are seen from either side: a line drawn on a slope must not vanish.
         Rlgl.DisableBackfaceCulling();
-        entry.Mesh.Draw(material, line.UseWorldSpace ? Matrix4x4.Identity : line.Node.WorldMatrix);
+        entry.Mesh.Draw(shader.Material, line.UseWorldSpace ? Matrix4x4.Identity : line.Node.WorldMatrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         LastTriangles += entry.Mesh.Geometry.IndexCount / 3;
@@ -104,8 +94,8 @@ internal sealed unsafe class LineRenderer : IDisposable
         }
 
         ribbons.Clear();
-        Raylib.MemFree(material.Maps);
-        Raylib.UnloadShader(shader);
+        plain.Dispose();
+        path.Dispose();
     }
 
     private sealed class Entry

@@ -10,15 +10,21 @@ public static class BuiltInScenes
     /// <summary>Build index of the showcase, clear of the game's own scenes.</summary>
     public const int ShowcaseIndex = 100;
 
-    public static readonly string[] Names = [ShowcaseName];
+    public static readonly string[] Names = [ShowcaseName, .. ModelScenes.Names];
 
     /// <summary>
     /// Registers the built-in scenes and loads the one named (the game's play scene, which
     /// <see cref="GameScenes.Register"/> has registered, when none is); returns the name of the scene loaded.
     /// </summary>
-    public static string Start(GameRuntime runtime, string? name)
+    public static string Start(GameRuntime runtime, string? name = null)
     {
         runtime.Scenes.Register(ShowcaseIndex, ShowcaseName, ShowcaseScene.Build);
+        ModelScenes.Register(runtime);
+        if (ModelScenes.TryStart(runtime, name))
+        {
+            return name!;
+        }
+
         if (name == ShowcaseName || !runtime.Scenes.IsRegistered(GameScenes.PlaySceneIndex))
         {
             runtime.Scenes.LoadNow(ShowcaseIndex);

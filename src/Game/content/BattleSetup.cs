@@ -4,6 +4,7 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.UI;
 using Velkor;
 
 /// <summary>
@@ -176,9 +177,17 @@ public sealed class BattleSetup : IBattleSetup
         // The tower's own shrink already moves the model; the flash only lights it.
         flash.punchNode = null;
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(TowerModel.Radius * 2, 3f, TowerModel.Radius * 2);
+        box.Size = new Vector3(TowerShape.Radius * 2, 3f, TowerShape.Radius * 2);
         box.Centre = new Vector3(0, 1.5f, 0);
-        var (health, cooldown) = TowerGauges.Build(obj, TowerModel.Height + 0.4f, ArenaCamera.Pitch, player);
+        var gauges = TowerGaugeBuilder.Build(obj, place.team, player, Quaternion.CreateFromAxisAngle(Vector3.UnitX, ArenaCamera.Pitch * MathF.PI / 180f));
+
+        // Gauges only show: a press over one must still draw a path.
+        foreach (var graphic in gauges.Canvas.SceneObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = false;
+        }
+
+        var (health, cooldown) = (gauges.Health, gauges.Cooldown);
         if (player)
         {
             var tower = obj.AddComponent<PlayerTower>();

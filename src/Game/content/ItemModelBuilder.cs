@@ -24,7 +24,7 @@ public static class ItemModelBuilder
     private static readonly Vector3 Forwards = new(90, 0, 0);
 
     /// <exception cref="ArgumentException"><paramref name="model"/> is not one of <see cref="ItemModels.All"/>.</exception>
-    public static ItemModel Build(string model, Color colour, SceneObject item)
+    public static ItemShape Build(string model, Color colour, SceneObject item)
     {
         ArgumentNullException.ThrowIfNull(item);
         var parts = new Parts(colour);
@@ -69,7 +69,7 @@ public static class ItemModelBuilder
             hull[c] = corner / ItemScale;
         }
 
-        return new ItemModel(model, holder, renderers, hull, worn.Position, worn.Rotation, triangles);
+        return new ItemShape(model, holder, renderers, hull, worn.Position, worn.Rotation, triangles);
     }
 
     // Pivot at the crown, so it sits on the top of the head; the dome comes down over the brow.
@@ -82,12 +82,14 @@ public static class ItemModelBuilder
         return (new Vector3(0, 0.03f, 0), Vector3.Zero);
     }
 
-    // Pivot at the bottom of the plate, worn on the hips: it covers the trunk up to the collar.
+    // Pivot at the bottom of the plate, worn on the hips: a rounded cuirass up to the collar, with a ridge and a belt.
     private static (Vector3, Vector3) Breastplate(Parts p)
     {
-        p.Of(p.Main).Box(new Vector3(0, 0.14f, 0.005f), new Vector3(0.27f, 0.28f, 0.2f), new Vector2(1.12f, 1.02f));
-        p.Of(Steel).Box(new Vector3(0, 0.15f, 0.1f), new Vector3(0.05f, 0.24f, 0.02f), new Vector2(1.3f, 1f));
-        p.Of(Leather).Box(new Vector3(0, 0.015f, 0.005f), new Vector3(0.285f, 0.04f, 0.215f));
+        p.Of(p.Main).Lathe(new Vector3(0, 0.01f, 0.005f), 8, [new(0, 0.15f), new(0.12f, 0.165f), new(0.22f, 0.17f), new(0.28f, 0.12f)], new Vector2(1f, 0.68f), twist: MathF.PI / 8f);
+        p.Of(Steel).Box(new Vector3(0, 0.15f, 0.112f), new Vector3(0.04f, 0.22f, 0.03f), new Vector2(0.7f, 0.8f));
+        p.Of(Steel).Box(new Vector3(-0.13f, 0.255f, 0), new Vector3(0.1f, 0.05f, 0.16f), 0.8f);
+        p.Of(Steel).Box(new Vector3(0.13f, 0.255f, 0), new Vector3(0.1f, 0.05f, 0.16f), 0.8f);
+        p.Of(Leather).Lathe(new Vector3(0, 0f, 0.005f), 8, [new(0, 0.158f), new(0.045f, 0.158f)], new Vector2(1f, 0.7f), twist: MathF.PI / 8f);
         return (new Vector3(0, 0.06f, 0), Vector3.Zero);
     }
 
@@ -102,12 +104,20 @@ public static class ItemModelBuilder
         return (new Vector3(0.045f, -0.06f, 0.01f), Vector3.Zero);
     }
 
-    // An armoured fist with a flared cuff; pivot at the wrist.
+    // An armoured fist: curled plated fingers, a thumb, knuckles in the item's colour and a flared steel cuff; pivot at the wrist.
     private static (Vector3, Vector3) Gauntlet(Parts p)
     {
-        p.Of(p.Main).Box(new Vector3(0, -0.04f, 0.008f), new Vector3(0.095f, 0.085f, 0.1f), 1.08f);
-        p.Of(Steel).Box(new Vector3(0, 0.05f, 0), new Vector3(0.1f, 0.1f, 0.1f), 1.35f);
-        p.Of(Steel).Box(new Vector3(0, -0.085f, 0.05f), new Vector3(0.1f, 0.03f, 0.03f));
+        p.Of(Steel).Box(new Vector3(0, -0.045f, 0.0f), new Vector3(0.11f, 0.1f, 0.1f), 1.08f);
+        for (var f = 0; f < 4; f++)
+        {
+            var x = -0.036f + (f * 0.024f);
+            p.Of(DarkSteel).Box(new Vector3(x, -0.095f, 0.035f), new Vector3(0.021f, 0.035f, 0.05f));
+        }
+
+        p.Of(p.Main).Box(new Vector3(0, -0.068f, 0.05f), new Vector3(0.104f, 0.026f, 0.03f));
+        p.Of(DarkSteel).Box(new Vector3(0.058f, -0.06f, 0.03f), new Vector3(0.028f, 0.06f, 0.032f), 1f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f));
+        p.Of(Steel).Prism(new Vector3(0, 0.005f, 0), 8, 0.085f, 0.062f, 0.08f, twist: MathF.PI / 8f);
+        p.Of(p.Main).Prism(new Vector3(0, 0.085f, 0), 8, 0.022f, 0.083f, 0.083f, twist: MathF.PI / 8f);
         return (Vector3.Zero, Vector3.Zero);
     }
 
@@ -127,7 +137,7 @@ public static class ItemModelBuilder
     {
         p.Of(Wood).Prism(new Vector3(0, -0.1f, 0), 6, 0.72f, 0.022f, 0.02f);
         p.Of(Steel).Wedge(
-            [new(-0.012f, 0.5f, 0.02f), new(0.012f, 0.5f, 0.02f), new(-0.012f, 0.6f, 0.02f), new(0.012f, 0.6f, 0.02f), new(-0.004f, 0.42f, 0.2f), new(0.004f, 0.42f, 0.2f), new(-0.004f, 0.68f, 0.2f), new(0.004f, 0.68f, 0.2f)],
+            [new(-0.014f, 0.47f, 0.025f), new(0.014f, 0.47f, 0.025f), new(-0.014f, 0.63f, 0.025f), new(0.014f, 0.63f, 0.025f), new(-0.004f, 0.36f, 0.27f), new(0.004f, 0.36f, 0.27f), new(-0.004f, 0.72f, 0.27f), new(0.004f, 0.72f, 0.27f)],
             [0, 1, 3, 0, 3, 2, 4, 5, 7, 4, 7, 6, 0, 1, 5, 0, 5, 4, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 3, 7, 1, 7, 5]);
         p.Of(DarkSteel).Box(new Vector3(0, 0.55f, 0), new Vector3(0.05f, 0.12f, 0.06f));
         p.Of(DarkSteel).Wedge([new(-0.02f, 0.52f, -0.03f), new(0.02f, 0.52f, -0.03f), new(-0.02f, 0.58f, -0.03f), new(0.02f, 0.58f, -0.03f), new(0, 0.55f, -0.12f)], [0, 1, 4, 2, 3, 4, 0, 2, 4, 1, 3, 4, 0, 1, 3, 0, 3, 2]);

@@ -25,7 +25,6 @@ public static class ItemTemplate
         rb.UseGravity = true;
         rb.Mass = 0.3f;
         rb.Constraints = RigidBodyConstraints.FreezeRotation;
-        rb.LinearDamping = 0.02f;
         var collider = root.AddComponent<MeshCollider>();
         collider.Convex = true;
         collider.Vertices = [.. hull];

@@ -139,6 +139,25 @@ public sealed class LowPolyMesh
         return this;
     }
 
+    /// <summary>
+    /// A flat one-sided patch of <paramref name="width"/> × <paramref name="height"/> facing +Z (the
+    /// front), laid just on a surface: two triangles where a box would spend twelve.
+    /// </summary>
+    public LowPolyMesh Patch(Vector3 centre, float width, float height)
+    {
+        var start = vertices.Count;
+        var (w, h) = (width / 2f, height / 2f);
+        vertices.Add(centre + new Vector3(-w, -h, 0));
+        vertices.Add(centre + new Vector3(w, -h, 0));
+        vertices.Add(centre + new Vector3(w, h, 0));
+        vertices.Add(centre + new Vector3(-w, h, 0));
+
+        // Seen from the front the window wants clockwise corners (the front is against the cross product).
+        var behind = centre - Vector3.UnitZ;
+        Quad(start, start + 1, start + 2, start + 3, behind);
+        return this;
+    }
+
     /// <summary>The mesh so far; the builder may go on to make another.</summary>
     public Mesh Build(string name)
     {

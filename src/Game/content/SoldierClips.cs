@@ -49,7 +49,7 @@ public static class SoldierClips
                 .Turn(B.RightLeg, t, 0);
         }
 
-        return k.Clip;
+        return k.Eased().Clip;
     }
 
     /// <summary>A brisk march: legs and arms swing opposite, the hips bob and sway, the trunk leans into the step.</summary>
@@ -108,7 +108,7 @@ public static class SoldierClips
         k.Turn(B.RightArm, 0, -10f, 0, 8f).Turn(B.RightArm, L * 0.3f, -45f, 0, 12f).Turn(B.RightArm, L * 0.5f, -30f, 0, 14f).Turn(B.RightArm, L, -10f, 0, 8f);
         k.Turn(B.RightForeArm, 0, -20f).Turn(B.RightForeArm, L * 0.3f, -110f).Turn(B.RightForeArm, L * 0.5f, -115f).Turn(B.RightForeArm, L, -20f);
         k.Turn(B.Head, 0, 0).Turn(B.Head, L * 0.5f, 6f, -18f).Turn(B.Head, L, 0);
-        return k.Clip;
+        return k.Eased().Clip;
     }
 
     /// <summary>A two-handed bash: both arms swing up over the head, then smash down in front at the middle.</summary>
@@ -135,7 +135,7 @@ public static class SoldierClips
                 .Turn(B.Head, t, -spine * 0.3f);
         }
 
-        return k.Clip;
+        return k.Eased().Clip;
     }
 
     /// <summary>A flinch: the head snaps back and the chest recoils, then settles. Keys only the upper body.</summary>
@@ -152,7 +152,7 @@ public static class SoldierClips
                 .Turn(B.Head, t, -22f * hit, 6f * hit, 10f * hit);
         }
 
-        return k.Clip;
+        return k.Eased().Clip;
     }
 
     /// <summary>The blow that kills: the whole body jolts backwards, arms thrown out.</summary>
@@ -161,7 +161,7 @@ public static class SoldierClips
         var k = new ClipKeys(new AnimationClip("Dead", DeadLength));
         Whole(k, 0f, Standing());
         Whole(k, DeadLength, Jolt());
-        return k.Clip;
+        return k.Eased().Clip;
     }
 
     /// <summary>The fall: knees give, the body tips backwards onto the ground, bounces once and lies still.</summary>
@@ -175,7 +175,7 @@ public static class SoldierClips
         Whole(k, L * 0.68f, new Posture(new Vector3(0, 0.1f, -0.44f), -88f) { Thigh = -8f, Knee = 12f, Trunk = 0f, Arm = -20f, Spread = 70f, Head = -18f });
         Whole(k, L * 0.8f, new Posture(new Vector3(0, 0.13f, -0.45f), -80f) { Thigh = -14f, Knee = 18f, Trunk = 4f, Arm = -26f, Spread = 66f, Head = -4f });
         Whole(k, L, new Posture(new Vector3(0, 0.1f, -0.46f), -88f) { Thigh = -6f, Knee = 10f, Trunk = 0f, Arm = -16f, Spread = 72f, Head = -14f });
-        return k.Clip;
+        return k.Eased().Clip;
     }
 
     // Arms hang a little away from the body, so they do not cut into it while swinging.

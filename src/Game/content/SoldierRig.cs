@@ -1,3 +1,4 @@
+using Marchline.Engine.Animation;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 using Velkor;
@@ -34,4 +35,12 @@ public sealed class SoldierRig
     public int TriangleCount { get; }
 
     public Node this[string bone] => Bones[bone];
+
+    /// <summary>The left arm as the inverse-kinematics solver bends it: upper arm, forearm, hand.</summary>
+    public LimbBones LeftArm() => new()
+    {
+        Root = Bones[SoldierSkeleton.LeftArm],
+        Joint = Bones[SoldierSkeleton.LeftForeArm],
+        End = Bones[SoldierSkeleton.LeftHand],
+    };
 }

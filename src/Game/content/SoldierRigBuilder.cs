@@ -12,8 +12,11 @@ using B = SoldierSkeleton;
 /// </summary>
 public static class SoldierRigBuilder
 {
-    /// <summary>Where the left hand holds a weapon ready, in the soldier's space: in front of the chest.</summary>
-    public static readonly Vector3 LeftHandReady = new(-0.13f, 0.56f, 0.2f);
+    /// <summary>Where the left hand holds a weapon ready, in the soldier's space: in front of the chest, elbow bent.</summary>
+    public static readonly Vector3 LeftHandReady = new(-0.12f, 0.62f, 0.2f);
+
+    /// <summary>How the ready hand is turned: a weapon in it points forwards and up.</summary>
+    public static readonly Quaternion LeftHandReadyTurn = ClipKeys.Rotation(-50f, 0, 0);
 
     /// <summary>Where the marker of a well-equipped soldier floats, in the soldier's space.</summary>
     public static readonly Vector3 MarkerPlace = new(0, B.Height + 0.4f, 0);
@@ -77,6 +80,7 @@ public static class SoldierRigBuilder
         Vector3 Bind(string bone) => BindPosition(bone);
         pose.headTarget = Target("Head Target", Bind(B.HeadTop));
         pose.handsTarget.left = Target("Left Hand Target", LeftHandReady);
+        pose.handsTarget.left.LocalRotation = LeftHandReadyTurn;
         pose.handsTarget.right = Target("Right Hand Target", Bind(B.RightHand));
         pose.footsTarget.left = Target("Left Foot Target", Bind(B.LeftFoot));
         pose.footsTarget.right = Target("Right Foot Target", Bind(B.RightFoot));
@@ -111,16 +115,16 @@ public static class SoldierRigBuilder
         yield return (B.Spine, [(look.Tunic, new NamedMesh("Belly").With(m => m.Box(new Vector3(0, 0.045f, 0), new Vector3(0.235f, 0.09f, 0.15f), 1.05f)))]);
         yield return (B.Spine1, [(look.Tunic, new NamedMesh("Ribs").With(m => m.Box(new Vector3(0, 0.045f, 0), new Vector3(0.255f, 0.09f, 0.16f), 1.06f)))]);
         yield return (B.Spine2, [
-            (look.Tunic, new NamedMesh("Chest").With(m => m.Box(new Vector3(0, 0.055f, 0), new Vector3(0.275f, 0.11f, 0.17f), new Vector2(1.04f, 0.9f)))),
-            (look.Trim, new NamedMesh("Sash").With(m => m.Box(new Vector3(0, 0.04f, 0.083f), new Vector3(0.07f, 0.11f, 0.012f)))),
+            (look.Tunic, new NamedMesh("Chest").With(m => m.Box(new Vector3(0, 0.055f, 0), new Vector3(0.275f, 0.11f, 0.17f), new Vector2(1.04f, 1f)))),
+            (look.Trim, new NamedMesh("Sash").With(m => m.Patch(new Vector3(0, 0.05f, 0.0865f), 0.065f, 0.09f))),
         ]);
-        yield return (B.Neck, [(look.Skin, new NamedMesh("Neck").With(m => m.Prism(new Vector3(0, -0.01f, 0), 6, 0.07f, 0.045f, 0.042f)))]);
+        yield return (B.Neck, [(look.Skin, new NamedMesh("Neck").With(m => m.Prism(new Vector3(0, -0.01f, 0), 4, 0.07f, 0.055f, 0.05f, twist: MathF.PI / 4f)))]);
         yield return (B.Head, [
-            (look.Skin, new NamedMesh("Face").With(m => m.Lathe(Vector3.Zero, 8, [new(0, 0.07f), new(0.05f, 0.115f), new(0.16f, 0.125f), new(0.24f, 0.1f), new(0.275f, 0.05f)], new Vector2(1f, 0.95f), twist: MathF.PI / 8f))),
-            (look.Hair, new NamedMesh("Hair").With(m => m.Lathe(new Vector3(0, 0, -0.008f), 8, [new(0.13f, 0.134f), new(0.245f, 0.11f), new(0.29f, 0.055f)], new Vector2(1.02f, 0.98f), twist: MathF.PI / 8f))),
+            (look.Skin, new NamedMesh("Face").With(m => m.Lathe(Vector3.Zero, 8, [new(0, 0.07f), new(0.055f, 0.118f), new(0.19f, 0.124f), new(0.275f, 0.06f)], new Vector2(1f, 0.95f), twist: MathF.PI / 8f))),
+            (look.Hair, new NamedMesh("Hair").With(m => m.Lathe(new Vector3(0, 0, -0.004f), 8, [new(0.13f, 0.136f), new(0.25f, 0.118f), new(0.295f, 0.06f)], new Vector2(1.02f, 1f), twist: MathF.PI / 8f))),
             (Eyes, new NamedMesh("Eyes").With(m => m
-                .Box(new Vector3(-0.042f, 0.105f, 0.112f), new Vector3(0.026f, 0.038f, 0.02f))
-                .Box(new Vector3(0.042f, 0.105f, 0.112f), new Vector3(0.026f, 0.038f, 0.02f)))),
+                .Patch(new Vector3(-0.042f, 0.108f, 0.107f), 0.026f, 0.038f)
+                .Patch(new Vector3(0.042f, 0.108f, 0.107f), 0.026f, 0.038f))),
         ]);
         foreach (var side in (int[])[-1, 1])
         {

@@ -14,7 +14,7 @@ public static class TowerModelBuilder
     public static readonly Color DarkStone = new(0.5f, 0.48f, 0.46f);
     public static readonly Color Opening = new(0.12f, 0.1f, 0.1f);
 
-    public static TowerModel Build(SoldierTeamType team, SceneObject tower)
+    public static TowerShape Build(SoldierTeamType team, SceneObject tower)
     {
         ArgumentNullException.ThrowIfNull(tower);
         var main = TeamPalette.Main(team);
@@ -35,8 +35,8 @@ public static class TowerModelBuilder
             return mesh;
         }
 
-        const float r = TowerModel.Radius;
-        const float top = TowerModel.WallHeight;
+        const float r = TowerShape.Radius;
+        const float top = TowerShape.WallHeight;
         var twist = MathF.PI / 8f;
         Of(DarkStone).Prism(Vector3.Zero, 8, 0.35f, r + 0.25f, r + 0.15f, twist: twist);
         Of(Stone).Prism(new Vector3(0, 0.35f, 0), 8, top - 0.75f, r, r * 0.9f, twist: twist);
@@ -60,8 +60,8 @@ public static class TowerModelBuilder
         }
 
         var spire = top + (team == SoldierTeamType.Player ? 1.2f : 1.6f);
-        Of(DarkStone).Prism(new Vector3(0, spire - 0.1f, 0), 4, TowerModel.Height - spire + 0.1f, 0.03f, 0.03f);
-        Of(main).Box(new Vector3(0, TowerModel.Height - 0.2f, 0.26f), new Vector3(0.03f, 0.32f, 0.48f), new Vector2(1f, 0.75f));
+        Of(DarkStone).Prism(new Vector3(0, spire - 0.1f, 0), 4, TowerShape.Height - spire + 0.1f, 0.03f, 0.03f);
+        Of(main).Box(new Vector3(0, TowerShape.Height - 0.2f, 0.26f), new Vector3(0.03f, 0.32f, 0.48f), new Vector2(1f, 0.75f));
 
         // The door and arrow slits face the front, where the soldiers come out.
         var front = r - 0.04f;
@@ -88,6 +88,6 @@ public static class TowerModelBuilder
             triangles += mesh.TriangleCount;
         }
 
-        return new TowerModel(holder, renderers, triangles);
+        return new TowerShape(holder, renderers, triangles);
     }
 }

@@ -61,10 +61,10 @@ public sealed class BlobShadow : Behaviour
 
         for (var k = 0; k < sides; k++)
         {
-            // Front against cross(b - a, c - a): seen from above the fan turns clockwise.
+            // The window takes the front to be against cross(b - a, c - a): this fan faces up.
             indices[(k * 3) + 0] = 0;
-            indices[(k * 3) + 1] = ((k + 1) % sides) + 1;
-            indices[(k * 3) + 2] = k + 1;
+            indices[(k * 3) + 1] = k + 1;
+            indices[(k * 3) + 2] = ((k + 1) % sides) + 1;
         }
 
         Array.Fill(normals, Vector3.UnitY);

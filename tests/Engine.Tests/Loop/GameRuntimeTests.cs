@@ -28,14 +28,14 @@ public sealed class GameRuntimeTests
             [
                 typeof(Screen), typeof(PointerInput), typeof(UiSystem), typeof(PhysicsWorld), typeof(TweenService),
                 typeof(MainThreadContext), typeof(AdsService), typeof(AnimationSystem), typeof(NavigationSystem),
-                typeof(InverseKinematicsSystem), typeof(CameraRigSystem), typeof(Preferences),
+                typeof(InverseKinematicsSystem), typeof(CameraRigSystem), typeof(Marchline.Engine.Audio.SoundService), typeof(Preferences),
             ],
             runtime.Systems.Select(s => s.GetType()));
         Assert.Same(runtime.Find<AdsService>(), runtime.Get<AdsService>());
         Assert.Null(runtime.Find<Unbuilt>());
         var refused = Assert.Throws<InvalidOperationException>(runtime.Get<Unbuilt>);
         Assert.Contains("Unbuilt", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(12, runtime.Systems.Count);
+        Assert.Equal(13, runtime.Systems.Count);
     }
 
     [Fact]

@@ -253,4 +253,69 @@ public sealed class CombatTests
         Assert.Equal(SoldierType.Attack, mine.CurrentState);
         Assert.Same(beside.SceneObject, mine.target);
     }
+
+    [Fact]
+    public void ASwingFromAnEarlierFightLandsOnItsOwnVictimAndNeverStartsANewFightsSwings()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var attacker = battle.Spawn(battle.PlayerSoldier, new Vector3(0, 0, 0));
+        var first = battle.Spawn(battle.EnemySoldier, new Vector3(4, 0, 0));
+        var second = battle.Spawn(battle.EnemySoldier, new Vector3(-4, 0, 0));
+        battle.Frames();
+        battle.Wear(first, "Helmet");
+        battle.Wear(first, "Breastplate");
+        attacker.target = first.SceneObject;
+        attacker.CurrentState = SoldierType.Attack;
+
+        // The swing has begun; the fight is called off and a new one starts before the blow lands.
+        battle.Seconds(0.1f);
+        attacker.CurrentState = SoldierType.Alive;
+        attacker.target = second.SceneObject;
+        attacker.CurrentState = SoldierType.Attack;
+        battle.Seconds(0.2f);
+        Assert.Null(first.equips["Head"]);
+        Assert.NotNull(first.equips["Body"]);
+        Assert.Equal(SoldierType.Normal, second.CurrentState);
+        Assert.Same(second.SceneObject, attacker.target);
+
+        // Its own swings then fight the new enemy; the old fight's pause calls nothing.
+        battle.Seconds(1.2f);
+        Assert.Equal(SoldierType.Dead, second.CurrentState);
+        Assert.NotNull(first.equips["Body"]);
+    }
+
+    [Fact]
+    public void AMarcherSavedByItsArmourLeavesItsPathAndHeadsForTheTower()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        battle.StartMatch();
+        battle.Drag(new Vector3(0, 0, -9), new Vector3(5, 0, 0), moves: 12);
+        var soldier = Assert.Single(battle.Player.CurrentSoldiers);
+        battle.Wear(soldier, "Helmet");
+        battle.Seconds(0.5f);
+        soldier.HitBy();
+        Assert.Equal(SoldierType.Alive, soldier.CurrentState);
+        Assert.Null(soldier.pathCreator);
+        Assert.Null(soldier.path);
+        battle.Seconds(0.2f);
+        Assert.True(Vector3.Distance(soldier.agent!.Destination with { Y = 0 }, BattleScene.EnemyTowerAt) < 1.5f, $"{soldier.agent.Destination}");
+    }
+
+    [Fact]
+    public void AFastItemIsBrakedAtFiveUnitsPerSecondSquaredDownToTwo()
+    {
+        using var battle = BattleScene.Create(WithKit);
+        battle.Frames();
+        var item = battle.Scene.Instantiate(battle.Items["Helmet"], battle.Drops.Node).GetComponent<EquipItem>()!;
+        item.Node.Position = new Vector3(0, 6, 0);
+        item.rb!.UseGravity = false;
+        battle.Frames();
+        item.rb.Velocity = new Vector3(4, 0, 0);
+        battle.Seconds(0.2f);
+        Assert.InRange(item.rb.Velocity.X, 4 - (5 * 0.2f) - 0.1f, 4 - (5 * 0.2f) + 0.1f);
+        battle.Seconds(1f);
+        Assert.InRange(item.rb.Velocity.X, 1.8f, 2.05f);
+    }
 }

@@ -204,4 +204,25 @@ public sealed class DrawPathTests
         battle.Drag(DragFrom, DragTo, moves: 3);
         Assert.Null(battle.Draw.LineObject);
     }
+
+    [Fact]
+    public void APressOnAControlStartsNoPath()
+    {
+        using var battle = BattleScene.Create();
+        var canvas = battle.Scene.CreateObject("Overlay").AddComponent<Marchline.Engine.UI.Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        var box = canvas.SceneObject.CreateChild("Button");
+        var rect = box.AddComponent<Marchline.Engine.UI.UiRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.SizeOffset = new Vector2(1280, 720);
+        box.AddComponent<Marchline.Engine.UI.Image>();
+        battle.Frames();
+        battle.StartMatch();
+        battle.Drag(DragFrom, DragTo, moves: 3);
+        Assert.Null(battle.Draw.LineObject);
+
+        box.SetActive(false);
+        battle.Drag(DragFrom, DragTo, moves: 3);
+        Assert.NotNull(battle.Draw.LineObject);
+    }
 }

@@ -2,24 +2,15 @@ using Xunit;
 
 namespace Marchline.Game.Tests.battle;
 
-/// <summary>Every shipped level, played headless by the straight bot through the real pointer path, comes to an end.</summary>
+/// <summary>Shipped levels, played headless by the straight bot through the real pointer path, come to an end.</summary>
 public sealed class SimulationTests
 {
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        var count = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
-        for (var i = 0; i < count; i++)
-        {
-            data.Add(i);
-        }
-
-        return data;
-    }
-
+    // The first, a middle and the last level; the simulate command plays every one of them.
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void TheStraightBotEndsEveryShippedLevelWithinTenMinutes(int level)
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(15)]
+    public void TheStraightBotEndsAShippedLevelWithinTenMinutes(int level)
     {
         using var match = new HeadlessMatch(Path.Combine(AppContext.BaseDirectory, "content"), level, seed: 7);
         var result = match.Play(600f);

@@ -13,7 +13,7 @@ public sealed class ItemModelBuilderTests
     public static TheoryData<string> Models => [.. ItemModels.All];
 
     /// <summary>An item object as its template has it, with the model built under it.</summary>
-    private static (SceneObject Item, ItemModel Model) Item(string model)
+    private static (SceneObject Item, ItemShape Model) Item(string model)
     {
         var template = new Template("EquipItem-" + model);
         template.Root.Node.LocalScale = Vector3.One * ItemModelBuilder.ItemScale;

@@ -67,7 +67,7 @@ public sealed class SoldierRigBuilderTests
         var template = new Template("Soldier");
         var rig = SoldierRigBuilder.Build(template.Root, SoldierLook.Enemy);
 
-        Assert.InRange(rig.TriangleCount, 150, 500);
+        Assert.InRange(rig.TriangleCount, 150, 400);
         Assert.All(rig.Renderers, r => Assert.True(r.Mesh is { Vertices.Count: > 0 } && r.SharedMaterial is not null));
         Assert.Contains(rig.Renderers, r => r.SharedMaterial!.Color == TeamPalette.EnemyMain);
         Assert.DoesNotContain(rig.Renderers, r => r.SharedMaterial!.Color == TeamPalette.PlayerMain);
@@ -88,5 +88,28 @@ public sealed class SoldierRigBuilderTests
     {
         var e = Assert.Throws<ArgumentException>(() => SoldierSkeleton.PathOf("mixamorig:Tail"));
         Assert.Contains("mixamorig:Tail", e.Message);
+    }
+
+    [Fact]
+    public void With_its_left_arm_pinned_to_the_ready_target_the_hand_holds_a_weapon_forwards_and_up()
+    {
+        using var fx = new GameFixture();
+        var soldier = fx.Scene.CreateObject("Soldier");
+        soldier.Node.Position = new Vector3(3, 0, -2);
+        soldier.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var rig = SoldierRigBuilder.Build(soldier, SoldierLook.Player);
+        soldier.AddComponent<Marchline.Engine.Animation.AnimationController>().Graph = SoldierAnimatorBuilder.Build();
+        var ik = soldier.AddComponent<Marchline.Engine.Animation.FullBodySolver>();
+        ik.LeftArm = rig.LeftArm();
+        ik.LeftHand.Target = rig.Pose.handsTarget.left;
+        ik.LeftHand.PositionWeight = 1f;
+        ik.LeftHand.RotationWeight = 1f;
+
+        fx.Frames(3);
+
+        var hand = rig[SoldierSkeleton.LeftHand];
+        Assert.True(Vector3.Distance(rig.Pose.handsTarget.left!.Position, hand.Position) < 0.01f, $"hand at {hand.Position}");
+        var weapon = soldier.Node.InverseTransformDirection(hand.TransformDirection(Vector3.UnitZ));
+        Assert.True(weapon.Z > 0.5f && weapon.Y > 0.5f, $"weapon points {weapon}");
     }
 }

@@ -28,6 +28,6 @@ public sealed class TowerModelBuilderTests
         var enemy = TowerModelBuilder.Build(SoldierTeamType.Enemy, new Template("Enemy").Root);
 
         Assert.NotEqual(player.TriangleCount, enemy.TriangleCount);
-        Assert.True(TowerModel.Height > TowerModel.WallHeight && TowerModel.Door.Z > TowerModel.Radius);
+        Assert.True(TowerShape.Height > TowerShape.WallHeight && TowerShape.Door.Z > TowerShape.Radius);
     }
 }

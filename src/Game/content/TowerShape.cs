@@ -3,9 +3,9 @@ using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 
 /// <summary>What <see cref="TowerModelBuilder.Build"/> made under a tower's object.</summary>
-public sealed class TowerModel
+public sealed class TowerShape
 {
-    internal TowerModel(SceneObject model, IReadOnlyList<MeshRenderer> renderers, int triangles)
+    internal TowerShape(SceneObject model, IReadOnlyList<MeshRenderer> renderers, int triangles)
     {
         Model = model;
         Renderers = renderers;

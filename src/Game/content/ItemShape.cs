@@ -3,9 +3,9 @@ using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 
 /// <summary>What <see cref="ItemModelBuilder.Build"/> made: the shape under the item and how it sits.</summary>
-public sealed class ItemModel
+public sealed class ItemShape
 {
-    internal ItemModel(string name, SceneObject model, IReadOnlyList<MeshRenderer> renderers, Vector3[] hull, Vector3 wornPosition, Vector3 wornRotation, int triangles)
+    internal ItemShape(string name, SceneObject model, IReadOnlyList<MeshRenderer> renderers, Vector3[] hull, Vector3 wornPosition, Vector3 wornRotation, int triangles)
     {
         Name = name;
         Model = model;
