@@ -13,20 +13,12 @@ public static class BalanceCommand
     {
         var bot = new Option<string>("--bot") { Description = $"The scripted player: {string.Join(", ", BotNames.All)}.", DefaultValueFactory = _ => BotNames.Smart };
         bot.AcceptOnlyFromAmong(BotNames.All);
-        var seeds = new Option<int>("--seeds") { Description = "Matches per level, with seeds 1 to K.", HelpName = "K", DefaultValueFactory = _ => 5 };
-        var output = new Option<DirectoryInfo>("--out") { Description = "Folder the table and the chart go to.", HelpName = "DIR", DefaultValueFactory = _ => new DirectoryInfo("balance") };
-        var content = new Option<DirectoryInfo?>("--content") { Description = "Folder of the levels and records (default: next to the program).", HelpName = "DIR" };
-        var seconds = new Option<float>("--seconds") { Description = "Game seconds after which a match counts as undecided.", HelpName = "T", DefaultValueFactory = _ => 600f };
-        var jobs = new Option<int>("--jobs") { Description = "Matches played at once (default: one per core).", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
-        CommandChecks.AtLeast(seeds, 1);
-        CommandChecks.AtLeast(jobs, 1);
-        seconds.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var v) && !(v > 0 && float.IsFinite(v)))
-            {
-                r.AddError("--seconds must be a positive number of seconds.");
-            }
-        });
+        var seeds = OptionRules.Number("--seeds", "Matches per level, with seeds 1 to K.", 5, 1, 1000, "K");
+        var output = OptionRules.FullPath("--out", "Folder the table and the chart go to (default: balance).", "DIR", folder =>
+            File.Exists(folder) ? $"--out takes a folder, but \"{folder}\" is a file." : null);
+        var content = OptionRules.FullPath("--content", "Folder of the levels and records (default: next to the program).", "DIR");
+        var seconds = OptionRules.Number("--seconds", "Game seconds after which a match counts as undecided.", 600, 1, 24 * 3600, "T");
+        var jobs = OptionRules.Number("--jobs", "Matches played at once (default: one per core).", Environment.ProcessorCount, 1, 256);
 
         var command = new Command("balance", "Play every level K times with a bot and write the balance table and chart.")
         {
@@ -34,7 +26,7 @@ public static class BalanceCommand
         };
         command.SetAction(parse =>
         {
-            var folder = ContentFolders.Resolve(parse.GetValue(content)?.FullName);
+            var folder = ContentFolders.Resolve(parse.GetValue(content));
             if (!Directory.Exists(folder))
             {
                 Console.Error.WriteLine($"balance: no content folder at {folder}.");
@@ -42,7 +34,7 @@ public static class BalanceCommand
             }
 
             var runner = new BalanceRunner(folder, parse.GetValue(bot)!, parse.GetValue(seeds), parse.GetValue(seconds), parse.GetValue(jobs), Console.Out, Console.Error);
-            return runner.Run(parse.GetValue(output)!.FullName);
+            return runner.Run(parse.GetValue(output) ?? Path.GetFullPath("balance"));
         });
         return command;
     }

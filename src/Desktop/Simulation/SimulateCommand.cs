@@ -13,23 +13,16 @@ public static class SimulateCommand
 {
     public static Command Build()
     {
-        var level = new Option<int?>("--level") { Description = "The level to play (0 is the first); a replay brings its own.", HelpName = "N" };
+        var level = OptionRules.OptionalNumber("--level", "The level to play (0 is the first); a replay brings its own.", 0, 999);
         var bot = new Option<string?>("--bot") { Description = $"The scripted player: {string.Join(", ", BotNames.All)} (default straight)." };
         bot.AcceptOnlyFromAmong(BotNames.All);
-        var seed = new Option<int?>("--seed") { Description = "Seed of the run's random generators (default 1); a replay brings its own.", HelpName = "S" };
-        var content = new Option<DirectoryInfo?>("--content") { Description = "Folder of the levels and records (default: next to the program).", HelpName = "DIR" };
-        var seconds = new Option<float>("--seconds", "--limit") { Description = "Game seconds after which the match counts as undecided.", HelpName = "T", DefaultValueFactory = _ => 600f };
+        var seed = OptionRules.OptionalNumber("--seed", "Seed of the run's random generators (default 1); a replay brings its own.", helpName: "S");
+        var content = OptionRules.FullPath("--content", "Folder of the levels and records (default: next to the program).", "DIR");
+        var seconds = OptionRules.Number("--seconds", "Game seconds after which the match counts as undecided.", 600, 1, 24 * 3600, "T");
+        seconds.Aliases.Add("--limit");
         var json = new Option<bool>("--json") { Description = "Print the result as one JSON object instead of a sentence." };
-        var record = new Option<FileInfo?>("--record") { Description = "Save the level, the seed and every pointer event to this replay file.", HelpName = "FILE" };
-        var replay = new Option<FileInfo?>("--replay") { Description = "Play a recorded replay file instead of a bot.", HelpName = "FILE" };
-        CommandChecks.AtLeast(level, 0);
-        seconds.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var v) && !(v > 0 && float.IsFinite(v)))
-            {
-                r.AddError("--seconds must be a positive number of seconds.");
-            }
-        });
+        var record = OptionRules.FullPath("--record", "Save the level, the seed and every pointer event to this replay file.", "FILE");
+        var replay = OptionRules.FullPath("--replay", "Play a recorded replay file instead of a bot.", "FILE");
 
         var command = new Command("simulate", "Play one level headless with a scripted player or a replay and print the outcome.")
         {
@@ -37,12 +30,12 @@ public static class SimulateCommand
         };
         command.Validators.Add(r =>
         {
-            if (r.GetValue(replay) is null)
+            if (r.GetResult(replay) is null)
             {
                 return;
             }
 
-            if (r.GetValue(bot) is not null || r.GetValue(record) is not null || r.GetValue(seed) is not null)
+            if (r.GetResult(bot) is not null || r.GetResult(record) is not null || r.GetResult(seed) is not null)
             {
                 r.AddError("--replay plays what the file recorded: give it without --bot, --seed or --record.");
             }
@@ -50,7 +43,7 @@ public static class SimulateCommand
 
         command.SetAction(parse =>
         {
-            var folder = ContentFolders.Resolve(parse.GetValue(content)?.FullName);
+            var folder = ContentFolders.Resolve(parse.GetValue(content));
             if (!Directory.Exists(folder))
             {
                 Console.Error.WriteLine($"simulate: no content folder at {folder}.");
@@ -60,10 +53,10 @@ public static class SimulateCommand
             var run = new SimulationRun(folder, parse.GetValue(json), Console.Out, Console.Error);
             if (parse.GetValue(replay) is { } file)
             {
-                return run.Replay(file.FullName, parse.GetValue(level));
+                return run.Replay(file, parse.GetValue(level));
             }
 
-            return run.Play(parse.GetValue(level) ?? 0, parse.GetValue(bot) ?? BotNames.Straight, parse.GetValue(seed) ?? 1, parse.GetValue(seconds), parse.GetValue(record)?.FullName);
+            return run.Play(parse.GetValue(level) ?? 0, parse.GetValue(bot) ?? BotNames.Straight, parse.GetValue(seed) ?? 1, parse.GetValue(seconds), parse.GetValue(record));
         });
         return command;
     }

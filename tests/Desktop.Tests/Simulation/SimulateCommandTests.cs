@@ -35,7 +35,7 @@ public sealed class SimulateCommandTests : IDisposable
     public static TheoryData<string[], string> BadInput() => new()
     {
         { ["simulate", "--level", "99"], "There is no level 99" },
-        { ["simulate", "--seconds", "-3"], "--seconds must be a positive number" },
+        { ["simulate", "--seconds", "-3"], "--seconds must be from 1 to 86400" },
         { ["simulate", "--bot", "clever"], "clever" },
         { ["simulate", "--replay", "/no/such/file.replay"], "cannot read the replay" },
         { ["simulate", "--replay", "x.replay", "--bot", "smart"], "--replay plays what the file recorded" },
