@@ -21,6 +21,13 @@ public static class Program
             return ThreadTrial.Run(args[1..]);
         }
 
+        // The whole game's time by frame stage is read from the loop's own timers, outside the benchmark runner.
+        if (args is ["--stages", .. var counts])
+        {
+            WholeGame.WholeGameProfile.Run(counts);
+            return 0;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -39,8 +39,9 @@ internal static class ThreadTrial
             using var regular = new CrowdArena(n, 40f * scale, 60f * scale);
             using var single = new CrowdArena(n, 40f * scale, 60f * scale);
             using var threaded = new CrowdArena(n, 40f * scale, 60f * scale);
-            single.Runtime.Get<PhysicsWorld>().DeterministicSolve = true;
-            threaded.Runtime.Get<PhysicsWorld>().DeterministicSolve = true;
+            regular.Runtime.Get<PhysicsWorld>().Deterministic = false;
+            single.Runtime.Get<PhysicsWorld>().Deterministic = true;
+            threaded.Runtime.Get<PhysicsWorld>().Deterministic = true;
             threaded.Runtime.Get<PhysicsWorld>().MultiThreaded = true;
 
             var same = true;

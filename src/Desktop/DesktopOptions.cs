@@ -42,4 +42,16 @@ public sealed record DesktopOptions
 
     /// <summary>Stand-ins drawn by the render benchmark; null runs the game.</summary>
     public int? BenchRender { get; init; }
+
+    /// <summary>A bot that plays one level in the window, or null.</summary>
+    public string? Bot { get; init; }
+
+    /// <summary>Replay file to save a mouse-played level to, or null.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Replay file to show, or null.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>--bench-render draws the real play scene in mid-battle instead of the stand-in crowd.</summary>
+    public bool BenchMatch { get; init; }
 }

@@ -33,18 +33,31 @@ public static class Program
         var content = OptionRules.FullPath("--content", "Folder of the levels and tuning records (a designer's copy).", "DIR", folder =>
             Directory.Exists(folder) ? null : $"--content takes a folder of levels and records, but \"{folder}\" is not a folder.");
         var listLevels = new Option<bool>("--list-levels") { Description = "Print the levels in play order and any content errors, then exit (1 when a file was left out)." };
+        var benchScene = new Option<string>("--bench-scene") { Description = "What --bench-render draws: stand-ins (a bare crowd) or match (the real play scene in mid-battle).", HelpName = "KIND", DefaultValueFactory = _ => "stand-ins" };
+        benchScene.AcceptOnlyFromAmong("stand-ins", "match");
+        var bot = new Option<string?>("--bot") { Description = $"Let a bot play one level in the window: {string.Join(", ", BotNames.All)}.", HelpName = "NAME" };
+        bot.AcceptOnlyFromAmong(BotNames.All);
+        var record = OptionRules.FullPath("--record", "Play one level with the mouse and save a replay of it.", "FILE");
+        var replay = OptionRules.FullPath("--replay", "Watch a replay saved by --record or simulate --record.", "FILE");
         var benchRender = OptionRules.OptionalNumber("--bench-render", "Draw N stand-in soldiers and print frames per second beside a bare loop.", 1, RenderBench.MaximumCount);
 
         var root = new RootCommand("Marchline: draw a path from your tower and march your soldiers to the enemy's.")
         {
             width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender, content, listLevels,
+            bot, record, replay, benchScene,
         };
         root.Subcommands.Add(SimulateCommand.Build());
+        root.Subcommands.Add(BalanceCommand.Build());
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
             {
                 result.AddError("--screenshot needs --frames (the picture is taken after the last frame; F12 takes one any time).");
+            }
+
+            if (result.GetResult(replay) is not null && (result.GetResult(bot) is not null || result.GetResult(record) is not null))
+            {
+                result.AddError("--replay shows what the file recorded: give it without --bot or --record.");
             }
         });
 
@@ -65,6 +78,10 @@ public static class Program
                 BenchRender = parse.GetValue(benchRender),
                 ContentDirectory = parse.GetValue(content),
                 ListLevels = parse.GetValue(listLevels),
+                Bot = parse.GetValue(bot),
+                Record = parse.GetValue(record),
+                Replay = parse.GetValue(replay),
+                BenchMatch = parse.GetValue(benchScene) == "match",
             };
             return run(options);
         });
@@ -73,6 +90,7 @@ public static class Program
 
     private static int Launch(DesktopOptions options) =>
         options.ListLevels ? LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out)
-        : options.BenchRender is { } count ? RenderBench.Run(options, count)
+        : options.BenchRender is { } count ? options.BenchMatch ? MatchRenderBench.Run(options, count) : RenderBench.Run(options, count)
+        : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options)
         : DesktopHost.Run(options);
 }

@@ -1,27 +1,46 @@
 using System.CommandLine;
+using Marchline.Engine.Input;
 
 namespace Marchline.Desktop.Simulation;
 
 /// <summary>
-/// <c>marchline simulate --level N --bot straight --seed S</c>: plays one level headless with a
-/// scripted player and prints one line with the outcome, the game time and both towers' health.
-/// Exits 0 unless an error line was logged. Never opens a window.
+/// <c>marchline simulate --level N --bot NAME --seed S [--seconds T] [--json] [--record FILE | --replay FILE]</c>:
+/// plays one level headless, as fast as the machine allows, and prints how it went; the last line
+/// is always <c>hash </c> and the end state's hash. Exits 0 when no error line was logged, 1 when
+/// one was, 2 when the command line or the replay file cannot be used. Never opens a window.
 /// </summary>
 public static class SimulateCommand
 {
-    /// <summary>The scripted players this command knows.</summary>
-    public static readonly string[] Bots = ["straight"];
-
     public static Command Build()
     {
-        var level = OptionRules.Number("--level", "The level to play (0 is the first).", 0, 0, 999);
-        var bot = new Option<string>("--bot") { Description = "The scripted player.", DefaultValueFactory = _ => "straight" };
-        bot.AcceptOnlyFromAmong(Bots);
-        var seed = OptionRules.Number("--seed", "Seed of the shared random generator.", 1, int.MinValue, int.MaxValue, "S");
+        var level = OptionRules.OptionalNumber("--level", "The level to play (0 is the first); a replay brings its own.", 0, 999);
+        var bot = new Option<string?>("--bot") { Description = $"The scripted player: {string.Join(", ", BotNames.All)} (default straight)." };
+        bot.AcceptOnlyFromAmong(BotNames.All);
+        var seed = OptionRules.OptionalNumber("--seed", "Seed of the run's random generators (default 1); a replay brings its own.", helpName: "S");
         var content = OptionRules.FullPath("--content", "Folder of the levels and records (default: next to the program).", "DIR");
-        var seconds = OptionRules.Number("--limit", "Game seconds after which the match counts as undecided.", 600, 1, 24 * 3600, "SECONDS");
+        var seconds = OptionRules.Number("--seconds", "Game seconds after which the match counts as undecided.", 600, 1, 24 * 3600, "T");
+        seconds.Aliases.Add("--limit");
+        var json = new Option<bool>("--json") { Description = "Print the result as one JSON object instead of a sentence." };
+        var record = OptionRules.FullPath("--record", "Save the level, the seed and every pointer event to this replay file.", "FILE");
+        var replay = OptionRules.FullPath("--replay", "Play a recorded replay file instead of a bot.", "FILE");
 
-        var command = new Command("simulate", "Play one level headless with a scripted player and print the outcome.") { level, bot, seed, content, seconds };
+        var command = new Command("simulate", "Play one level headless with a scripted player or a replay and print the outcome.")
+        {
+            level, bot, seed, content, seconds, json, record, replay,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(replay) is null)
+            {
+                return;
+            }
+
+            if (r.GetResult(bot) is not null || r.GetResult(record) is not null || r.GetResult(seed) is not null)
+            {
+                r.AddError("--replay plays what the file recorded: give it without --bot, --seed or --record.");
+            }
+        });
+
         command.SetAction(parse =>
         {
             var folder = ContentFolders.Resolve(parse.GetValue(content));
@@ -31,15 +50,13 @@ public static class SimulateCommand
                 return 2;
             }
 
-            using var match = new HeadlessMatch(folder, parse.GetValue(level), parse.GetValue(seed));
-            var result = match.Play(parse.GetValue(seconds));
-            Console.WriteLine(result.Line);
-            foreach (var error in match.Errors)
+            var run = new SimulationRun(folder, parse.GetValue(json), Console.Out, Console.Error);
+            if (parse.GetValue(replay) is { } file)
             {
-                Console.Error.WriteLine(error);
+                return run.Replay(file, parse.GetValue(level));
             }
 
-            return result.ErrorLines == 0 ? 0 : 1;
+            return run.Play(parse.GetValue(level) ?? 0, parse.GetValue(bot) ?? BotNames.Straight, parse.GetValue(seed) ?? 1, parse.GetValue(seconds), parse.GetValue(record));
         });
         return command;
     }

@@ -79,7 +79,16 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
     /// </summary>
     public bool ConsumedByUi { get; set; }
 
+    /// <summary>
+    /// Raised for every call that changes what was fed (a press while up, a move to a new place, a
+    /// release while down), before the frame that takes it. Feeding the same events again, frame by
+    /// frame, reproduces the same input exactly; replays record and play through this.
+    /// </summary>
+    public event Action<PointerEvent>? Fed;
+
     private bool InPhysicsStep => runtime?.Time.InPhysicsStep ?? false;
+
+    private long NextFrame => runtime?.Time.FrameCount ?? 0;
 
     public void Attach(GameRuntime runtime)
     {
@@ -91,19 +100,30 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
     /// <summary>Host/test: the pointer goes down at <paramref name="screenPosition"/>. A press while already down is ignored.</summary>
     public void Press(Vector2 screenPosition)
     {
-        pendingPosition = screenPosition;
         if (pendingHeld)
         {
+            MoveTo(screenPosition);
             return;
         }
 
+        pendingPosition = screenPosition;
         pendingHeld = true;
+        Fed?.Invoke(new PointerEvent(NextFrame, PointerEventKind.Press, screenPosition));
         fedEdges.Add(true);
         pendingPressPosition = screenPosition;
     }
 
     /// <summary>Host/test: the pointer moves (held or hovering).</summary>
-    public void MoveTo(Vector2 screenPosition) => pendingPosition = screenPosition;
+    public void MoveTo(Vector2 screenPosition)
+    {
+        if (pendingPosition == screenPosition)
+        {
+            return;
+        }
+
+        pendingPosition = screenPosition;
+        Fed?.Invoke(new PointerEvent(NextFrame, PointerEventKind.Move, screenPosition));
+    }
 
     /// <summary>Host/test: the pointer is released where it is. A release while up is ignored.</summary>
     public void Release()
@@ -116,13 +136,31 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         pendingHeld = false;
         fedEdges.Add(false);
         pendingReleasePosition = pendingPosition;
+        Fed?.Invoke(new PointerEvent(NextFrame, PointerEventKind.Release, pendingPosition));
     }
 
     /// <summary>Host/test: the pointer is released at <paramref name="screenPosition"/>.</summary>
     public void Release(Vector2 screenPosition)
     {
-        pendingPosition = screenPosition;
+        MoveTo(screenPosition);
         Release();
+    }
+
+    /// <summary>Feeds one recorded event as the call it came from.</summary>
+    public void Feed(in PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Press:
+                Press(e.Position);
+                break;
+            case PointerEventKind.Move:
+                MoveTo(e.Position);
+                break;
+            case PointerEventKind.Release:
+                Release(e.Position);
+                break;
+        }
     }
 
     /// <summary>

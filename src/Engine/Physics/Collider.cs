@@ -38,6 +38,9 @@ public abstract class Collider : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>When it entered the world, counted per world: the same scene enters in the same order in every run.</summary>
+    internal long WorldOrder { get; set; }
+
     internal RigidBodyShape? Shape { get; set; }
 
     /// <summary>Colliders overlapping this trigger after the last step.</summary>

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> triggers = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<Collider> overlapScratch = [];
+    private readonly List<(long A, long B, int Index)> sortScratch = [];
 
     private enum EventKind
     {
@@ -207,6 +208,40 @@ public sealed partial class PhysicsWorld
                 pending.Add(new ContactEvent(EventKind.TriggerEnter, trigger, overlapScratch[i], default, default));
             }
         }
+    }
+
+    /// <summary>
+    /// The library reports contacts in an order that can differ between processes even when the
+    /// solver is deterministic; behaviours act on the first contact they get, so the contacts of
+    /// one step are put in the order of their colliders' entry into the world, pair by pair.
+    /// </summary>
+    private void SortStepEvents(int first)
+    {
+        var count = pending.Count - first;
+        if (count < 2)
+        {
+            return;
+        }
+
+        sortScratch.Clear();
+        for (var i = first; i < pending.Count; i++)
+        {
+            var e = pending[i];
+            var a = Math.Min(e.A.WorldOrder, e.B.WorldOrder);
+            var b = Math.Max(e.A.WorldOrder, e.B.WorldOrder);
+            sortScratch.Add((a, b, i));
+        }
+
+        sortScratch.Sort(static (x, y) => x.A != y.A ? x.A.CompareTo(y.A) : x.B != y.B ? x.B.CompareTo(y.B) : x.Index.CompareTo(y.Index));
+        dispatching.Clear();
+        for (var i = 0; i < sortScratch.Count; i++)
+        {
+            dispatching.Add(pending[sortScratch[i].Index]);
+        }
+
+        pending.RemoveRange(first, count);
+        pending.AddRange(dispatching);
+        dispatching.Clear();
     }
 
     private void DispatchEvents()

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
     private long libraryStepTicks;
+    private long collidersAdded;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -69,6 +70,17 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
     }
 
+    /// <summary>
+    /// Solve contacts in a repeatable order (the default), so the same inputs give the same
+    /// placements bit for bit in every process, as replays need; false takes the solver's faster
+    /// regular order, which repeats only within one process.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Whether the last step generated auxiliary contact points.</summary>
     public bool UsesAuxiliaryContactPoints => world.EnableAuxiliaryContactPoints;
 
@@ -85,13 +97,6 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     /// </summary>
     internal bool MultiThreaded { get; set; }
 
-    /// <summary>The library's deterministic solve mode, whose results do not depend on thread count or launch. For that trial only.</summary>
-    internal bool DeterministicSolve
-    {
-        get => world.SolveMode == SolveMode.Deterministic;
-        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
-    }
-
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
     internal TimeSpan LibraryStepTime => TimeSpan.FromTicks((long)(libraryStepTicks * TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency));
 
@@ -101,7 +106,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     public void Attach(GameRuntime owner)
     {
         runtime = owner;
-        world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0) };
+        world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new LayerFilter(Layers);
         InitialisePairs();
         beginCollide = OnBeginCollide;
@@ -145,9 +150,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
         RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
+        var firstEvent = pending.Count;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
         libraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        SortStepEvents(firstEvent);
         PullPlacements();
     }
 
@@ -219,6 +226,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
         var shape = c.BuildShape();
         c.Shape = shape;
+        c.WorldOrder = ++collidersAdded;
         if (c.IsTrigger)
         {
             triggers.Add(c);
@@ -245,7 +253,10 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             return;
         }
 
+        // Dropped here, before the static body's own link goes: that path finds the shape already gone
+        // from the collider, and a shape left in the table keeps its collider's whole scene alive.
         c.Shape = null;
+        shapeOwners.Remove(shape);
         if (c.Link is not { } link)
         {
             RemoveTrigger(c);

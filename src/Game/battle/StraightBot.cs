@@ -9,7 +9,7 @@ using Velkor;
 /// feeds the pointer through the main camera's projection, exactly as a hand on the window
 /// would, so the run exercises the player's own code. Call <see cref="BeforeFrame"/> before each frame.
 /// </summary>
-public sealed class StraightBot
+public sealed class StraightBot : IBot
 {
     // Frames a drag takes from the born place to the enemy tower.
     private const int DragFrames = 14;

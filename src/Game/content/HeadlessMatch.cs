@@ -78,7 +78,7 @@ public sealed class HeadlessMatch : IDisposable
     public IReadOnlyList<string> Errors => log.Lines(LogLevel.Error);
 
     /// <summary>Confirms the start screen, as a player pressing Enter does, until the match runs.</summary>
-    private void StartLikeAPlayer()
+    public void StartLikeAPlayer()
     {
         var session = Runtime.Get<PlaySession>();
         for (var attempt = 0; attempt < 10 && !GameManager.Instance.GameType; attempt++)

@@ -75,7 +75,8 @@ public static partial class VelkorExtensions
     /// <summary>
     /// Shuffles <paramref name="array"/> in place and returns it. With <paramref name="mix"/> false
     /// the generator is seeded with <paramref name="seed"/>, so the same seed and input order always
-    /// give the same order; with it true the generator is seeded from the clock.
+    /// give the same order; with it true the generator is seeded from a draw of the engine's shared
+    /// generator, so an unseeded run differs each time and a seeded run repeats.
     /// </summary>
     public static T[] Shuffle<T>(this T[] array, int seed, bool mix)
     {
@@ -94,7 +95,7 @@ public static partial class VelkorExtensions
     {
         // System.Random with an explicit seed keeps one fixed sequence across runtimes, which the
         // saved level order depends on.
-        var random = mix ? new Random(Environment.TickCount) : new Random(seed);
+        var random = mix ? new Random(KitRandom.Shared.Range(int.MinValue, int.MaxValue)) : new Random(seed);
         var n = array.Count;
         for (var i = 0; i < n - 1; i++)
         {

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
+
+namespace Marchline.Bench.WholeGame;
+
+/// <summary>
+/// Where a simulated second of the whole game goes, by frame stage: the frame loop's own stage
+/// timers summed over three simulated seconds after the same two-second settle as the benchmark.
+/// Run with <c>-- --stages [N ...]</c>; prints a Markdown table.
+/// </summary>
+public static class WholeGameProfile
+{
+    private const int Seconds = 3;
+
+    public static void Run(IReadOnlyList<string> counts)
+    {
+        var sizes = counts.Count > 0 ? counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray() : [100, 250, 500, 1000];
+        var stages = Enum.GetValues<FrameStage>();
+        Console.WriteLine("| N a side | alive at start | mean contacts | " + string.Join(" | ", stages) + " | total ms per simulated second |");
+        Console.WriteLine("|---:|---:|---:|" + string.Concat(Enumerable.Repeat("---:|", stages.Length + 1)));
+        foreach (var n in sizes)
+        {
+            using var arena = new LargeBattle(n);
+            arena.Reset(settleSeconds: 2f);
+            var alive = arena.Alive;
+            var physics = arena.Runtime.Get<PhysicsWorld>();
+            var contacts = 0;
+            var sums = new double[stages.Length];
+            for (var frame = 0; frame < Seconds * 60; frame++)
+            {
+                arena.Runtime.Loop.Step(SimulatedMatch.FrameTime);
+                contacts += physics.ActiveContactCount;
+                var measured = arena.Runtime.Loop.StageMilliseconds;
+                for (var i = 0; i < sums.Length; i++)
+                {
+                    sums[i] += measured[i];
+                }
+            }
+
+            var cells = sums.Select(s => (s / Seconds).ToString("0.0", CultureInfo.InvariantCulture));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {n} | {alive} | {contacts / (Seconds * 60)} | {string.Join(" | ", cells)} | {sums.Sum() / Seconds:0.0} |"));
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Marchline.Engine.Input;
+
+namespace Marchline.Desktop.Simulation;
+
+/// <summary>One <c>simulate</c> run: builds the match, plays or replays it, prints the result and the hash.</summary>
+internal sealed class SimulationRun(string contentFolder, bool json, TextWriter output, TextWriter errors)
+{
+    public int Play(int level, string botName, int seed, float seconds, string? recordTo)
+    {
+        using var match = Open(level, seed);
+        if (match is null)
+        {
+            return 2;
+        }
+
+        var bot = BotNames.Create(botName, seed);
+        using var recorder = recordTo is null ? null : new PointerRecorder(match.Runtime.Get<PointerInput>());
+        match.Play(bot, seconds);
+        if (recorder is not null && recordTo is not null && !Save(match.Recording(recorder), recordTo))
+        {
+            return 2;
+        }
+
+        return Finish(match, match.Report(botName, bot.Paths));
+    }
+
+    public int Replay(string file, int? level)
+    {
+        var replay = ReplayFile.Load(file, out var error);
+        if (replay is null)
+        {
+            errors.WriteLine($"simulate: {error}");
+            return 2;
+        }
+
+        var name = Path.GetFileName(file);
+        if (level is { } asked && asked != replay.Level)
+        {
+            errors.WriteLine($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play.");
+            return 2;
+        }
+
+        using var match = Open(replay.Level, replay.Seed, replay.ScreenWidth, replay.ScreenHeight, quietLevel: true);
+        if (match is null)
+        {
+            errors.WriteLine($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", which this game does not have: it does not play.");
+            return 2;
+        }
+
+        if (SimulatedMatch.Refusal(replay, name, match.Content) is { } refusal)
+        {
+            errors.WriteLine($"simulate: {refusal}");
+            return 2;
+        }
+
+        match.Replay(replay.Events, replay.EndFrame);
+        return Finish(match, match.Report("replay", replay.Events.Count(e => e.Kind == PointerEventKind.Release)));
+    }
+
+    private SimulatedMatch? Open(int level, int seed, int width = 1280, int height = 720, bool quietLevel = false)
+    {
+        try
+        {
+            return new SimulatedMatch(contentFolder, level, seed, width, height);
+        }
+        catch (ArgumentException e)
+        {
+            if (!quietLevel)
+            {
+                errors.WriteLine($"simulate: {e.Message}");
+            }
+
+            return null;
+        }
+    }
+
+    private bool Save(ReplayFile replay, string path)
+    {
+        try
+        {
+            replay.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"simulate: cannot write the replay to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private int Finish(SimulatedMatch match, MatchReport report)
+    {
+        foreach (var line in match.Errors)
+        {
+            errors.WriteLine(line);
+        }
+
+        output.WriteLine(json ? report.ToJson() : report.Line);
+        output.WriteLine("hash " + report.Hash);
+        return report.ErrorLines == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,153 @@
+using Marchline.Desktop.Audio;
+using Marchline.Desktop.Rendering;
+using Marchline.Desktop.Text;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Input;
+using Raylib_cs;
+
+namespace Marchline.Desktop.Window;
+
+/// <summary>
+/// The window's scripted-match modes: <c>--bot NAME</c> (watch a bot play), <c>--record FILE</c>
+/// (play with the mouse and save the replay) and <c>--replay FILE</c> (watch a replay). Each runs
+/// the same runner as <c>simulate</c>, one level started through its start screen and stepped
+/// at exactly 1/60 s of game time per frame, so a replay reaches the same state in the window
+/// and headless; the window keeps the size the replay was recorded at. The last line printed is
+/// <c>hash </c> and the end state's hash.
+/// </summary>
+internal static class MatchWindow
+{
+    public static int Run(DesktopOptions options)
+    {
+        if (!Display.IsAvailable)
+        {
+            return Display.ReportMissing();
+        }
+
+        ReplayFile? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = ReplayFile.Load(replayPath, out var error);
+            if (replay is null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+
+            if (options.Level is { } asked && asked != replay.Level)
+            {
+                Console.Error.WriteLine($"{Path.GetFileName(replayPath)} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play.");
+                return 2;
+            }
+        }
+
+        using var terminalSink = Log.AddSink(new ConsoleLogSink());
+        var width = replay?.ScreenWidth ?? options.Width;
+        var height = replay?.ScreenHeight ?? options.Height;
+        SimulatedMatch match;
+        try
+        {
+            match = new SimulatedMatch(ContentFolders.Resolve(options.ContentDirectory), replay?.Level ?? options.Level ?? 0, replay?.Seed ?? options.Seed ?? 1, width, height);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        using (match)
+        {
+            if (replay is not null && SimulatedMatch.Refusal(replay, Path.GetFileName(options.Replay!), match.Content) is { } refusal)
+            {
+                Console.Error.WriteLine(refusal);
+                return 2;
+            }
+
+            return Play(options, match, replay);
+        }
+    }
+
+    private static int Play(DesktopOptions options, SimulatedMatch match, ReplayFile? replay)
+    {
+        var (width, height) = (match.Runtime.Get<Engine.Rendering.Screen>().Width, match.Runtime.Get<Engine.Rendering.Screen>().Height);
+
+        // A fixed size: recorded screen points mean the same only on a screen of the same size.
+        using var libraryLog = new WindowLibraryLog();
+        Raylib.SetConfigFlags(options.Frames is null ? ConfigFlags.VSyncHint : 0);
+        Raylib.InitWindow(width, height, DesktopHost.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return Display.ReportMissing("the window library could not open a window on it");
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Escape);
+            Raylib.SetTargetFPS(60);
+            using var audio = AudioOutput.Open(libraryLog);
+            using var sounds = SynthSoundPlayer.Install(match.Runtime, audio.IsReady);
+            using var fonts = FontSet.Load();
+            using var renderer = new SceneRenderer(new TextDrawer(fonts));
+            var pointer = match.Runtime.Get<PointerInput>();
+            var bot = options.Bot is { } name ? BotNames.Create(name, options.Seed ?? 1) : null;
+            var player = replay is null ? null : new PointerReplayer(replay.Events);
+            var mouse = new PointerReader(null);
+            match.Start();
+            using var recorder = options.Record is null ? null : new PointerRecorder(pointer);
+            var frames = 0;
+            var reported = false;
+            while (!Raylib.WindowShouldClose())
+            {
+                if (player is not null)
+                {
+                    match.Step(r => player.FeedFrame(pointer, r.Time.FrameCount));
+                }
+                else if (bot is not null)
+                {
+                    match.Step(bot.BeforeFrame);
+                }
+                else
+                {
+                    match.Step(_ => mouse.Feed(pointer));
+                }
+
+                Raylib.BeginDrawing();
+                renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+                frames++;
+                if (!reported && !match.Running)
+                {
+                    reported = true;
+                    Console.WriteLine(match.Report(bot is null ? replay is null ? "mouse" : "replay" : options.Bot!, bot?.Paths ?? 0).Line);
+                }
+
+                // A replay stops where its recording stopped; a recording stops when the match ends.
+                if ((replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && !match.Running) || frames >= options.Frames)
+                {
+                    break;
+                }
+            }
+
+            if (recorder is not null)
+            {
+                try
+                {
+                    match.Recording(recorder).Save(options.Record!);
+                    Console.WriteLine($"Replay saved to {options.Record}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Cannot write the replay to {options.Record}: {e.Message}");
+                    return 2;
+                }
+            }
+
+            Console.WriteLine("hash " + EndStateHash.Of(match.Runtime));
+            return match.Errors.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

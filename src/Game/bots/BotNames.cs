@@ -1,0 +1,18 @@
+/// <summary>The scripted players the command line knows, by name.</summary>
+public static class BotNames
+{
+    public const string Idle = "idle";
+    public const string Straight = "straight";
+    public const string Smart = "smart";
+
+    public static readonly string[] All = [Idle, Straight, Smart];
+
+    /// <summary>A new bot of that name; <paramref name="seed"/> varies the smart bot's choices between runs.</summary>
+    public static IBot Create(string name, int seed) => name switch
+    {
+        Idle => new IdleBot(),
+        Straight => new StraightBot(),
+        Smart => new SmartBot(seed),
+        _ => throw new ArgumentException($"There is no bot called \"{name}\"; the bots are {string.Join(", ", All)}.", nameof(name)),
+    };
+}

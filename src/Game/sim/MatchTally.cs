@@ -1,0 +1,59 @@
+/// <summary>
+/// Counts what happens in a match that the scene itself does not keep: items changing hands.
+/// Soldiers are counted at the end, since none is destroyed during a match. Call
+/// <see cref="Observe"/> once per frame.
+/// </summary>
+public sealed class MatchTally
+{
+    private readonly Dictionary<EquipItem, SoldierController?> holders = [];
+
+    public int PlayerPickups { get; private set; }
+
+    public int EnemyPickups { get; private set; }
+
+    public void Observe()
+    {
+        var drops = EquipsDropController.Instance;
+        var playerTower = PlayerTower.Instance.Node;
+        foreach (var obj in drops.Total)
+        {
+            if (!obj.IsAlive || obj.GetComponent<EquipItem>() is not { } item)
+            {
+                continue;
+            }
+
+            var holder = item.soldier;
+            holders.TryGetValue(item, out var before);
+            if (holder is not null && !ReferenceEquals(holder, before))
+            {
+                if (holder.Node.Parent == playerTower)
+                {
+                    PlayerPickups++;
+                }
+                else
+                {
+                    EnemyPickups++;
+                }
+            }
+
+            holders[item] = holder;
+        }
+    }
+
+    /// <summary>Soldiers a tower has made so far, and how many of them are dead.</summary>
+    public static (int Made, int Lost) Soldiers(Marchline.Engine.Scenes.Component tower)
+    {
+        var made = 0;
+        var lost = 0;
+        foreach (var soldier in tower.SceneObject.GetComponentsInChildren<SoldierController>(true))
+        {
+            made++;
+            if (soldier.CurrentState == SoldierType.Dead)
+            {
+                lost++;
+            }
+        }
+
+        return (made, lost);
+    }
+}

@@ -1,0 +1,85 @@
+using Marchline.Desktop.Tests.Support;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Simulation;
+
+/// <summary>The real executable's simulate command: record and replay agree, bad input is one line.</summary>
+public sealed class SimulateCommandTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("marchline-simulate-tests-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static string LastLine(MarchlineProcess.Result result) => result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+
+    [Fact]
+    public void ARecordedRunAndItsReplayEndWithTheSameHashLine()
+    {
+        var file = Path.Combine(folder, "smart.replay");
+        var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "4", "--record", file, "--json");
+        Assert.Equal(0, recorded.ExitCode);
+        Assert.Empty(recorded.Errors.Trim());
+        var report = MatchReport.FromJson(recorded.Output.Split('\n').First(l => l.StartsWith('{')));
+        Assert.NotNull(report);
+        Assert.Equal("smart", report.Bot);
+        Assert.True(report.PlayerSoldiersMade > 0);
+        Assert.Matches("^hash [0-9a-f]{16}$", LastLine(recorded));
+        Assert.Equal("hash " + report.Hash, LastLine(recorded));
+
+        var replayed = MarchlineProcess.Run("simulate", "--replay", file);
+        Assert.Equal(0, replayed.ExitCode);
+        Assert.Equal(LastLine(recorded), LastLine(replayed));
+        Assert.Contains("level 1", replayed.Output);
+    }
+
+    public static TheoryData<string[], string> BadInput() => new()
+    {
+        { ["simulate", "--level", "99"], "There is no level 99" },
+        { ["simulate", "--seconds", "-3"], "--seconds must be from 1 to 86400" },
+        { ["simulate", "--bot", "clever"], "clever" },
+        { ["simulate", "--replay", "/no/such/file.replay"], "cannot read the replay" },
+        { ["simulate", "--replay", "x.replay", "--bot", "smart"], "--replay plays what the file recorded" },
+        { ["simulate", "--content", "/no/such/folder"], "no content folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void BadInputIsOneLineAndANonZeroExit(string[] args, string expected)
+    {
+        var result = MarchlineProcess.Run(args);
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains(expected, result.Errors + result.Output);
+        Assert.DoesNotContain("   at ", result.Errors + result.Output);
+    }
+
+    [Theory]
+    [InlineData("version", "version 0.0.1-other", "recorded by version 0.0.1-other")]
+    [InlineData("level", "level 0 0000000000000000 First Steps", "in another form")]
+    [InlineData("level", "level 40 0000000000000000 Far Away", "which this game does not have")]
+    public void AReplayFromAnotherVersionOrLevelSaysSoAndDoesNotPlay(string key, string replacement, string expected)
+    {
+        var file = Path.Combine(folder, "idle.replay");
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
+        var lines = File.ReadAllLines(file);
+        var index = Array.FindIndex(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal));
+        lines[index] = replacement;
+        File.WriteAllLines(file, lines);
+
+        var result = MarchlineProcess.Run("simulate", "--replay", file);
+        Assert.Equal(2, result.ExitCode);
+        var said = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(said);
+        Assert.Contains(expected, said[0]);
+        Assert.DoesNotContain("hash ", result.Output);
+    }
+
+    [Fact]
+    public void AReplayGivenAnotherLevelOnTheCommandLineDoesNotPlay()
+    {
+        var file = Path.Combine(folder, "idle.replay");
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
+        var result = MarchlineProcess.Run("simulate", "--replay", file, "--level", "2");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("not level 2: it does not play", result.Errors);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Tests.Support;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Physics;
+
+/// <summary>Objects leaving the world are let go by it, so reloading a scene again and again does not pile up old scenes.</summary>
+public sealed class PhysicsReleaseTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedColliderIsNoLongerHeldByTheWorld(bool withBody)
+    {
+        using var fx = new EngineFixture();
+        var gone = AddAndDestroy(fx, withBody);
+        for (var i = 0; i < 3 && gone.IsAlive; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(gone.IsAlive, "the physics world still holds the destroyed collider");
+        fx.Loop.Run(2);
+        Assert.Empty(fx.Errors);
+    }
+
+    // Kept out of line, so no local of the caller keeps the object reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference AddAndDestroy(EngineFixture fx, bool withBody)
+    {
+        var obj = fx.Scene.CreateObject("Crate");
+        obj.Node.Position = new Vector3(0, 0.5f, 0);
+        if (withBody)
+        {
+            obj.AddComponent<RigidBody>();
+        }
+
+        obj.AddComponent<BoxCollider>();
+        fx.Loop.Run(2);
+        var weak = new WeakReference(obj.GetComponent<BoxCollider>());
+        obj.DestroyImmediate();
+        fx.Loop.Run(2);
+        return weak;
+    }
+}

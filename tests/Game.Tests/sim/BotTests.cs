@@ -1,0 +1,59 @@
+using Marchline.Engine.Input;
+using Xunit;
+
+namespace Marchline.Game.Tests.sim;
+
+/// <summary>Each bot plays the first level through the pointer alone, with the outcome its play deserves.</summary>
+public sealed class BotTests
+{
+    [Theory]
+    [InlineData(BotNames.Idle, MatchOutcome.Lost)]
+    [InlineData(BotNames.Straight, MatchOutcome.Won)]
+    [InlineData(BotNames.Smart, MatchOutcome.Won)]
+    public void EachBotEndsTheFirstLevelAsItPlays(string name, MatchOutcome expected)
+    {
+        using var match = new SimulatedMatch(ShippedContent.Folder, 0, seed: 2);
+        var pointer = match.Runtime.Get<PointerInput>();
+        var releases = 0;
+        pointer.Fed += e => releases += e.Kind == PointerEventKind.Release ? 1 : 0;
+        var bot = BotNames.Create(name, 2);
+        match.Play(bot, 300f);
+        var report = match.Report(name, bot.Paths);
+
+        Assert.Equal(expected, report.Outcome);
+        Assert.Empty(match.Errors);
+
+        // Every path a bot counts went through the pointer, and a path sends the soldiers along it.
+        Assert.Equal(bot.Paths, releases);
+        if (name == BotNames.Idle)
+        {
+            Assert.Equal(0, releases);
+            Assert.True(report.EnemyTowerHealth > 0);
+            Assert.Equal(0, report.PlayerTowerHealth);
+        }
+        else
+        {
+            Assert.True(bot.Paths > 0);
+            Assert.True(report.PlayerSoldiersMade > 0);
+            Assert.Equal(0, report.EnemyTowerHealth);
+        }
+
+        if (name == BotNames.Smart)
+        {
+            Assert.True(report.PlayerItemsPickedUp > 0, "the smart bot routes through items on the ground");
+        }
+    }
+
+    [Fact]
+    public void TheSmartBotPlaysDifferentlyWithAnotherSeed()
+    {
+        string Hash(int seed)
+        {
+            using var match = new SimulatedMatch(ShippedContent.Folder, 4, seed: 1);
+            match.Play(new SmartBot(seed), 30f);
+            return EndStateHash.Of(match.Runtime);
+        }
+
+        Assert.NotEqual(Hash(1), Hash(2));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Marchline.Engine.Input;
+using Xunit;
+
+namespace Marchline.Game.Tests.sim;
+
+/// <summary>The replay file keeps every field exactly, and says in one line why a file cannot be used.</summary>
+public sealed class ReplayFileTests
+{
+    private static readonly ReplayFile Sample = new()
+    {
+        Version = "1.2.3+abc",
+        Level = 3,
+        LevelName = "Crate Alley",
+        LevelFingerprint = "0123456789abcdef",
+        Seed = -17,
+        ScreenWidth = 1280,
+        ScreenHeight = 720,
+        EndFrame = 900,
+        Events =
+        [
+            new PointerEvent(1, PointerEventKind.Press, new Vector2(640, 491.60352f)),
+            new PointerEvent(2, PointerEventKind.Move, new Vector2(0.1f + 0.2f, 1e-7f)),
+            new PointerEvent(2, PointerEventKind.Move, new Vector2(MathF.BitDecrement(700f), 12.5f)),
+            new PointerEvent(40, PointerEventKind.Release, new Vector2(-3.25f, 719.99994f)),
+        ],
+    };
+
+    private static string[] Lines(ReplayFile file)
+    {
+        using var writer = new StringWriter();
+        file.Write(writer);
+        return writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void WrittenAndReadBackEveryFieldAndEveryFloatBitIsKept()
+    {
+        var read = ReplayFile.Parse("sample", Lines(Sample), out var error);
+        Assert.True(read is not null, error);
+        Assert.Equal(Sample with { Events = [] }, read with { Events = [] });
+        Assert.Equal(Sample.Events.Count, read.Events.Count);
+        for (var i = 0; i < Sample.Events.Count; i++)
+        {
+            Assert.Equal(Sample.Events[i].Frame, read.Events[i].Frame);
+            Assert.Equal(Sample.Events[i].Kind, read.Events[i].Kind);
+            Assert.Equal(BitConverter.SingleToInt32Bits(Sample.Events[i].Position.X), BitConverter.SingleToInt32Bits(read.Events[i].Position.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(Sample.Events[i].Position.Y), BitConverter.SingleToInt32Bits(read.Events[i].Position.Y));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "not a replay", "not a replay file")]
+    [InlineData(1, "version", "line 2: expected \"version")]
+    [InlineData(2, "level three 0123456789abcdef Crate Alley", "line 3: expected \"level")]
+    [InlineData(3, "seed 1.5", "line 4: expected \"seed")]
+    [InlineData(4, "screen 0 720", "line 5: expected \"screen")]
+    [InlineData(5, "end -1", "line 6: expected \"end")]
+    [InlineData(6, "x 1 2 3", "line 7: expected a pointer event")]
+    [InlineData(7, "m 2 NaN 4", "line 8: expected a pointer event")]
+    [InlineData(8, "m 1 5 5", "line 9: frame 1 is out of order")]
+    [InlineData(9, "r 901 5 5", "line 10: frame 901 is out of order")]
+    public void ABrokenLineIsNamedInOneLine(int line, string replacement, string expected)
+    {
+        var lines = Lines(Sample);
+        lines[line] = replacement;
+        Assert.Null(ReplayFile.Parse("sample", lines, out var error));
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void AFileCutInsideItsHeaderIsRefused()
+    {
+        Assert.Null(ReplayFile.Parse("sample", Lines(Sample)[..3], out var error));
+        Assert.Contains("ends inside its header", error);
+    }
+
+    [Theory]
+    [InlineData("9.9.9", 16, "Crate Alley", "0123456789abcdef", "recorded by version 1.2.3+abc of the game, and this is version 9.9.9")]
+    [InlineData("1.2.3+abc", 3, "Crate Alley", "0123456789abcdef", "which this game does not have")]
+    [InlineData("1.2.3+abc", 16, "Two Roads", "0123456789abcdef", "level 3 is now \"Two Roads\"")]
+    [InlineData("1.2.3+abc", 16, "Crate Alley", "fedcba9876543210", "in another form")]
+    [InlineData("1.2.3+abc", 16, "Crate Alley", "0123456789abcdef", null)]
+    public void OnlyTheSameVersionAndTheSameLevelPlay(string version, int levels, string levelName, string fingerprint, string? expected)
+    {
+        var refusal = Sample.Refusal("sample", version, levels, _ => (levelName, fingerprint));
+        if (expected is null)
+        {
+            Assert.Null(refusal);
+        }
+        else
+        {
+            Assert.NotNull(refusal);
+            Assert.Contains(expected, refusal);
+            Assert.EndsWith("it does not play.", refusal);
+        }
+    }
+
+    [Fact]
+    public void AMissingFileIsOneLineNotAnException()
+    {
+        Assert.Null(ReplayFile.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-marchline", "x.replay"), out var error));
+        Assert.Contains("cannot read the replay", error);
+    }
+}
