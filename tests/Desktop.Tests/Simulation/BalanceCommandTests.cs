@@ -25,6 +25,12 @@ public sealed class BalanceCommandTests : IDisposable
             File.Copy(file, Path.Combine(content, "records", Path.GetFileName(file)));
         }
 
+        // Everything beside the folders (ads settings...) as shipped.
+        foreach (var file in Directory.GetFiles(shipped))
+        {
+            File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+        }
+
         foreach (var level in Levels)
         {
             File.Copy(Path.Combine(shipped, "levels", level), Path.Combine(content, "levels", level));

@@ -42,6 +42,9 @@ public sealed class CrowdDeterminismTests
     private static ulong Run()
     {
         using var fx = new EngineFixture(Build);
+
+        // Pinned in the solver's regular order, before the repeatable order became the default.
+        fx.Runtime.Get<PhysicsWorld>().Deterministic = false;
         var random = new Random(5);
         var agents = fx.Scene.FindComponents<NavMeshAgent>();
         Assert.Equal(AgentCount, agents.Count);
