@@ -39,7 +39,10 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
         var gate = new object();
         var done = 0;
         var runs = levels.SelectMany(l => Enumerable.Range(1, seeds).Select(s => (l.Level, Seed: s))).ToList();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run =>
+        // One run at a time to each free worker: matches last from seconds to minutes, and handing
+        // out ranges up front left cores idle behind one worker's queue of long matches.
+        var queue = System.Collections.Concurrent.Partitioner.Create(runs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run =>
         {
             var (report, problem) = Play(run.Level, run.Seed);
             lock (gate)
