@@ -277,6 +277,10 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         sent.CurrentState = SoldierType.Alive;
     }
 
+    /// <summary>Whether <paramref name="soldier"/> was made to wait at the born place and has not been sent yet.</summary>
+    internal static bool IsWaiting(SoldierController soldier) =>
+        instance is { IsAlive: true } tower && tower.waitList.Contains(soldier);
+
     private void PruneDeadWaiters() => waitList.RemoveAll(static w => !w.IsAlive || w.CurrentState == SoldierType.Dead);
 
     /// <summary>Authoring step: the references a tower layout provides, filled when the scene is built.</summary>

@@ -308,6 +308,16 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
     protected override void OnCollisionExit(Collision collision) => touching.RemoveAll(c => c.Collider == collision.Collider);
 
     /// <summary>Runs the contact logic again for every collider still touching, as if each contact began now.</summary>
+    /// <summary>
+    /// Ends a fight: a soldier still waiting at its tower for a path goes back to waiting, so
+    /// defending the born place never marches it off unbidden; every other soldier marches on.
+    /// </summary>
+    internal void LeaveFight()
+    {
+        target = null;
+        CurrentState = PlayerTower.IsWaiting(this) ? SoldierType.Normal : SoldierType.Alive;
+    }
+
     public void RecheckContacts()
     {
         touching.RemoveAll(static c => !c.Collider.IsAlive || !c.Collider.IsActiveAndEnabled);

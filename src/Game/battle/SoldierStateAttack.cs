@@ -162,8 +162,7 @@ public sealed class SoldierStateAttack : SoldierState
             return false;
         }
 
-        self.CurrentState = SoldierType.Alive;
-        self.target = null;
+        self.LeaveFight();
         return true;
     }
 
@@ -178,9 +177,5 @@ public sealed class SoldierStateAttack : SoldierState
         self!.ani?.SetTrigger(AnimatorName());
     }
 
-    private void BackToAlive()
-    {
-        self!.target = null;
-        self.CurrentState = SoldierType.Alive;
-    }
+    private void BackToAlive() => self!.LeaveFight();
 }

@@ -209,6 +209,38 @@ public sealed class CombatTests
     }
 
     [Fact]
+    public void AWaiterThatWinsAFightWaitsAgainAndTheNextPathSendsIt()
+    {
+        using var battle = BattleScene.Create(o =>
+        {
+            o.SendModel = TowerSendModel.WaitToGo;
+            o.Level.soldierCd = 100;
+        });
+        battle.Frames();
+        battle.StartMatch();
+        battle.Frames();
+        var waiter = Assert.Single(battle.Player.CurrentSoldiers);
+        var stand = waiter.Node.Position;
+        var enemy = battle.Spawn(battle.EnemySoldier, stand + new Vector3(4, 0, 0));
+        battle.Frames();
+        waiter.target = enemy.SceneObject;
+        waiter.CurrentState = SoldierType.Attack;
+        enemy.CurrentState = SoldierType.Dead;
+        battle.Frames(3);
+
+        // Defending the born place does not march it off: it waits where it stood, still counted.
+        Assert.Equal(SoldierType.Normal, waiter.CurrentState);
+        Assert.Null(waiter.target);
+        battle.Seconds(2);
+        Assert.True(Vector3.Distance(stand, waiter.Node.Position) < 0.5f, $"{waiter.Node.Position}");
+        Assert.Equal(1, battle.Player.WaitCount);
+
+        battle.Drag(new Vector3(0, 0, -9), new Vector3(0, 0, -1), moves: 4);
+        Assert.Equal(SoldierType.Alive, waiter.CurrentState);
+        Assert.Contains(waiter.SceneObject, battle.Draw.LineObject!.Soldiers);
+    }
+
+    [Fact]
     public void ADeadSoldierDropsItsItemsSinksAndIsHidden()
     {
         using var battle = BattleScene.Create(WithKit);
