@@ -43,6 +43,14 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     [Saved]
     internal UISkillCD? skillCd;
 
+    /// <summary>
+    /// Most soldiers that wait at the born place at once; production pauses while the square is
+    /// full. Without a bound an idle match filled the arena until the crowd shoved its front into
+    /// the enemy tower, and every soldier made stays in the scene.
+    /// </summary>
+    [Saved]
+    internal int maxWaiting = 30;
+
     private List<SoldierController> waitList = [];
     private List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
@@ -202,6 +210,13 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
         while (GameManager.Instance.GameType)
         {
+            PruneDeadWaiters();
+            if (waitList.Count >= maxWaiting)
+            {
+                yield return CommonVelkor.GetWait(s.soldierCd / s.soldierCount);
+                continue;
+            }
+
             var made = CreateSolder();
             if (made is null)
             {

@@ -105,6 +105,28 @@ public sealed class DrawPathTests
     }
 
     [Fact]
+    public void WaitToGoProductionPausesWhileTheBornPlaceIsFullAndRefillsWhenAWaiterFalls()
+    {
+        using var battle = BattleScene.Create(o =>
+        {
+            o.SendModel = TowerSendModel.WaitToGo;
+            o.Level.soldierCd = 1;
+            o.Level.soldierCount = 4;
+        });
+        battle.Frames();
+        battle.Player.maxWaiting = 3;
+        battle.StartMatch();
+        battle.Seconds(3);
+        Assert.Equal(3, battle.Player.WaitCount);
+        Assert.Equal(3, battle.Player.CurrentSoldiers.Count);
+
+        battle.Player.CurrentSoldiers[0].HitBy();
+        battle.Seconds(0.6f);
+        Assert.Equal(3, battle.Player.WaitCount);
+        Assert.Equal(4, battle.Player.CurrentSoldiers.Count);
+    }
+
+    [Fact]
     public void WaitToGoProducesAroundTheBornPlaceAndAReleaseSendsEveryLivingWaiter()
     {
         using var battle = BattleScene.Create(o =>
