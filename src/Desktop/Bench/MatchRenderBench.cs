@@ -22,9 +22,11 @@ internal static class MatchRenderBench
 
     public static int Run(DesktopOptions options, int count)
     {
-        if (!Display.IsAvailable)
+        // Held until the method ends, so the display cannot reset before the window connects.
+        using var display = Display.Hold();
+        if (display.Problem is { } problem)
         {
-            return Display.ReportMissing();
+            return Display.ReportMissing(problem);
         }
 
         using var libraryLog = new WindowLibraryLog();

@@ -28,9 +28,11 @@ internal static class DesktopHost
 
     public static int Run(DesktopOptions options)
     {
-        if (!Display.IsAvailable)
+        // Held until the method ends, so the display cannot reset before the window connects.
+        using var display = Display.Hold();
+        if (display.Problem is { } problem)
         {
-            return Display.ReportMissing();
+            return Display.ReportMissing(problem);
         }
 
         using var logFile = new FileLogSink();

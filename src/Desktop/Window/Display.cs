@@ -16,28 +16,47 @@ public static class Display
     private const int OpenAttempts = 3;
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
 
-    public static bool IsAvailable => Problem() is null;
+    public static bool IsAvailable
+    {
+        get
+        {
+            using var held = Hold();
+            return held.Problem is null;
+        }
+    }
 
     /// <summary>Why no window can open, in a few words; null when one can.</summary>
     public static string? Problem()
     {
+        using var held = Hold();
+        return held.Problem;
+    }
+
+    /// <summary>
+    /// Checks the display and keeps the checking connection open until disposed. A display
+    /// server that resets when its last client leaves (a virtual one does by default) would
+    /// otherwise reset between the check and the window's own connection, and the window library
+    /// would then end the process. Hold it until the window is open.
+    /// </summary>
+    public static DisplayHold Hold()
+    {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return DisplayHold.Open();
         }
 
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
-            return "DISPLAY is not set";
+            return DisplayHold.Missing("DISPLAY is not set");
         }
 
         // A busy display server now and then turns a connection away; a missing one never answers.
         for (var attempt = 1; attempt <= OpenAttempts; attempt++)
         {
-            if (CanOpen())
+            if (TryOpen() is { } held)
             {
-                return null;
+                return held;
             }
 
             if (attempt < OpenAttempts)
@@ -46,7 +65,7 @@ public static class Display
             }
         }
 
-        return $"the display \"{OptionRules.Printable(name)}\" cannot be opened";
+        return DisplayHold.Missing($"the display \"{OptionRules.Printable(name)}\" cannot be opened");
     }
 
     /// <summary>Writes why no window opens, in one line on standard error; returns <see cref="NoDisplayExitCode"/>.</summary>
@@ -59,17 +78,17 @@ public static class Display
         return NoDisplayExitCode;
     }
 
-    private static unsafe bool CanOpen()
+    private static unsafe DisplayHold? TryOpen()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
         {
-            return false;
+            return null;
         }
 
         // Left loaded: the window library loads the same one moments later.
         if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            return false;
+            return null;
         }
 
         // A null name makes the library read DISPLAY itself, exactly as the window will. A server
@@ -80,12 +99,6 @@ public static class Display
             display = ((delegate* unmanaged[Cdecl]<byte*, nint>)open)(null);
         }
 
-        if (display == 0)
-        {
-            return false;
-        }
-
-        _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
-        return true;
+        return display == 0 ? null : DisplayHold.Connected(display, close);
     }
 }
