@@ -13,8 +13,6 @@ public sealed class SoldierStateAttack : SoldierState
     public static readonly int Idle = NameHash.Of("Idle");
 
     private readonly SwingCycle cycle;
-    private string AttackName = "Punching";
-    private string nowAttackName = string.Empty;
     private SoldierController? targetSolder;
 
     public SoldierStateAttack()
@@ -31,11 +29,6 @@ public sealed class SoldierStateAttack : SoldierState
         }
 
         cycle.Begin(self);
-        self.Stop();
-        if (self.ik is not null)
-        {
-            self.ik.Enabled = false;
-        }
 
         if (self.target?.GetComponent<SoldierController>() is { } enemy)
         {
@@ -92,7 +85,7 @@ public sealed class SoldierStateAttack : SoldierState
 
     private void OnStateEnter(int hash, string aniName)
     {
-        if (aniName != nowAttackName || self?.ani is not { } ani)
+        if (aniName != cycle.Swing || self?.ani is not { } ani)
         {
             return;
         }
@@ -114,7 +107,7 @@ public sealed class SoldierStateAttack : SoldierState
 
     private void OnStateExit(int hash, string aniName)
     {
-        if (aniName == nowAttackName)
+        if (aniName == cycle.Swing)
         {
             OverAttack();
         }
@@ -143,12 +136,6 @@ public sealed class SoldierStateAttack : SoldierState
         CommonVelkor.Invoke(cooldown, () => CallAttack(visit));
     }
 
-    private string AnimatorName()
-    {
-        var item = self?.LeftHandItem;
-        nowAttackName = item is not null && !string.IsNullOrEmpty(item.setting.animationName) ? item.setting.animationName : AttackName;
-        return nowAttackName;
-    }
 
     private bool CheckDead()
     {
@@ -174,7 +161,7 @@ public sealed class SoldierStateAttack : SoldierState
             return;
         }
 
-        self!.ani?.SetTrigger(AnimatorName());
+        self!.ani?.SetTrigger(cycle.NextSwing(self));
     }
 
     private void BackToAlive() => self!.LeaveFight();

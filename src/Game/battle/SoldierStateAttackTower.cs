@@ -10,8 +10,6 @@ public sealed class SoldierStateAttackTower : SoldierState
     public static readonly int Idle = NameHash.Of("Idle");
 
     private readonly SwingCycle cycle;
-    private string AttackName = "Punching";
-    private string nowAttackName = string.Empty;
     private ITowerHit? targetInterface;
 
     public SoldierStateAttackTower()
@@ -28,11 +26,6 @@ public sealed class SoldierStateAttackTower : SoldierState
         }
 
         cycle.Begin(self);
-        self.Stop();
-        if (self.ik is not null)
-        {
-            self.ik.Enabled = false;
-        }
 
         if (self.target?.GetComponent<ITowerHit>() is { } tower)
         {
@@ -54,7 +47,7 @@ public sealed class SoldierStateAttackTower : SoldierState
 
     private void OnStateEnter(int hash, string aniName)
     {
-        if (aniName != nowAttackName || self?.ani is not { } ani)
+        if (aniName != cycle.Swing || self?.ani is not { } ani)
         {
             return;
         }
@@ -69,7 +62,7 @@ public sealed class SoldierStateAttackTower : SoldierState
 
     private void OnStateExit(int hash, string aniName)
     {
-        if (aniName == nowAttackName)
+        if (aniName == cycle.Swing)
         {
             OverAttack();
         }
@@ -87,12 +80,6 @@ public sealed class SoldierStateAttackTower : SoldierState
         CommonVelkor.Invoke(cooldown, () => CallAttack(visit));
     }
 
-    private string AnimatorName()
-    {
-        var item = self?.LeftHandItem;
-        nowAttackName = item is not null && !string.IsNullOrEmpty(item.setting.animationName) ? item.setting.animationName : AttackName;
-        return nowAttackName;
-    }
 
     private bool CheckDead() => targetInterface is null || targetInterface.GetTowerLife() <= 0;
 
@@ -103,6 +90,6 @@ public sealed class SoldierStateAttackTower : SoldierState
             return;
         }
 
-        self!.ani?.SetTrigger(AnimatorName());
+        self!.ani?.SetTrigger(cycle.NextSwing(self));
     }
 }

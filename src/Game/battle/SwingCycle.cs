@@ -1,12 +1,13 @@
 using Velkor;
 
 /// <summary>
-/// The visit bookkeeping both attack states share: which visit of the state is current, so a
-/// delayed call made in an earlier visit can tell it is stale, and the listener subscriptions
-/// that report the swing states.
+/// What both attack states share: the halt on entry, which visit of the state is current (so a
+/// delayed call made in an earlier visit can tell it is stale), the listener subscriptions that
+/// report the swing states, and the name of the swing in progress.
 /// </summary>
 internal sealed class SwingCycle
 {
+    private const string DefaultSwing = "Punching";
     private readonly Action<int, string> onEnter;
     private readonly Action<int, string> onExit;
     private IReadOnlyList<StateMachineBehaviorListener> subscribed = [];
@@ -20,9 +21,18 @@ internal sealed class SwingCycle
     /// <summary>Counts entries and exits; a call stamped with an older value belongs to a visit that is over.</summary>
     public int Visit { get; private set; }
 
-    /// <summary>A new visit begins: subscribe to every listener of <paramref name="soldier"/>'s controller.</summary>
+    /// <summary>The swing trigger last chosen by <see cref="NextSwing"/>.</summary>
+    public string Swing { get; private set; } = string.Empty;
+
+    /// <summary>A new visit begins: the soldier halts with its hand IK off, and every listener of its controller is subscribed.</summary>
     public void Begin(SoldierController soldier)
     {
+        soldier.Stop();
+        if (soldier.ik is not null)
+        {
+            soldier.ik.Enabled = false;
+        }
+
         Visit++;
         subscribed = soldier.Listeners;
         foreach (var listener in subscribed)
@@ -43,6 +53,14 @@ internal sealed class SwingCycle
         }
 
         subscribed = [];
+    }
+
+    /// <summary>Chooses the next swing: the left-hand item's, or "Punching" without one or when it names none.</summary>
+    public string NextSwing(SoldierController soldier)
+    {
+        var item = soldier.LeftHandItem;
+        Swing = item is not null && !string.IsNullOrEmpty(item.setting.animationName) ? item.setting.animationName : DefaultSwing;
+        return Swing;
     }
 
     /// <summary>True while the call stamped <paramref name="visit"/> is from the visit in progress.</summary>
