@@ -99,8 +99,8 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         }
     }
 
-    /// <summary>Queues one draw of mesh <paramref name="mesh"/> with a System.Numerics world matrix.</summary>
-    public void Submit(int mesh, EngineColor color, in Matrix4x4 world, Vector3 cameraPosition)
+    /// <summary>Queues one draw of mesh <paramref name="mesh"/> with a System.Numerics world matrix, transposed (column vectors, the window library's layout).</summary>
+    public void Submit(int mesh, EngineColor color, in Matrix4x4 transposedWorld, Vector3 cameraPosition)
     {
         if (color.A <= 0.001f)
         {
@@ -109,8 +109,9 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
 
         if (color.A < 0.999f)
         {
-            var depth = Vector3.DistanceSquared(world.Translation, cameraPosition);
-            transparent.Add(new Transparent(mesh, color, Matrix4x4.Transpose(world), depth));
+            // Transposed, the translation is the last column.
+            var at = new Vector3(transposedWorld.M14, transposedWorld.M24, transposedWorld.M34);
+            transparent.Add(new Transparent(mesh, color, transposedWorld, Vector3.DistanceSquared(at, cameraPosition)));
             return;
         }
 
@@ -126,7 +127,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
             activeBatches.Add(batch);
         }
 
-        batch.Add(Matrix4x4.Transpose(world));
+        batch.Add(transposedWorld);
     }
 
     /// <summary>Draws the opaque submissions, one instanced call per mesh and colour.</summary>

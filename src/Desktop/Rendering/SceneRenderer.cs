@@ -7,6 +7,7 @@ using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 using Raylib_cs;
 using EngineCamera = Marchline.Engine.Rendering.Camera;
+using EngineMesh = Marchline.Engine.Rendering.Mesh;
 
 namespace Marchline.Desktop.Rendering;
 
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Raylib_cs.Color NoCameraColor = new(20, 22, 28, 255);
 
     private readonly LitPipeline lit = new();
+    private readonly DrawPreparation preparation = new(DrawPreparation.DefaultWorkers);
     private readonly MeshCache meshes;
     private readonly LineRenderer lines = new();
     private readonly RenderTargets targets = new();
@@ -103,6 +105,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        preparation.Dispose();
         targets.Dispose();
         textures.Dispose();
         lines.Dispose();
@@ -129,22 +132,30 @@ internal sealed class SceneRenderer : IDisposable
 
         var eye = camera.Node.Position;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var renderer in meshRenderers)
+        preparation.Run(meshRenderers, camera);
+        var drawn = preparation.Meshes;
+        var colors = preparation.Colors;
+        var worlds = preparation.Worlds;
+        EngineMesh? lastMesh = null;
+        var handle = -1;
+        for (var i = 0; i < drawn.Length; i++)
         {
-            if (renderer.Mesh is not { } mesh || !camera.Draws(renderer.SceneObject.Layer))
+            if (drawn[i] is not { } mesh)
             {
                 continue;
             }
 
-            var handle = meshes.HandleOf(mesh);
-            if (handle < 0)
+            // Neighbours in the tree mostly share a mesh: look its handle up once for the run of them.
+            if (mesh != lastMesh)
             {
-                continue;
+                handle = meshes.HandleOf(mesh);
+                lastMesh = mesh;
             }
 
-            var slots = renderer.MaterialSlots;
-            var color = slots.Length > 0 && slots[0] is { } material ? material.Color : Marchline.Engine.Rendering.Color.White;
-            lit.Submit(handle, color, renderer.Node.WorldMatrix, eye);
+            if (handle >= 0)
+            {
+                lit.Submit(handle, colors[i], worlds[i], eye);
+            }
         }
 
         LastSubmitMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -212,6 +223,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         meshRenderers.Clear();
+        preparation.Release();
         polylines.Clear();
         cameras.Clear();
         light = null;

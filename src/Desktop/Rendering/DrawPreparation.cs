@@ -1,0 +1,210 @@
+using System.Numerics;
+using System.Runtime.ExceptionServices;
+using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
+using EngineCamera = Marchline.Engine.Rendering.Camera;
+using EngineColor = Marchline.Engine.Rendering.Color;
+using EngineMesh = Marchline.Engine.Rendering.Mesh;
+
+namespace Marchline.Desktop.Rendering;
+
+/// <summary>
+/// Reads, for every mesh renderer one camera sees, what it draws (mesh and colour) and where
+/// (its world matrix, composed and transposed for the window library), split over a few
+/// persistent worker threads. It only reads the scene and writes its own arrays: handles,
+/// batches and draw calls stay with the main thread. Drawing never feeds back into the game,
+/// and each matrix is composed by the same arithmetic whichever thread does it, so what is
+/// drawn is the same to the bit.
+/// </summary>
+/// <remarks>
+/// Nodes compose their world matrix lazily and cache it, so two threads must never compose the
+/// same node. The renderers come in depth-first order of the scene tree; the renderers under any
+/// one node are then a contiguous run of the list, and a node shared by two chunks of the list
+/// lies on the chain above the first renderer of a chunk. The main thread composes those few
+/// chains first; after that a worker only reads the nodes it shares with another. Chunks are
+/// taken from a shared counter, so a worker the machine is slow to wake leaves its share to the
+/// others. Nothing is allocated per frame once the arrays have grown. Main thread only, apart
+/// from its workers.
+/// </remarks>
+internal sealed class DrawPreparation : IDisposable
+{
+    /// <summary>Renderers per chunk: big enough that taking a chunk costs nothing, small enough to share out a few thousand.</summary>
+    public const int ChunkSize = 256;
+
+    private readonly Thread[] workers;
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly ManualResetEventSlim finished = new(false);
+    private List<MeshRenderer> renderers = [];
+    private EngineCamera? camera;
+    private EngineMesh?[] meshes = [];
+    private EngineColor[] colors = [];
+    private Matrix4x4[] worlds = [];
+    private int count;
+
+    // The ticket holds the run's number in its high half and the next chunk in its low half;
+    // the limit holds the run's number and its chunk count. A worker that wakes after its run
+    // has ended holds a ticket of an old run and takes nothing.
+    private long ticket;
+    private long limit;
+    private int run;
+    private int chunks;
+    private int completed;
+    private ExceptionDispatchInfo? failure;
+    private volatile bool stopping;
+
+    /// <param name="workerCount">Threads besides the main one; 0 prepares everything on the main thread.</param>
+    public DrawPreparation(int workerCount)
+    {
+        workers = new Thread[Math.Max(0, workerCount)];
+        for (var i = 0; i < workers.Length; i++)
+        {
+            workers[i] = new Thread(Work) { IsBackground = true, Name = $"Draw preparation {i + 1}" };
+            workers[i].Start();
+        }
+    }
+
+    /// <summary>Worker threads for this machine: a few, leaving a core to the main thread and one to the window library.</summary>
+    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount - 2, 0, 3);
+
+    /// <summary>Renderer i's mesh, or null when it draws nothing for this camera (no mesh, or a layer the camera leaves out).</summary>
+    public ReadOnlySpan<EngineMesh?> Meshes => meshes.AsSpan(0, count);
+
+    /// <summary>Renderer i's colour: its first material's, white without one.</summary>
+    public ReadOnlySpan<EngineColor> Colors => colors.AsSpan(0, count);
+
+    /// <summary>Renderer i's world matrix, transposed (column vectors), where its mesh is set.</summary>
+    public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, count);
+
+    /// <summary>Prepares every renderer of <paramref name="list"/> (depth-first order of its tree) for <paramref name="viewer"/>.</summary>
+    public void Run(List<MeshRenderer> list, EngineCamera viewer)
+    {
+        renderers = list;
+        camera = viewer;
+        count = list.Count;
+        if (meshes.Length < count)
+        {
+            var size = Math.Max(count, meshes.Length * 2);
+            meshes = new EngineMesh?[size];
+            colors = new EngineColor[size];
+            worlds = new Matrix4x4[size];
+        }
+
+        var chunkCount = (count + ChunkSize - 1) / ChunkSize;
+        if (workers.Length == 0 || chunkCount < 2)
+        {
+            Prepare(0, count);
+            return;
+        }
+
+        // Every node a later chunk shares with an earlier one lies on the chain above the chunk's first renderer.
+        for (var c = 1; c < chunkCount; c++)
+        {
+            _ = list[c * ChunkSize].Node.WorldMatrix;
+        }
+
+        chunks = chunkCount;
+        completed = 0;
+        finished.Reset();
+        run++;
+        Volatile.Write(ref limit, ((long)run << 32) | (uint)chunkCount);
+        Interlocked.Exchange(ref ticket, (long)run << 32);
+        var asleep = workers.Length - wake.CurrentCount;
+        if (asleep > 0)
+        {
+            wake.Release(asleep);
+        }
+
+        TakeChunks();
+        finished.Wait();
+        if (Interlocked.Exchange(ref failure, null) is { } failed)
+        {
+            failed.Throw();
+        }
+    }
+
+    /// <summary>Lets go of the scene's meshes the arrays still point at, so a left scene is not kept alive.</summary>
+    public void Release()
+    {
+        Array.Clear(meshes);
+        renderers = [];
+        camera = null;
+        count = 0;
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        if (workers.Length > 0)
+        {
+            wake.Release(workers.Length);
+        }
+
+        foreach (var worker in workers)
+        {
+            worker.Join();
+        }
+
+        wake.Dispose();
+        finished.Dispose();
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            wake.Wait();
+            if (stopping)
+            {
+                return;
+            }
+
+            TakeChunks();
+        }
+    }
+
+    private void TakeChunks()
+    {
+        while (true)
+        {
+            var taken = Interlocked.Increment(ref ticket) - 1;
+            var bound = Volatile.Read(ref limit);
+            if ((taken >> 32) != (bound >> 32) || (uint)taken >= (uint)bound)
+            {
+                return;
+            }
+
+            var chunk = (int)(uint)taken;
+            try
+            {
+                Prepare(chunk * ChunkSize, Math.Min(count, (chunk + 1) * ChunkSize));
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
+            }
+
+            if (Interlocked.Increment(ref completed) == chunks)
+            {
+                finished.Set();
+            }
+        }
+    }
+
+    private void Prepare(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Mesh is not { } mesh || !camera!.Draws(renderer.SceneObject.Layer))
+            {
+                meshes[i] = null;
+                continue;
+            }
+
+            var slots = renderer.MaterialSlots;
+            meshes[i] = mesh;
+            colors[i] = slots.Length > 0 && slots[0] is { } material ? material.Color : EngineColor.White;
+            worlds[i] = Matrix4x4.Transpose(renderer.Node.WorldMatrix);
+        }
+    }
+}
