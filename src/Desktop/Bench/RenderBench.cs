@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marchline.Desktop.Overlay;
 using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Text;
 using Marchline.Desktop.Window;
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
@@ -50,7 +52,13 @@ internal static class RenderBench
         {
             using var fonts = FontSet.Load();
             using var runtime = new GameRuntime();
-            using var renderer = new SceneRenderer(new TextDrawer(fonts));
+            var text = new TextDrawer(fonts);
+            using var renderer = new SceneRenderer(text);
+
+            // Shown only in a last turn that counts what the overlay allocates; the timed turns go without it.
+            var console = new LogConsole();
+            using var consoleSink = Log.AddSink(console);
+            Log.Info("The console's own lines, with <color=#FFD24A>a colour tag</color>, as a player with it open sees them.");
             using var bare = new BareInstancedLoop(count);
             runtime.Scenes.Register(0, "render bench", scene => BuildArena(scene, count));
             runtime.Scenes.LoadNow(0);
@@ -85,6 +93,13 @@ internal static class RenderBench
                 Console.WriteLine($"  turn {round + 1} of {Rounds}: engine {engineRounds[round]:0.00} ms/frame, bare {bareRounds[round]:0.00} ms/frame");
             }
 
+            console.Visible = true;
+            Warm(EngineFrame);
+            var overlayBytes = GC.GetAllocatedBytesForCurrentThread();
+            Measure(EngineFrame);
+            overlayBytes = (GC.GetAllocatedBytesForCurrentThread() - overlayBytes) / MeasuredFrames;
+            console.Visible = false;
+
             var engineMs = Median(engineRounds);
             var bareMs = Median(bareRounds);
             var engineTriangles = renderer.LastTriangles;
@@ -96,6 +111,7 @@ internal static class RenderBench
                 var stepped = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                console.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Loop, 60f, renderer.LastDrawCalls, renderer.LastTriangles);
                 var drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 stepTicks += stepped - started;
@@ -117,7 +133,7 @@ internal static class RenderBench
             Console.WriteLine($"  engine / bare frame time, turn by turn: median {Median(ratios):0.00}, spread {sortedRatios[0]:0.00} .. {sortedRatios[^1]:0.00} ({string.Join(" ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
             var msPerTick = 1000.0 / Stopwatch.Frequency / engineFrames;
             Console.WriteLine($"  of an engine frame, on average: the frame loop's step {stepTicks * msPerTick:0.00} ms, the renderer {drawTicks * msPerTick:0.00} ms, of which world matrices and batching {submitMs / engineFrames:0.00} ms and the rest draw calls (the rest of a frame is presenting it)");
-            Console.WriteLine($"  engine frames allocate {Median(engineBytes):0} B each (median turn; highest {engineBytes.Max():0} B); lists of what to draw rebuilt {renderer.Collections} times");
+            Console.WriteLine($"  engine frames allocate {Median(engineBytes):0} B each (median turn; highest {engineBytes.Max():0} B), {overlayBytes} B with the console overlay open; lists of what to draw rebuilt {renderer.Collections} times");
             return 0;
         }
         finally

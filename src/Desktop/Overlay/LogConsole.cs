@@ -20,7 +20,12 @@ internal sealed class LogConsole : ILogSink
     private static readonly EngineColor WarningColor = new(1f, 0.85f, 0.3f);
     private static readonly EngineColor ErrorColor = new(1f, 0.4f, 0.35f);
 
+    private static readonly string[] StageNames = Enum.GetNames<FrameStage>();
+
     private readonly Queue<Line> lines = new();
+
+    // The figures change every frame: they are formatted into a kept buffer, not into new strings.
+    private readonly FigureLine figureLine = new();
     private readonly List<RichTextRun> scratch = [];
     private readonly object gate = new();
     private Line[] snapshot = [];
@@ -107,7 +112,7 @@ internal sealed class LogConsole : ILogSink
         }
 
         const float size = 16f;
-        const float row = 19f;
+        const float rowHeight = 19f;
         var panelHeight = Math.Min(height * 0.6f, 480f);
         Raylib.DrawRectangle(0, 0, width, (int)panelHeight, new Raylib_cs.Color(8, 10, 16, 215));
         Raylib.DrawRectangle(0, (int)panelHeight, width, 2, new Raylib_cs.Color(90, 110, 150, 255));
@@ -120,21 +125,24 @@ internal sealed class LogConsole : ILogSink
         }
 
         var figures = new Raylib_cs.Color(140, 200, 255, 255);
-        text.Draw($"{fps:0} fps   update {total:0.00} ms   {drawCalls} draws   {triangles / 1000.0:0.0}k triangles   (F1 hides, type a command and press Enter)", new Vector2(8, 6), size, figures);
-        text.Draw(StageLine(stages), new Vector2(8, 6 + row), size * 0.85f, figures);
-        var rows = (int)((panelHeight - 34 - (2 * row)) / row);
+        figureLine.Clear().Append(fps, "0").Append(" fps   update ").Append(total, "0.00").Append(" ms   ").Append(drawCalls)
+            .Append(" draws   ").Append(triangles / 1000.0, "0.0").Append("k triangles   (F1 hides, type a command and press Enter)");
+        text.Draw(figureLine.Text, new Vector2(8, 6), size, figures);
+        text.Draw(WriteStageLine(stages, figureLine.Clear()).Text, new Vector2(8, 6 + rowHeight), size * 0.85f, figures);
+        var rows = (int)((panelHeight - 34 - (2 * rowHeight)) / rowHeight);
         var first = Math.Max(0, shown.Length - rows);
-        var y = 30f + row;
+        var y = 30f + rowHeight;
         for (var i = first; i < shown.Length; i++)
         {
             text.DrawRuns(shown[i].Runs, new Vector2(8, y), size);
-            y += row;
+            y += rowHeight;
         }
 
         // The caret blinks twice a second so the line reads as waiting for keys.
         var caret = (Environment.TickCount64 / 500 % 2) == 0 ? "_" : " ";
-        Raylib.DrawRectangle(0, (int)(panelHeight - row - 6), width, (int)row + 6, new Raylib_cs.Color(20, 26, 40, 235));
-        text.Draw($"> {Input}{caret}   (win, lose, level N, reload, help)", new Vector2(8, panelHeight - row - 3), size, new Raylib_cs.Color(255, 220, 120, 255));
+        Raylib.DrawRectangle(0, (int)(panelHeight - rowHeight - 6), width, (int)rowHeight + 6, new Raylib_cs.Color(20, 26, 40, 235));
+        figureLine.Clear().Append("> ").Append(Input).Append(caret).Append("   (win, lose, level N, reload, help)");
+        text.Draw(figureLine.Text, new Vector2(8, panelHeight - rowHeight - 3), size, new Raylib_cs.Color(255, 220, 120, 255));
     }
 
     /// <summary>The kept lines, oldest first, as the console draws them.</summary>
@@ -150,18 +158,19 @@ internal sealed class LogConsole : ILogSink
     }
 
     /// <summary>The stages that took measurable time last frame, in frame order.</summary>
-    internal static string StageLine(ReadOnlySpan<double> stages)
+    internal static string StageLine(ReadOnlySpan<double> stages) => WriteStageLine(stages, new FigureLine()).ToString();
+
+    private static FigureLine WriteStageLine(ReadOnlySpan<double> stages, FigureLine line)
     {
-        var line = new System.Text.StringBuilder();
         for (var i = 0; i < stages.Length; i++)
         {
             if (stages[i] >= 0.005)
             {
-                line.Append(line.Length == 0 ? string.Empty : "   ").Append((FrameStage)i).Append(' ').Append(stages[i].ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)).Append(" ms");
+                line.Append(line.Length == 0 ? string.Empty : "   ").Append(i < StageNames.Length ? StageNames[i] : "?").Append(" ").Append(stages[i], "0.00").Append(" ms");
             }
         }
 
-        return line.Length == 0 ? "every stage under 0.01 ms" : line.ToString();
+        return line.Length == 0 ? line.Append("every stage under 0.01 ms") : line;
     }
 
     private sealed record Line(List<TextRun> Runs);

@@ -8,6 +8,9 @@ namespace Marchline.Desktop.Text;
 internal sealed class TextDrawer(FontSet fonts)
 {
     private readonly List<TextRun> runs = [];
+
+    // The UTF-8 copy of text drawn from characters rather than a string, kept between calls.
+    private byte[] utf8 = new byte[256];
     private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
 
     public Font Font => fonts.Font;
@@ -18,6 +21,23 @@ internal sealed class TextDrawer(FontSet fonts)
 
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
         Raylib.DrawTextEx(fonts.Font, text, position, size, Spacing(size), color);
+
+    /// <summary>Draws characters formatted into a buffer, so figures that change every frame need no new string.</summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+
+        var length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        fixed (byte* bytes = utf8)
+        {
+            Raylib.DrawTextEx(fonts.Font, (sbyte*)bytes, position, size, Spacing(size), color);
+        }
+    }
 
     /// <summary>Draws <paramref name="text"/> with its colour tags shown in colour; returns the drawn width.</summary>
     public float DrawRich(string text, Vector2 position, float size, EngineColor baseColor, float alpha = 1f)
