@@ -6,14 +6,8 @@ namespace Marchline.Engine.Navigation;
 
 public sealed partial class NavigationSystem
 {
-    // Side of a neighbour-grid cell, metres; larger than twice any agent radius in use.
-    private const float NeighbourCell = 1.5f;
-
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
-
-    // Share of the parting push turned sideways.
-    private const float SideStep = 0.6f;
 
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
@@ -21,14 +15,10 @@ public sealed partial class NavigationSystem
     // Cosine of half a degree: a smaller turn is not made, since no one sees it and it would move the node every frame.
     private const float CosSkipTurn = 0.99996192f;
 
-    private int[] cellHead = [];
-    private int[] nextInCell = [];
+    private readonly NeighbourGrid neighbours = new();
     private Vector3[] positions = [];
     private float[] radii = [];
     private float[] reaches = [];
-    private int gridColumns;
-    private int gridRows;
-    private Vector2 gridOrigin;
 
     internal static float PathLength(Vector3 from, List<Vector3> corners, int firstCorner)
     {
@@ -76,37 +66,26 @@ public sealed partial class NavigationSystem
 
     private void BuildNeighbourGrid(NavMesh navMesh)
     {
-        var (min, max) = navMesh.Bounds;
-        gridOrigin = min;
-        gridColumns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / NeighbourCell));
-        gridRows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / NeighbourCell));
-        var cells = gridColumns * gridRows;
-        if (cellHead.Length < cells)
+        var count = agents.Count;
+        if (positions.Length < count)
         {
-            cellHead = new int[cells];
+            positions = new Vector3[count * 2];
+            radii = new float[count * 2];
+            reaches = new float[count * 2];
         }
 
-        if (nextInCell.Length < agents.Count)
+        for (var i = 0; i < count; i++)
         {
-            nextInCell = new int[agents.Count * 2];
-            positions = new Vector3[agents.Count * 2];
-            radii = new float[agents.Count * 2];
-            reaches = new float[agents.Count * 2];
-        }
-
-        Array.Fill(cellHead, -1, 0, cells);
-        for (var i = 0; i < agents.Count; i++)
-        {
-            var p = PositionOf(agents[i]);
-            positions[i] = p;
+            var agent = agents[i];
+            positions[i] = PositionOf(agent);
 
             // Copied so that neighbour checks read packed arrays, not every neighbour's object.
-            radii[i] = agents[i].Radius;
-            reaches[i] = agents[i].SeparationReach;
-            var c = GridCell(p);
-            nextInCell[i] = cellHead[c];
-            cellHead[c] = i;
+            radii[i] = agent.Radius;
+            reaches[i] = agent.SeparationReach;
         }
+
+        var (min, max) = navMesh.Bounds;
+        neighbours.Build(min, max, positions.AsSpan(0, count), radii.AsSpan(0, count), reaches.AsSpan(0, count));
     }
 
     /// <summary>
@@ -123,13 +102,6 @@ public sealed partial class NavigationSystem
         }
 
         return node.Position;
-    }
-
-    private int GridCell(Vector3 p)
-    {
-        var cx = Math.Clamp((int)((p.X - gridOrigin.X) / NeighbourCell), 0, gridColumns - 1);
-        var cz = Math.Clamp((int)((p.Z - gridOrigin.Y) / NeighbourCell), 0, gridRows - 1);
-        return (cz * gridColumns) + cx;
     }
 
     private void MoveAgent(NavMeshAgent agent, int index, float dt, NavMesh navMesh)
@@ -176,7 +148,7 @@ public sealed partial class NavigationSystem
 
         if (steering)
         {
-            desired += Separation(agent, index, position) * speed * SeparationWeight;
+            desired += neighbours.Push(index, position, radii[index], reaches[index]) * speed * SeparationWeight;
             var length = desired.Length();
             if (length > speed)
             {
@@ -202,45 +174,6 @@ public sealed partial class NavigationSystem
         }
 
         Turn(agent, node, v, dt);
-    }
-
-    private Vector3 Separation(NavMeshAgent agent, int index, Vector3 position)
-    {
-        var push = Vector3.Zero;
-        var cx = Math.Clamp((int)((position.X - gridOrigin.X) / NeighbourCell), 0, gridColumns - 1);
-        var cz = Math.Clamp((int)((position.Z - gridOrigin.Y) / NeighbourCell), 0, gridRows - 1);
-        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, gridRows - 1); z++)
-        {
-            for (var x = Math.Max(cx - 1, 0); x <= Math.Min(cx + 1, gridColumns - 1); x++)
-            {
-                for (var j = cellHead[(z * gridColumns) + x]; j >= 0; j = nextInCell[j])
-                {
-                    if (j == index)
-                    {
-                        continue;
-                    }
-
-                    var away = Flat(position - positions[j]);
-                    var reach = (radii[index] + radii[j]) * MathF.Min(reaches[index], reaches[j]);
-                    var d2 = away.LengthSquared();
-                    if (reach <= 0 || d2 >= reach * reach)
-                    {
-                        continue;
-                    }
-
-                    var d = MathF.Sqrt(d2);
-
-                    // Overlapping agents part in proportion to the overlap; coincident ones by index.
-                    var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1 : -1, 0, 0);
-
-                    // A sidestep of fixed handedness turns head-on standoffs into passing.
-                    var side = new Vector3(-dir.Z, 0, dir.X);
-                    push += (dir + (side * SideStep)) * ((reach - d) / reach);
-                }
-            }
-        }
-
-        return push;
     }
 
     /// <summary>
