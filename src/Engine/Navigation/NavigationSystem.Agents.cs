@@ -17,6 +17,7 @@ public sealed partial class NavigationSystem
 
     private readonly NeighbourGrid neighbours = new();
     private Vector3[] positions = [];
+    private RigidBody?[] bodies = [];
     private float[] radii = [];
     private float[] reaches = [];
 
@@ -62,6 +63,9 @@ public sealed partial class NavigationSystem
                 i++;
             }
         }
+
+        // Held for one frame only, so a destroyed body is not kept alive here.
+        Array.Clear(bodies, 0, agents.Count);
     }
 
     private void BuildNeighbourGrid(NavMesh navMesh)
@@ -70,6 +74,7 @@ public sealed partial class NavigationSystem
         if (positions.Length < count)
         {
             positions = new Vector3[count * 2];
+            bodies = new RigidBody?[count * 2];
             radii = new float[count * 2];
             reaches = new float[count * 2];
         }
@@ -77,7 +82,11 @@ public sealed partial class NavigationSystem
         for (var i = 0; i < count; i++)
         {
             var agent = agents[i];
-            positions[i] = PositionOf(agent);
+
+            // Looked up once a frame: steering moves no body in or out.
+            var body = agent.Body;
+            bodies[i] = body;
+            positions[i] = PositionOf(agent, body);
 
             // Copied so that neighbour checks read packed arrays, not every neighbour's object.
             radii[i] = agent.Radius;
@@ -93,10 +102,10 @@ public sealed partial class NavigationSystem
     /// stands where its body is: the number the step wrote to the node, read without composing
     /// the node's world matrix.
     /// </summary>
-    private static Vector3 PositionOf(NavMeshAgent agent)
+    private static Vector3 PositionOf(NavMeshAgent agent, RigidBody? body)
     {
         var node = agent.Node;
-        if (agent.Body is { Link: { IsDynamic: true } link } && link.NodeVersion == node.Version)
+        if (body is { Link: { IsDynamic: true } link } && link.NodeVersion == node.Version)
         {
             return link.Body.Position.ToV();
         }
@@ -113,15 +122,15 @@ public sealed partial class NavigationSystem
         var steering = false;
         if (agent.HasPath && !agent.IsStopped)
         {
-            var corners = agent.CornerBuffer;
             var k = agent.CornerIndex;
-            while (k < corners.Count - 1 && Flat(corners[k] - position).LengthSquared() < CornerReach * CornerReach)
+            var last = agent.LastCorner;
+            while (k < last && Flat(agent.CornerAt(k) - position).LengthSquared() < CornerReach * CornerReach)
             {
                 k++;
             }
 
             agent.CornerIndex = k;
-            var offset = Flat(corners[k] - position);
+            var offset = Flat(agent.CornerAt(k) - position);
             var distance = offset.Length();
 
             // The legs past the next corner were summed when the path was planned.
@@ -135,7 +144,7 @@ public sealed partial class NavigationSystem
             {
                 agent.SetRemaining(remaining);
                 var wanted = speed;
-                if (k == corners.Count - 1)
+                if (k == last)
                 {
                     // Brake so as to stop at the destination rather than overshoot it.
                     wanted = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(agent.Acceleration, 0.01f) * MathF.Max(remaining - stopAt, 0)) + 0.05f);
@@ -158,7 +167,7 @@ public sealed partial class NavigationSystem
 
         var v = MathUtil.MoveTowards(agent.Velocity, desired, MathF.Max(agent.Acceleration, 0) * dt);
         agent.SetVelocityRaw(v);
-        if (agent.Body is { IsActiveAndEnabled: true, IsKinematic: false } body)
+        if (bodies[index] is { IsActiveAndEnabled: true, IsKinematic: false } body)
         {
             body.Velocity = new Vector3(v.X, body.UseGravity ? body.Velocity.Y : 0, v.Z);
         }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Marchline.Engine.Navigation;
 
@@ -15,6 +17,8 @@ internal sealed class NeighbourGrid
 
     // Share of the parting push turned sideways.
     private const float SideStep = 0.6f;
+
+    private const int Lanes = 4;
 
     // cellStart[c] is where cell c's run begins; cellStart[cells] is the agent count.
     private int[] cellStart = [];
@@ -47,8 +51,10 @@ internal sealed class NeighbourGrid
         {
             var size = count * 2;
             cellOf = new int[size];
-            xs = new float[size];
-            zs = new float[size];
+
+            // Lanes past the last agent are read four at a time and masked off.
+            xs = new float[size + Lanes];
+            zs = new float[size + Lanes];
             radii = new float[size];
             reaches = new float[size];
             slots = new int[size];
@@ -94,7 +100,7 @@ internal sealed class NeighbourGrid
         var push = Vector3.Zero;
 
         // No pair reaches farther than this agent with the widest neighbour there is; a candidate
-        // at least that far off is passed over without reading its radius. Not finite (a radius
+        // at least that far off is passed over without reading its radius or slot. Not finite (a radius
         // someone set to NaN or infinity), nothing is passed over, as before.
         var bound = (radius + largestRadius) * MathF.Min(reach, largestReach);
         var boundSq = float.IsFinite(bound) ? bound * bound : float.NaN;
@@ -104,43 +110,59 @@ internal sealed class NeighbourGrid
         var x1 = Math.Min(cx + 1, columns - 1);
         var px = position.X;
         var pz = position.Z;
+        var laneX = Vector128.Create(px);
+        var laneZ = Vector128.Create(pz);
+        var laneBound = Vector128.Create(boundSq);
+        ref var x0s = ref MemoryMarshal.GetArrayDataReference(xs);
+        ref var z0s = ref MemoryMarshal.GetArrayDataReference(zs);
         for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, rows - 1); z++)
         {
             var row = z * columns;
             var end = cellStart[row + x1 + 1];
-            for (var k = cellStart[row + x0]; k < end; k++)
+            for (var k = cellStart[row + x0]; k < end; k += Lanes)
             {
-                var away = new Vector3(px - xs[k], 0, pz - zs[k]);
-                var d2 = away.LengthSquared();
-                if (d2 >= boundSq)
+                // Four candidates at a time sorted into near and far without a branch each; the near
+                // ones, in order, take the exact test. Far is "not nearer", so a NaN stays near.
+                var dx = laneX - Vector128.LoadUnsafe(ref x0s, (nuint)k);
+                var dz = laneZ - Vector128.LoadUnsafe(ref z0s, (nuint)k);
+                var far = Vector128.GreaterThanOrEqual((dx * dx) + (dz * dz), laneBound).ExtractMostSignificantBits();
+                var near = ~far & ((1u << Math.Min(end - k, Lanes)) - 1);
+                while (near != 0)
                 {
-                    continue;
+                    var lane = BitOperations.TrailingZeroCount(near);
+                    near &= near - 1;
+                    Add(ref push, k + lane, slot, px, pz, radius, reach);
                 }
-
-                var j = slots[k];
-                if (j == slot)
-                {
-                    continue;
-                }
-
-                var pairReach = (radius + radii[k]) * MathF.Min(reach, reaches[k]);
-                if (pairReach <= 0 || d2 >= pairReach * pairReach)
-                {
-                    continue;
-                }
-
-                var d = MathF.Sqrt(d2);
-
-                // Overlapping agents part in proportion to the overlap; coincident ones by slot.
-                var dir = d > 1e-4f ? away / d : new Vector3(slot < j ? 1 : -1, 0, 0);
-
-                // A sidestep of fixed handedness turns head-on standoffs into passing.
-                var side = new Vector3(-dir.Z, 0, dir.X);
-                push += (dir + (side * SideStep)) * ((pairReach - d) / pairReach);
             }
         }
 
         return push;
+    }
+
+    private void Add(ref Vector3 push, int k, int slot, float px, float pz, float radius, float reach)
+    {
+        var j = slots[k];
+        if (j == slot)
+        {
+            return;
+        }
+
+        var away = new Vector3(px - xs[k], 0, pz - zs[k]);
+        var d2 = away.LengthSquared();
+        var pairReach = (radius + radii[k]) * MathF.Min(reach, reaches[k]);
+        if (pairReach <= 0 || d2 >= pairReach * pairReach)
+        {
+            return;
+        }
+
+        var d = MathF.Sqrt(d2);
+
+        // Overlapping agents part in proportion to the overlap; coincident ones by slot.
+        var dir = d > 1e-4f ? away / d : new Vector3(slot < j ? 1 : -1, 0, 0);
+
+        // A sidestep of fixed handedness turns head-on standoffs into passing.
+        var side = new Vector3(-dir.Z, 0, dir.X);
+        push += (dir + (side * SideStep)) * ((pairReach - d) / pairReach);
     }
 
     private int CellOf(Vector3 p)
