@@ -21,6 +21,12 @@ public sealed class NavMeshAgent : Component
     // Path length from each corner to the destination, so the distance left costs one lookup a frame.
     private readonly List<float> lengthAfter = [];
     private NavigationSystem? system;
+
+    // The corner being walked to and the path length after it, copied out of the lists so that a
+    // frame's steering reads this object alone; valid while cachedCorner is that corner's index.
+    private Vector3 cornerPoint;
+    private float cornerLengthAfter;
+    private int cachedCorner = -1;
     private Vector3 velocity;
     private RigidBody? cachedBody;
 
@@ -109,7 +115,8 @@ public sealed class NavMeshAgent : Component
 
     internal Vector3 DestinationPoint { get; private set; }
 
-    internal List<Vector3> CornerBuffer => corners;
+    /// <summary>Index of the destination among the corners, kept apart from the list for the frame's steering.</summary>
+    internal int LastCorner { get; private set; } = -1;
 
     /// <summary>The rigid body on this object, looked up again only once the last one found is destroyed.</summary>
     internal RigidBody? Body
@@ -146,7 +153,10 @@ public sealed class NavMeshAgent : Component
         }
 
         var from = Node.Position;
-        if (!system.Mesh.CalculatePath(from, target, corners, out var end))
+        var planned = system.Mesh.CalculatePath(from, target, corners, out var end);
+        cachedCorner = -1;
+        LastCorner = corners.Count - 1;
+        if (!planned)
         {
             Log.Error($"NavMeshAgent on '{Name}': no navigation mesh near {from}.");
             HasPath = false;
@@ -166,6 +176,8 @@ public sealed class NavMeshAgent : Component
     {
         corners.Clear();
         lengthAfter.Clear();
+        cachedCorner = -1;
+        LastCorner = -1;
         HasPath = false;
         RemainingDistance = 0;
     }
@@ -184,8 +196,25 @@ public sealed class NavMeshAgent : Component
         Node.Position = position;
     }
 
+    /// <summary>Corner <paramref name="corner"/> of the path; out of range throws, as the list does.</summary>
+    internal Vector3 CornerAt(int corner)
+    {
+        if (corner != cachedCorner)
+        {
+            cornerPoint = corners[corner];
+            cornerLengthAfter = corner < lengthAfter.Count ? lengthAfter[corner] : 0f;
+            cachedCorner = corner;
+        }
+
+        return cornerPoint;
+    }
+
     /// <summary>Path length from corner <paramref name="corner"/> on to the destination, metres.</summary>
-    internal float LengthAfter(int corner) => corner < lengthAfter.Count ? lengthAfter[corner] : 0f;
+    internal float LengthAfter(int corner)
+    {
+        CornerAt(corner);
+        return cornerLengthAfter;
+    }
 
     internal void Arrive(float remaining)
     {

@@ -6,14 +6,8 @@ namespace Marchline.Engine.Navigation;
 
 public sealed partial class NavigationSystem
 {
-    // Side of a neighbour-grid cell, metres; larger than twice any agent radius in use.
-    private const float NeighbourCell = 1.5f;
-
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
-
-    // Share of the parting push turned sideways.
-    private const float SideStep = 0.6f;
 
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
@@ -21,14 +15,11 @@ public sealed partial class NavigationSystem
     // Cosine of half a degree: a smaller turn is not made, since no one sees it and it would move the node every frame.
     private const float CosSkipTurn = 0.99996192f;
 
-    private int[] cellHead = [];
-    private int[] nextInCell = [];
+    private readonly NeighbourGrid neighbours = new();
     private Vector3[] positions = [];
+    private RigidBody?[] bodies = [];
     private float[] radii = [];
     private float[] reaches = [];
-    private int gridColumns;
-    private int gridRows;
-    private Vector2 gridOrigin;
 
     internal static float PathLength(Vector3 from, List<Vector3> corners, int firstCorner)
     {
@@ -72,41 +63,38 @@ public sealed partial class NavigationSystem
                 i++;
             }
         }
+
+        // Held for one frame only, so a destroyed body is not kept alive here.
+        Array.Clear(bodies, 0, agents.Count);
     }
 
     private void BuildNeighbourGrid(NavMesh navMesh)
     {
-        var (min, max) = navMesh.Bounds;
-        gridOrigin = min;
-        gridColumns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / NeighbourCell));
-        gridRows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / NeighbourCell));
-        var cells = gridColumns * gridRows;
-        if (cellHead.Length < cells)
+        var count = agents.Count;
+        if (positions.Length < count)
         {
-            cellHead = new int[cells];
+            positions = new Vector3[count * 2];
+            bodies = new RigidBody?[count * 2];
+            radii = new float[count * 2];
+            reaches = new float[count * 2];
         }
 
-        if (nextInCell.Length < agents.Count)
+        for (var i = 0; i < count; i++)
         {
-            nextInCell = new int[agents.Count * 2];
-            positions = new Vector3[agents.Count * 2];
-            radii = new float[agents.Count * 2];
-            reaches = new float[agents.Count * 2];
-        }
+            var agent = agents[i];
 
-        Array.Fill(cellHead, -1, 0, cells);
-        for (var i = 0; i < agents.Count; i++)
-        {
-            var p = PositionOf(agents[i]);
-            positions[i] = p;
+            // Looked up once a frame: steering moves no body in or out.
+            var body = agent.Body;
+            bodies[i] = body;
+            positions[i] = PositionOf(agent, body);
 
             // Copied so that neighbour checks read packed arrays, not every neighbour's object.
-            radii[i] = agents[i].Radius;
-            reaches[i] = agents[i].SeparationReach;
-            var c = GridCell(p);
-            nextInCell[i] = cellHead[c];
-            cellHead[c] = i;
+            radii[i] = agent.Radius;
+            reaches[i] = agent.SeparationReach;
         }
+
+        var (min, max) = navMesh.Bounds;
+        neighbours.Build(min, max, positions.AsSpan(0, count), radii.AsSpan(0, count), reaches.AsSpan(0, count));
     }
 
     /// <summary>
@@ -114,22 +102,15 @@ public sealed partial class NavigationSystem
     /// stands where its body is: the number the step wrote to the node, read without composing
     /// the node's world matrix.
     /// </summary>
-    private static Vector3 PositionOf(NavMeshAgent agent)
+    private static Vector3 PositionOf(NavMeshAgent agent, RigidBody? body)
     {
         var node = agent.Node;
-        if (agent.Body is { Link: { IsDynamic: true } link } && link.NodeVersion == node.Version)
+        if (body is { Link: { IsDynamic: true } link } && link.NodeVersion == node.Version)
         {
             return link.Body.Position.ToV();
         }
 
         return node.Position;
-    }
-
-    private int GridCell(Vector3 p)
-    {
-        var cx = Math.Clamp((int)((p.X - gridOrigin.X) / NeighbourCell), 0, gridColumns - 1);
-        var cz = Math.Clamp((int)((p.Z - gridOrigin.Y) / NeighbourCell), 0, gridRows - 1);
-        return (cz * gridColumns) + cx;
     }
 
     private void MoveAgent(NavMeshAgent agent, int index, float dt, NavMesh navMesh)
@@ -141,15 +122,15 @@ public sealed partial class NavigationSystem
         var steering = false;
         if (agent.HasPath && !agent.IsStopped)
         {
-            var corners = agent.CornerBuffer;
             var k = agent.CornerIndex;
-            while (k < corners.Count - 1 && Flat(corners[k] - position).LengthSquared() < CornerReach * CornerReach)
+            var last = agent.LastCorner;
+            while (k < last && Flat(agent.CornerAt(k) - position).LengthSquared() < CornerReach * CornerReach)
             {
                 k++;
             }
 
             agent.CornerIndex = k;
-            var offset = Flat(corners[k] - position);
+            var offset = Flat(agent.CornerAt(k) - position);
             var distance = offset.Length();
 
             // The legs past the next corner were summed when the path was planned.
@@ -163,7 +144,7 @@ public sealed partial class NavigationSystem
             {
                 agent.SetRemaining(remaining);
                 var wanted = speed;
-                if (k == corners.Count - 1)
+                if (k == last)
                 {
                     // Brake so as to stop at the destination rather than overshoot it.
                     wanted = MathF.Min(speed, MathF.Sqrt(2f * MathF.Max(agent.Acceleration, 0.01f) * MathF.Max(remaining - stopAt, 0)) + 0.05f);
@@ -176,7 +157,7 @@ public sealed partial class NavigationSystem
 
         if (steering)
         {
-            desired += Separation(agent, index, position) * speed * SeparationWeight;
+            desired += neighbours.Push(index, position, radii[index], reaches[index]) * speed * SeparationWeight;
             var length = desired.Length();
             if (length > speed)
             {
@@ -186,7 +167,7 @@ public sealed partial class NavigationSystem
 
         var v = MathUtil.MoveTowards(agent.Velocity, desired, MathF.Max(agent.Acceleration, 0) * dt);
         agent.SetVelocityRaw(v);
-        if (agent.Body is { IsActiveAndEnabled: true, IsKinematic: false } body)
+        if (bodies[index] is { IsActiveAndEnabled: true, IsKinematic: false } body)
         {
             body.Velocity = new Vector3(v.X, body.UseGravity ? body.Velocity.Y : 0, v.Z);
         }
@@ -202,45 +183,6 @@ public sealed partial class NavigationSystem
         }
 
         Turn(agent, node, v, dt);
-    }
-
-    private Vector3 Separation(NavMeshAgent agent, int index, Vector3 position)
-    {
-        var push = Vector3.Zero;
-        var cx = Math.Clamp((int)((position.X - gridOrigin.X) / NeighbourCell), 0, gridColumns - 1);
-        var cz = Math.Clamp((int)((position.Z - gridOrigin.Y) / NeighbourCell), 0, gridRows - 1);
-        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, gridRows - 1); z++)
-        {
-            for (var x = Math.Max(cx - 1, 0); x <= Math.Min(cx + 1, gridColumns - 1); x++)
-            {
-                for (var j = cellHead[(z * gridColumns) + x]; j >= 0; j = nextInCell[j])
-                {
-                    if (j == index)
-                    {
-                        continue;
-                    }
-
-                    var away = Flat(position - positions[j]);
-                    var reach = (radii[index] + radii[j]) * MathF.Min(reaches[index], reaches[j]);
-                    var d2 = away.LengthSquared();
-                    if (reach <= 0 || d2 >= reach * reach)
-                    {
-                        continue;
-                    }
-
-                    var d = MathF.Sqrt(d2);
-
-                    // Overlapping agents part in proportion to the overlap; coincident ones by index.
-                    var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1 : -1, 0, 0);
-
-                    // A sidestep of fixed handedness turns head-on standoffs into passing.
-                    var side = new Vector3(-dir.Z, 0, dir.X);
-                    push += (dir + (side * SideStep)) * ((reach - d) / reach);
-                }
-            }
-        }
-
-        return push;
     }
 
     /// <summary>
