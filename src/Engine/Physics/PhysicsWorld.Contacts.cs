@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -27,6 +28,34 @@ public sealed partial class PhysicsWorld
     // Raised on the stepping thread (the main thread: steps are single-threaded), inside the step.
     private void OnBeginCollide(Arbiter arb)
     {
+        if (!TimeCallbacks)
+        {
+            BeginContact(arb);
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        BeginContact(arb);
+        Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
+        Times.ContactCallbacks++;
+    }
+
+    private void OnEndCollide(Arbiter arb)
+    {
+        if (!TimeCallbacks)
+        {
+            EndContact(arb);
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        EndContact(arb);
+        Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
+        Times.ContactCallbacks++;
+    }
+
+    private void BeginContact(Arbiter arb)
+    {
         if (arb.Body1.Tag is not BodyLink a || arb.Body2.Tag is not BodyLink b || a.Touching.Contains(arb))
         {
             return;
@@ -55,7 +84,7 @@ public sealed partial class PhysicsWorld
         pending.Add(new ContactEvent(EventKind.CollisionEnter, ca, cb, point, relative));
     }
 
-    private void OnEndCollide(Arbiter arb)
+    private void EndContact(Arbiter arb)
     {
         if (arb.Body1.Tag is not BodyLink a || arb.Body2.Tag is not BodyLink b)
         {
@@ -171,6 +200,13 @@ public sealed partial class PhysicsWorld
                 var link = collider.Link!;
                 if (link.SceneObject == trigger.SceneObject || (!triggerHasBody && link.Owner is null)
                     || !Layers.Collides(layer, link.SceneObject.Layer) || overlapScratch.Contains(collider))
+                {
+                    continue;
+                }
+
+                // The exact test is the costly part and most candidates (the floor, soldiers beside an
+                // item) are only near: shapes whose own boxes are apart cannot overlap.
+                if (!BoxesMeet(box, other.WorldBoundingBox))
                 {
                     continue;
                 }
@@ -320,11 +356,30 @@ public sealed partial class PhysicsWorld
     /// <summary>One notification waiting for the Contacts stage; A and B are the two colliders (A is the trigger for trigger events).</summary>
     private readonly record struct ContactEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 RelativeVelocity);
 
+    /// <summary>The layer filter with each call timed, for <see cref="TimeCallbacks"/>.</summary>
+    private sealed class TimedFilter(LayerFilter inner, PhysicsStepTimes times) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var started = Stopwatch.GetTimestamp();
+            var keep = inner.Filter(proxyA, proxyB);
+            times.FilterTicks += Stopwatch.GetTimestamp() - started;
+            times.FilterCalls++;
+            return keep;
+        }
+    }
+
+    /// <summary>Whether two shapes' own boxes meet, with room for rounding between the boxes and the exact test.</summary>
+    private static bool BoxesMeet(in JBoundingBox boxA, in JBoundingBox boxB)
+    {
+        const float Slack = 0.01f;
+        return boxA.Min.X <= boxB.Max.X + Slack && boxB.Min.X <= boxA.Max.X + Slack
+            && boxA.Min.Y <= boxB.Max.Y + Slack && boxB.Min.Y <= boxA.Max.Y + Slack
+            && boxA.Min.Z <= boxB.Max.Z + Slack && boxB.Min.Z <= boxA.Max.Z + Slack;
+    }
+
     private sealed class LayerFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
     {
-        // Room for rounding between the shapes' own boxes and the exact test, metres.
-        private const float Slack = 0.01f;
-
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
@@ -341,11 +396,7 @@ public sealed partial class PhysicsWorld
             // The tree pairs boxes grown for motion, so a crowd yields several pairs per body that
             // are not touching; shapes whose own boxes are apart cannot collide, so the costly
             // exact test is skipped for them.
-            var boxA = a.WorldBoundingBox;
-            var boxB = b.WorldBoundingBox;
-            return boxA.Min.X <= boxB.Max.X + Slack && boxB.Min.X <= boxA.Max.X + Slack
-                && boxA.Min.Y <= boxB.Max.Y + Slack && boxB.Min.Y <= boxA.Max.Y + Slack
-                && boxA.Min.Z <= boxB.Max.Z + Slack && boxB.Min.Z <= boxA.Max.Z + Slack;
+            return BoxesMeet(a.WorldBoundingBox, b.WorldBoundingBox);
         }
     }
 }

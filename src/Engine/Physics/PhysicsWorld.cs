@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -24,14 +25,15 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private readonly List<BodyLink> links = [];
     private readonly List<BodyLink> pullOrder = [];
     private readonly List<int> pullDepth = [];
+    private readonly List<BodyLink> pullScratch = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private World world = null!;
+    private LayerFilter layerFilter = null!;
     private GameRuntime runtime = null!;
     private Action<Arbiter> beginCollide = null!;
     private Action<Arbiter> endCollide = null!;
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
-    private long libraryStepTicks;
     private long collidersAdded;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
@@ -98,7 +100,20 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     internal bool MultiThreaded { get; set; }
 
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
-    internal TimeSpan LibraryStepTime => TimeSpan.FromTicks((long)(libraryStepTicks * TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency));
+    internal TimeSpan LibraryStepTime => TimeSpan.FromMilliseconds(PhysicsStepTimes.Milliseconds(Times.LibraryTicks));
+
+    /// <summary>Where the steps' time went since the world was made.</summary>
+    internal PhysicsStepTimes Times { get; } = new();
+
+    /// <summary>
+    /// Times our callbacks inside the library's step as well (<see cref="PhysicsStepTimes.FilterTicks"/>),
+    /// for a benchmark's split only: the timing adds to every pair tested.
+    /// </summary>
+    internal bool TimeCallbacks
+    {
+        get => world.BroadPhaseFilter is TimedFilter;
+        set => world.BroadPhaseFilter = value ? new TimedFilter(layerFilter, Times) : layerFilter;
+    }
 
     /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
     public int ActiveContactCount => world.RawData.ActiveContacts.Length;
@@ -107,7 +122,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     {
         runtime = owner;
         world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
-        world.BroadPhaseFilter = new LayerFilter(Layers);
+        layerFilter = new LayerFilter(Layers);
+        world.BroadPhaseFilter = layerFilter;
         InitialisePairs();
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -124,8 +140,13 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
         else if (stage == FrameStage.Contacts)
         {
+            var started = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             UpdateTriggers();
+            var triggered = Stopwatch.GetTimestamp();
+            var triggerBytes = GC.GetAllocatedBytesForCurrentThread();
             DispatchEvents();
+            Times.AddContacts(triggered - started, Stopwatch.GetTimestamp() - triggered, triggerBytes - bytes, GC.GetAllocatedBytesForCurrentThread() - triggerBytes);
         }
     }
 
@@ -148,14 +169,21 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             ChooseAuxiliaryContactPoints();
         }
 
+        var started = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
         var firstEvent = pending.Count;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var pushed = Stopwatch.GetTimestamp();
+        var pushedBytes = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, MultiThreaded);
-        libraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        var stepped = Stopwatch.GetTimestamp();
+        var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
         SortStepEvents(firstEvent);
+        var sorted = Stopwatch.GetTimestamp();
         PullPlacements();
+        Times.AddStep(pushed - started, stepped - pushed, sorted - stepped, Stopwatch.GetTimestamp() - sorted, world);
+        Times.AddStepBytes(steppedBytes - pushedBytes, pushedBytes - bytes + (GC.GetAllocatedBytesForCurrentThread() - steppedBytes));
     }
 
     internal void AddBody(RigidBody rb)
@@ -550,11 +578,18 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
     }
 
-    /// <summary>Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first, stable; allocates nothing once warm.</summary>
+    /// <summary>
+    /// Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first and in list
+    /// order within a depth; allocates nothing once warm. One pass per depth present, so a world
+    /// of bodies at two depths costs two passes, not a shift of the list per deeper body.
+    /// </summary>
     private void OrderDynamicLinksByDepth()
     {
         pullOrder.Clear();
         pullDepth.Clear();
+        pullScratch.Clear();
+        var minDepth = int.MaxValue;
+        var maxDepth = 0;
         for (var i = 0; i < links.Count; i++)
         {
             var link = links[i];
@@ -569,15 +604,27 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
                 depth++;
             }
 
-            // Most bodies share a depth, so this usually appends.
-            var at = pullOrder.Count;
-            while (at > 0 && pullDepth[at - 1] > depth)
-            {
-                at--;
-            }
+            pullScratch.Add(link);
+            pullDepth.Add(depth);
+            minDepth = Math.Min(minDepth, depth);
+            maxDepth = Math.Max(maxDepth, depth);
+        }
 
-            pullOrder.Insert(at, link);
-            pullDepth.Insert(at, depth);
+        if (minDepth >= maxDepth)
+        {
+            pullOrder.AddRange(pullScratch);
+            return;
+        }
+
+        for (var depth = minDepth; depth <= maxDepth && pullOrder.Count < pullScratch.Count; depth++)
+        {
+            for (var i = 0; i < pullScratch.Count; i++)
+            {
+                if (pullDepth[i] == depth)
+                {
+                    pullOrder.Add(pullScratch[i]);
+                }
+            }
         }
     }
 
