@@ -5,14 +5,16 @@ namespace Marchline.Engine.Animation;
 
 public sealed partial class AnimationController
 {
-    private readonly Dictionary<string, int> boneSlots = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationClip, int[]> trackSlots = new(ReferenceEqualityComparer.Instance);
-    private string[] bonePaths = [];
+    private BoneBinding binding = BoneBinding.Empty;
     private Node?[] bones = [];
     private Quaternion[] poseRotation = [];
     private Vector3[] posePosition = [];
     private float[] rotationWeight = [];
     private float[] positionWeight = [];
+
+    // Whether a sample has gone into the weights since they were last cleared: a layer whose
+    // states key nothing (a resting upper layer) then neither clears them nor visits a bone.
+    private bool weightsInUse;
 
     /// <summary>
     /// Finds the bone nodes by their paths below this node. Runs by itself on the first frame after
@@ -25,53 +27,34 @@ public sealed partial class AnimationController
             return;
         }
 
-        for (var i = 0; i < bonePaths.Length; i++)
+        var paths = binding.Paths;
+        for (var i = 0; i < paths.Length; i++)
         {
-            bones[i] = bonePaths[i].Length == 0 ? Node : Node.Find(bonePaths[i]);
+            bones[i] = paths[i].Length == 0 ? Node : Node.Find(paths[i]);
         }
     }
 
     private void ClearBones()
     {
-        boneSlots.Clear();
-        trackSlots.Clear();
-        bonePaths = [];
+        binding = BoneBinding.Empty;
         bones = [];
         poseRotation = [];
         posePosition = [];
         rotationWeight = [];
         positionWeight = [];
+        weightsInUse = false;
     }
 
     private void BuildBones()
     {
         ClearBones();
-        var paths = new List<string>();
-        foreach (var clip in graph!.Clips)
-        {
-            var slots = new int[clip.Tracks.Count];
-            for (var t = 0; t < slots.Length; t++)
-            {
-                var path = clip.Tracks[t].BonePath;
-                if (!boneSlots.TryGetValue(path, out var slot))
-                {
-                    slot = paths.Count;
-                    paths.Add(path);
-                    boneSlots[path] = slot;
-                }
-
-                slots[t] = slot;
-            }
-
-            trackSlots[clip] = slots;
-        }
-
-        bonePaths = [.. paths];
-        bones = new Node?[bonePaths.Length];
-        poseRotation = new Quaternion[bonePaths.Length];
-        posePosition = new Vector3[bonePaths.Length];
-        rotationWeight = new float[bonePaths.Length];
-        positionWeight = new float[bonePaths.Length];
+        binding = graph!.BindBones();
+        var count = binding.Paths.Length;
+        bones = new Node?[count];
+        poseRotation = new Quaternion[count];
+        posePosition = new Vector3[count];
+        rotationWeight = new float[count];
+        positionWeight = new float[count];
     }
 
     private void Pose()
@@ -94,8 +77,13 @@ public sealed partial class AnimationController
                 continue;
             }
 
-            Array.Clear(rotationWeight);
-            Array.Clear(positionWeight);
+            if (weightsInUse)
+            {
+                Array.Clear(rotationWeight);
+                Array.Clear(positionWeight);
+                weightsInUse = false;
+            }
+
             if (runtime.Next is { } next)
             {
                 var fade = runtime.FadeDuration > 0f ? Math.Clamp(runtime.FadeElapsed / runtime.FadeDuration, 0f, 1f) : 1f;
@@ -107,7 +95,10 @@ public sealed partial class AnimationController
                 Accumulate(current, runtime.Time, 1f);
             }
 
-            Apply(layerWeight);
+            if (weightsInUse)
+            {
+                Apply(layerWeight);
+            }
         }
     }
 
@@ -142,12 +133,20 @@ public sealed partial class AnimationController
 
     private void Accumulate(AnimationClip clip, float playTime, float weight)
     {
-        if (weight <= 0f || !trackSlots.TryGetValue(clip, out var slots))
+        if (weight <= 0f)
+        {
+            return;
+        }
+
+        var c = binding.IndexOf(clip);
+        if (c < 0)
         {
             return;
         }
 
         var time = clip.LocalTime(playTime);
+        var tracks = binding.Tracks[c];
+        var slots = binding.Slots[c];
         for (var t = 0; t < slots.Length; t++)
         {
             var slot = slots[t];
@@ -156,7 +155,7 @@ public sealed partial class AnimationController
                 continue;
             }
 
-            var track = clip.Tracks[t];
+            var track = tracks[t];
             if (track.HasRotation)
             {
                 var q = track.SampleRotation(time);
@@ -165,6 +164,7 @@ public sealed partial class AnimationController
                 // Running weighted mean: each new sample pulls by its share of the weight so far.
                 poseRotation[slot] = rotationWeight[slot] == 0f ? q : Quaternion.Slerp(poseRotation[slot], q, weight / total);
                 rotationWeight[slot] = total;
+                weightsInUse = true;
             }
 
             if (track.HasPosition)
@@ -173,6 +173,7 @@ public sealed partial class AnimationController
                 var total = positionWeight[slot] + weight;
                 posePosition[slot] = positionWeight[slot] == 0f ? p : Vector3.Lerp(posePosition[slot], p, weight / total);
                 positionWeight[slot] = total;
+                weightsInUse = true;
             }
         }
     }
@@ -181,17 +182,20 @@ public sealed partial class AnimationController
     {
         for (var slot = 0; slot < bones.Length; slot++)
         {
-            if (bones[slot] is not { } bone || !bone.SceneObject.IsAlive)
+            // The weights are read first: they sit together, while each bone is an object of its own.
+            var rotated = rotationWeight[slot] > 0f;
+            var moved = positionWeight[slot] > 0f;
+            if ((!rotated && !moved) || bones[slot] is not { } bone || !bone.SceneObject.IsAlive)
             {
                 continue;
             }
 
-            if (rotationWeight[slot] > 0f)
+            if (rotated)
             {
                 bone.LocalRotation = layerWeight >= 1f ? poseRotation[slot] : Quaternion.Slerp(bone.LocalRotation, poseRotation[slot], layerWeight);
             }
 
-            if (positionWeight[slot] > 0f)
+            if (moved)
             {
                 bone.LocalPosition = layerWeight >= 1f ? posePosition[slot] : Vector3.Lerp(bone.LocalPosition, posePosition[slot], layerWeight);
             }

@@ -12,6 +12,7 @@ public sealed class AnimationGraph
     private readonly List<AnimationClip> clips = [];
     private readonly Dictionary<string, int> parameterByName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> parameterByHash = [];
+    private BoneBinding boneBinding = BoneBinding.Empty;
 
     public AnimationGraph(string name = "Controller")
     {
@@ -122,6 +123,17 @@ public sealed class AnimationGraph
         }
 
         return FindParameter(hash)?.Name;
+    }
+
+    /// <summary>The bone binding of the clips as they are now, shared by the controllers that find them unchanged.</summary>
+    internal BoneBinding BindBones()
+    {
+        if (!boneBinding.Describes(clips))
+        {
+            boneBinding = BoneBinding.Of(clips);
+        }
+
+        return boneBinding;
     }
 
     internal void RegisterClip(AnimationClip clip)

@@ -13,6 +13,10 @@ public sealed class BoneTrack
     private RotationKey[] rotations = [];
     private PositionKey[] positions = [];
 
+    // The key times again, side by side, so the search each sample makes reads one small array.
+    private float[] rotationTimes = [];
+    private float[] positionTimes = [];
+
     public BoneTrack(string bonePath)
     {
         BonePath = bonePath ?? string.Empty;
@@ -30,63 +34,76 @@ public sealed class BoneTrack
 
     public BoneTrack Rotation(float time, Quaternion value)
     {
-        rotations = Insert(rotations, new RotationKey(time, Quaternion.Normalize(value)), static k => k.Time);
+        rotations = Insert(rotations, ref rotationTimes, new RotationKey(time, Quaternion.Normalize(value)), time);
         return this;
     }
 
     public BoneTrack Position(float time, Vector3 value)
     {
-        positions = Insert(positions, new PositionKey(time, value), static k => k.Time);
+        positions = Insert(positions, ref positionTimes, new PositionKey(time, value), time);
         return this;
     }
 
     /// <summary>The rotation at <paramref name="time"/> seconds.</summary>
-    public Quaternion SampleRotation(float time) =>
-        Sample(rotations, time, Quaternion.Identity, static k => k.Time, static k => k.Value, Quaternion.Slerp);
-
-    /// <summary>The position at <paramref name="time"/> seconds.</summary>
-    public Vector3 SamplePosition(float time) =>
-        Sample(positions, time, Vector3.Zero, static k => k.Time, static k => k.Value, Vector3.Lerp);
-
-    private static TValue Sample<TKey, TValue>(
-        TKey[] keys,
-        float time,
-        TValue none,
-        Func<TKey, float> timeOf,
-        Func<TKey, TValue> valueOf,
-        Func<TValue, TValue, float, TValue> mix)
+    public Quaternion SampleRotation(float time)
     {
+        var keys = rotations;
         if (keys.Length == 0)
         {
-            return none;
+            return Quaternion.Identity;
         }
 
-        var i = Upper(keys, time, timeOf);
+        var i = Upper(rotationTimes, time);
         if (i == 0)
         {
-            return valueOf(keys[0]);
+            return keys[0].Value;
         }
 
         if (i == keys.Length)
         {
-            return valueOf(keys[^1]);
+            return keys[^1].Value;
         }
 
-        var a = keys[i - 1];
-        var b = keys[i];
-        return mix(valueOf(a), valueOf(b), Fraction(timeOf(a), timeOf(b), time));
+        ref readonly var a = ref keys[i - 1];
+        ref readonly var b = ref keys[i];
+        return Quaternion.Slerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
+    }
+
+    /// <summary>The position at <paramref name="time"/> seconds.</summary>
+    public Vector3 SamplePosition(float time)
+    {
+        var keys = positions;
+        if (keys.Length == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        var i = Upper(positionTimes, time);
+        if (i == 0)
+        {
+            return keys[0].Value;
+        }
+
+        if (i == keys.Length)
+        {
+            return keys[^1].Value;
+        }
+
+        ref readonly var a = ref keys[i - 1];
+        ref readonly var b = ref keys[i];
+        return Vector3.Lerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
     }
 
     private static float Fraction(float from, float to, float time) => to > from ? Math.Clamp((time - from) / (to - from), 0f, 1f) : 1f;
 
     // Index of the first key later than time (binary search; keys are sorted).
-    private static int Upper<T>(T[] keys, float time, Func<T, float> timeOf)
+    private static int Upper(float[] times, float time)
     {
-        int lo = 0, hi = keys.Length;
+        int lo = 0, hi = times.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;
-            if (timeOf(keys[mid]) <= time)
+            if (times[mid] <= time)
             {
                 lo = mid + 1;
             }
@@ -99,20 +116,26 @@ public sealed class BoneTrack
         return lo;
     }
 
-    private static T[] Insert<T>(T[] keys, T key, Func<T, float> timeOf)
+    private static T[] Insert<T>(T[] keys, ref float[] times, T key, float time)
     {
-        var at = Upper(keys, timeOf(key), timeOf);
-        if (at > 0 && timeOf(keys[at - 1]) == timeOf(key))
+        var at = Upper(times, time);
+        if (at > 0 && times[at - 1] == time)
         {
             var replaced = (T[])keys.Clone();
             replaced[at - 1] = key;
             return replaced;
         }
 
-        var grown = new T[keys.Length + 1];
-        Array.Copy(keys, grown, at);
-        grown[at] = key;
-        Array.Copy(keys, at, grown, at + 1, keys.Length - at);
+        times = Grown(times, at, time);
+        return Grown(keys, at, key);
+    }
+
+    private static T[] Grown<T>(T[] items, int at, T item)
+    {
+        var grown = new T[items.Length + 1];
+        Array.Copy(items, grown, at);
+        grown[at] = item;
+        Array.Copy(items, at, grown, at + 1, items.Length - at);
         return grown;
     }
 }
