@@ -80,7 +80,8 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
 
     // The colliders the body touches now, so a soldier that comes back to marching beside an
     // enemy it already touches still engages it (no new contact would start).
-    private readonly List<Collision> touching = [];
+    // Room for a crowded front from the start, so the list is not regrown mid-fight.
+    private readonly List<Collision> touching = new(8);
     private readonly List<Collision> rechecking = [];
 
     public SoldierController()
