@@ -304,7 +304,9 @@ public sealed partial class AnimationController : Component
             return null;
         }
 
-        return Check(graph!.FindParameter(hash), kind, $"with hash {hash}");
+        // The name for the warning is only made when there is one: this runs for every soldier every frame.
+        var p = graph!.FindParameter(hash);
+        return p is not null && p.Kind == kind ? p : Check(p, kind, $"with hash {hash}");
     }
 
     private AnimationParameter? Check(AnimationParameter? p, ParameterKind kind, string what)

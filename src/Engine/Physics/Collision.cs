@@ -3,8 +3,11 @@ using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Physics;
 
-/// <summary>A contact as seen from one side: the other collider, its object, where and how hard.</summary>
-public sealed class Collision(Collider collider, Vector3 contactPoint, Vector3 relativeVelocity)
+/// <summary>
+/// A contact as seen from one side: the other collider, its object, where and how hard. A value,
+/// so the contacts that begin and end every step of a crowded fight cost no garbage.
+/// </summary>
+public readonly struct Collision(Collider collider, Vector3 contactPoint, Vector3 relativeVelocity)
 {
     /// <summary>The other side's collider.</summary>
     public Collider Collider { get; } = collider;

@@ -314,14 +314,12 @@ public sealed partial class PhysicsWorld
 
     private static void Deliver(SceneObject target, Collider other, Vector3 point, Vector3 relativeVelocity, bool enter)
     {
-        // Made only when someone listens: most bodies in a crowd have no behaviour at all.
-        Collision? collision = null;
+        var collision = new Collision(other, point, relativeVelocity);
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
             {
-                collision ??= new Collision(other, point, relativeVelocity);
                 if (enter)
                 {
                     b.RaiseCollisionEnter(collision);

@@ -274,13 +274,15 @@ public sealed class Node
     /// <summary>The first direct child with this name, or a path of names separated by '/'.</summary>
     public Node? Find(string path)
     {
+        // Walked segment by segment over the path itself, so a lookup makes no strings.
         var node = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             Node? next = null;
             foreach (var child in node.children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

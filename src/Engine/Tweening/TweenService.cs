@@ -101,8 +101,8 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> of game time; killing the tween drops the call.</summary>
     public ValueTween<float> DelayedCall(float seconds, Action callback, object? target = null)
     {
-        var clock = 0f;
-        var tween = To(() => clock, v => clock = v, 1f, seconds);
+        // Nothing reads the clock: only the tween's own progress matters, so it needs no storage.
+        var tween = To(static () => 0f, static _ => { }, 1f, seconds);
         tween.SetTarget(target).OnComplete(callback);
         return tween;
     }

@@ -28,8 +28,20 @@ public sealed class WatchAdOffer : Behaviour
 
     private bool earned;
 
+    // The label is refreshed every frame; its words are made again only when the bonus changes.
+    private int wordsFor = int.MinValue;
+    private string offerText = string.Empty;
+    private string earnedText = string.Empty;
+
     /// <summary>The button's words before the ad is watched.</summary>
-    public string OfferText => $"Watch an ad for +{bonusSoldiers} soldiers in your next first wave";
+    public string OfferText
+    {
+        get
+        {
+            UpdateWords();
+            return offerText;
+        }
+    }
 
     protected override void OnFirstRun()
     {
@@ -83,7 +95,8 @@ public sealed class WatchAdOffer : Behaviour
     {
         if (label is { IsAlive: true })
         {
-            label.Text = earned ? $"Reward earned: +{bonusSoldiers} soldiers in your next first wave" : OfferText;
+            UpdateWords();
+            label.Text = earned ? earnedText : offerText;
         }
 
         if (button is { IsAlive: true })
@@ -95,5 +108,17 @@ public sealed class WatchAdOffer : Behaviour
                 button.SceneObject.SetActive(show || earned);
             }
         }
+    }
+
+    private void UpdateWords()
+    {
+        if (wordsFor == bonusSoldiers)
+        {
+            return;
+        }
+
+        wordsFor = bonusSoldiers;
+        offerText = $"Watch an ad for +{bonusSoldiers} soldiers in your next first wave";
+        earnedText = $"Reward earned: +{bonusSoldiers} soldiers in your next first wave";
     }
 }

@@ -80,7 +80,9 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
 
     // The colliders the body touches now, so a soldier that comes back to marching beside an
     // enemy it already touches still engages it (no new contact would start).
-    private readonly List<Collision> touching = [];
+    // Room for a crowded front from the start, so the list is not regrown mid-fight.
+    private readonly List<Collision> touching = new(8);
+    private readonly List<Collision> rechecking = [];
 
     public SoldierController()
     {
@@ -305,7 +307,21 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         Current?.ColliderEnter(this, collision);
     }
 
-    protected override void OnCollisionExit(Collision collision) => touching.RemoveAll(c => c.Collider == collision.Collider);
+    protected override void OnCollisionExit(Collision collision)
+    {
+        // A loop rather than a predicate capturing the collider: contacts end every step of a fight.
+        var gone = collision.Collider;
+        var kept = 0;
+        for (var i = 0; i < touching.Count; i++)
+        {
+            if (touching[i].Collider != gone)
+            {
+                touching[kept++] = touching[i];
+            }
+        }
+
+        touching.RemoveRange(kept, touching.Count - kept);
+    }
 
     /// <summary>Runs the contact logic again for every collider still touching, as if each contact began now.</summary>
     /// <summary>
@@ -321,14 +337,26 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
     public void RecheckContacts()
     {
         touching.RemoveAll(static c => !c.Collider.IsAlive || !c.Collider.IsActiveAndEnabled);
-        foreach (var contact in touching.ToArray())
-        {
-            if (target is not null || CurrentState is not (SoldierType.Normal or SoldierType.Alive))
-            {
-                return;
-            }
 
-            Current?.ColliderEnter(this, contact);
+        // Walked over a copy, as a contact handler may change what the body touches; the copy is
+        // kept between calls so a soldier returning to the march allocates nothing.
+        rechecking.Clear();
+        rechecking.AddRange(touching);
+        try
+        {
+            foreach (var contact in rechecking)
+            {
+                if (target is not null || CurrentState is not (SoldierType.Normal or SoldierType.Alive))
+                {
+                    return;
+                }
+
+                Current?.ColliderEnter(this, contact);
+            }
+        }
+        finally
+        {
+            rechecking.Clear();
         }
     }
 

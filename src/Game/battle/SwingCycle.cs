@@ -35,10 +35,12 @@ internal sealed class SwingCycle
 
         Visit++;
         subscribed = soldier.Listeners;
-        foreach (var listener in subscribed)
+
+        // Index loops: a foreach over the read-only list would box its enumerator every fight.
+        for (var i = 0; i < subscribed.Count; i++)
         {
-            listener.OnStateEnterEvent += onEnter;
-            listener.OnStateExitEvent += onExit;
+            subscribed[i].OnStateEnterEvent += onEnter;
+            subscribed[i].OnStateExitEvent += onExit;
         }
     }
 
@@ -46,10 +48,10 @@ internal sealed class SwingCycle
     public void End()
     {
         Visit++;
-        foreach (var listener in subscribed)
+        for (var i = 0; i < subscribed.Count; i++)
         {
-            listener.OnStateEnterEvent -= onEnter;
-            listener.OnStateExitEvent -= onExit;
+            subscribed[i].OnStateEnterEvent -= onEnter;
+            subscribed[i].OnStateExitEvent -= onExit;
         }
 
         subscribed = [];

@@ -31,10 +31,21 @@ public sealed class HitFlash : Component
     public Color flashColor = new(1f, 0.97f, 0.9f);
 
     private readonly Material flash = new("Hit Flash");
+
+    // Made once: blows land many times a second in a big fight.
+    private readonly Action restore;
+    private readonly Action settle;
     private Material?[] originals = [];
+    private Node? punched;
     private Vector3 restScale = Vector3.One;
     private bool flashing;
     private bool punching;
+
+    public HitFlash()
+    {
+        restore = Restore;
+        settle = Settle;
+    }
 
     /// <summary>Plays the flash and the punch; a blow during one restarts it without losing the colours.</summary>
     public void Play()
@@ -43,9 +54,14 @@ public sealed class HitFlash : Component
         flash.Color = flashColor;
         if (!flashing)
         {
-            originals = new Material?[renderers.Length];
+            if (originals.Length != renderers.Length)
+            {
+                originals = new Material?[renderers.Length];
+            }
+
             for (var i = 0; i < renderers.Length; i++)
             {
+                originals[i] = null;
                 if (renderers[i] is { } r && r.IsAlive)
                 {
                     originals[i] = r.SharedMaterial;
@@ -57,7 +73,7 @@ public sealed class HitFlash : Component
         }
 
         tweens.Kill(this);
-        tweens.DelayedCall(FlashTime, Restore, this);
+        tweens.DelayedCall(FlashTime, restore, this);
         if (punchNode is { } node && node.SceneObject.IsAlive)
         {
             if (!punching)
@@ -68,14 +84,21 @@ public sealed class HitFlash : Component
             tweens.Kill(node);
             node.LocalScale = restScale;
             punching = true;
+            punched = node;
             tweens.PunchScale(node, restScale * punch, PunchTime, vibrato: 4, elasticity: 0.6f)
                 .SetTarget(node)
-                .OnComplete(() =>
-                {
-                    node.LocalScale = restScale;
-                    punching = false;
-                });
+                .OnComplete(settle);
         }
+    }
+
+    private void Settle()
+    {
+        if (punched is not null)
+        {
+            punched.LocalScale = restScale;
+        }
+
+        punching = false;
     }
 
     private void Restore()

@@ -139,6 +139,35 @@ public sealed class HierarchyTests
         Assert.Null(deep.GetComponent<HookRecorder>());
     }
 
+    [Theory]
+    [InlineData("arm", "arm")]
+    [InlineData("arm/hand/tip", "tip")]
+    [InlineData("armour", "armour")]
+    [InlineData("ar", null)]
+    [InlineData("arm/han", null)]
+    [InlineData("arm/hand/tip/more", null)]
+    [InlineData("/arm", null)]
+    [InlineData("arm//hand", null)]
+    [InlineData("arm/", "")]
+    [InlineData("", null)]
+    public void A_path_names_one_child_per_segment_exactly_and_is_followed_without_allocating(string path, string? expected)
+    {
+        using var fx = new EngineFixture();
+        var root = fx.Scene.CreateObject("root");
+        var arm = root.CreateChild("arm");
+        arm.CreateChild("hand").CreateChild("tip");
+        arm.CreateChild(string.Empty);
+        root.CreateChild("armour");
+
+        _ = root.Node.Find(path);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = root.Node.Find(path);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(expected, found?.SceneObject.Name);
+        Assert.Equal(0, allocated);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
 }
