@@ -3,6 +3,7 @@ using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Text;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
+using Marchline.Engine.Loop;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;
@@ -98,20 +99,14 @@ internal static class MatchWindow
             using var recorder = options.Record is null ? null : new PointerRecorder(pointer);
             var frames = 0;
             var reported = false;
+
+            // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
+            Action<GameRuntime> feed = player is not null ? r => player.FeedFrame(pointer, r.Time.FrameCount)
+                : bot is not null ? bot.BeforeFrame
+                : _ => mouse.Feed(pointer);
             while (!Raylib.WindowShouldClose())
             {
-                if (player is not null)
-                {
-                    match.Step(r => player.FeedFrame(pointer, r.Time.FrameCount));
-                }
-                else if (bot is not null)
-                {
-                    match.Step(bot.BeforeFrame);
-                }
-                else
-                {
-                    match.Step(_ => mouse.Feed(pointer));
-                }
+                match.Step(feed);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -18,7 +18,8 @@ internal sealed class BodyLink(PhysicsWorld world, SceneObject sceneObject, Rigi
     public List<Collider> Colliders { get; } = [];
 
     /// <summary>Contacts this body is in, as reported to behaviours (at most one per pair).</summary>
-    public List<Arbiter> Touching { get; } = [];
+    /// <remarks>Sized for a body in a crowded front, so it is not regrown while a fight forms.</remarks>
+    public List<Arbiter> Touching { get; } = new(8);
 
     /// <summary>The node version last written or read, to tell when someone else moved the node.</summary>
     public int NodeVersion { get; set; } = -1;

@@ -278,11 +278,11 @@ public sealed class Node
         var node = this;
         foreach (var range in path.AsSpan().Split('/'))
         {
-            var part = path.AsSpan(range);
+            var segment = path.AsSpan(range);
             Node? next = null;
             foreach (var child in node.children)
             {
-                if (part.SequenceEqual(child.Name))
+                if (segment.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

@@ -181,9 +181,11 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Node.Children)
+        // Index loops over the children here and below: a foreach over the read-only list boxes its enumerator per node.
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -338,9 +340,10 @@ public sealed class SceneObject
     {
         activeInHierarchy = activeSelf && (Node.Parent?.SceneObject.activeInHierarchy ?? true);
         Scene?.TouchHierarchy();
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.SceneObject.RecomputeActiveRaw();
+            children[i].SceneObject.RecomputeActiveRaw();
         }
     }
 
@@ -399,9 +402,10 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.SceneObject.CollectInChildren(list, includeInactive);
+            children[i].SceneObject.CollectInChildren(list, includeInactive);
         }
     }
 

@@ -69,8 +69,11 @@ internal sealed class TemplateCopier
         map[source] = copy;
         map[source.Node] = copy.Node;
 
-        foreach (var component in source.Components)
+        // An index loop: a foreach over the read-only list boxes an enumerator per copied object.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             var fresh = (Component)(Activator.CreateInstance(component.GetType())
                 ?? throw new InvalidOperationException($"Cannot create {component.GetType().Name}."));
             fresh.Enabled = component.Enabled;

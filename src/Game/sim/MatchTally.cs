@@ -15,8 +15,11 @@ public sealed class MatchTally
     {
         var drops = EquipsDropController.Instance;
         var playerTower = PlayerTower.Instance.Node;
-        foreach (var obj in drops.Total)
+        // An index loop: a foreach over the read-only list would box an enumerator every frame.
+        var total = drops.Total;
+        for (var i = 0; i < total.Count; i++)
         {
+            var obj = total[i];
             if (!obj.IsAlive || obj.GetComponent<EquipItem>() is not { } item)
             {
                 continue;

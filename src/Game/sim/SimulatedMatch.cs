@@ -119,9 +119,12 @@ public sealed class SimulatedMatch : IDisposable
     public void Play(IBot bot, float limitSeconds)
     {
         Start();
+
+        // Made once: a method group written in the loop would make a delegate every frame.
+        Action<GameRuntime> feed = bot.BeforeFrame;
         while (Running && MatchSeconds < limitSeconds - 1e-6)
         {
-            Step(bot.BeforeFrame);
+            Step(feed);
         }
     }
 
@@ -131,9 +134,10 @@ public sealed class SimulatedMatch : IDisposable
         Start();
         var replayer = new PointerReplayer(events);
         var pointer = Runtime.Get<PointerInput>();
+        Action<GameRuntime> feed = r => replayer.FeedFrame(pointer, r.Time.FrameCount);
         while (Frames < endFrame)
         {
-            Step(r => replayer.FeedFrame(pointer, r.Time.FrameCount));
+            Step(feed);
         }
     }
 

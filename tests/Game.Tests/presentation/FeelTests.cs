@@ -85,14 +85,29 @@ public sealed class FeelTests
     }
 
     [Fact]
+    public void A_later_blow_gives_back_the_materials_worn_when_it_landed_not_those_of_the_first()
+    {
+        using var fx = new GameFixture();
+        var (renderer, flash) = OneRendererFlash(fx);
+        var dead = new Material("Dead", Color.Gray);
+
+        flash.Play();
+        fx.Runtime.Loop.RunFor(HitFlash.PunchTime + 0.1f);
+        renderer.SharedMaterial = dead;
+        flash.Play();
+        fx.Frames(1);
+        var during = renderer.SharedMaterial!.Color;
+        fx.Runtime.Loop.RunFor(HitFlash.PunchTime + 0.1f);
+
+        Assert.Equal(flash.flashColor, during);
+        Assert.Same(dead, renderer.SharedMaterial);
+    }
+
+    [Fact]
     public void A_material_put_on_during_the_flash_stays_on()
     {
         using var fx = new GameFixture();
-        var body = fx.Scene.CreateObject("Soldier");
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Cloth", Color.Blue);
-        var flash = body.AddComponent<HitFlash>();
-        flash.renderers = [renderer];
+        var (renderer, flash) = OneRendererFlash(fx);
         var dead = new Material("Dead", Color.Gray);
 
         flash.Play();
@@ -101,5 +116,15 @@ public sealed class FeelTests
         fx.Runtime.Loop.RunFor(0.3f);
 
         Assert.Same(dead, renderer.SharedMaterial);
+    }
+
+    private static (MeshRenderer Renderer, HitFlash Flash) OneRendererFlash(GameFixture fx)
+    {
+        var body = fx.Scene.CreateObject("Soldier");
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material("Cloth", Color.Blue);
+        var flash = body.AddComponent<HitFlash>();
+        flash.renderers = [renderer];
+        return (renderer, flash);
     }
 }
