@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -27,6 +28,34 @@ public sealed partial class PhysicsWorld
     // Raised on the stepping thread (the main thread: steps are single-threaded), inside the step.
     private void OnBeginCollide(Arbiter arb)
     {
+        if (!TimeCallbacks)
+        {
+            BeginContact(arb);
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        BeginContact(arb);
+        Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
+        Times.ContactCallbacks++;
+    }
+
+    private void OnEndCollide(Arbiter arb)
+    {
+        if (!TimeCallbacks)
+        {
+            EndContact(arb);
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        EndContact(arb);
+        Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
+        Times.ContactCallbacks++;
+    }
+
+    private void BeginContact(Arbiter arb)
+    {
         if (arb.Body1.Tag is not BodyLink a || arb.Body2.Tag is not BodyLink b || a.Touching.Contains(arb))
         {
             return;
@@ -55,7 +84,7 @@ public sealed partial class PhysicsWorld
         pending.Add(new ContactEvent(EventKind.CollisionEnter, ca, cb, point, relative));
     }
 
-    private void OnEndCollide(Arbiter arb)
+    private void EndContact(Arbiter arb)
     {
         if (arb.Body1.Tag is not BodyLink a || arb.Body2.Tag is not BodyLink b)
         {
@@ -319,6 +348,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>One notification waiting for the Contacts stage; A and B are the two colliders (A is the trigger for trigger events).</summary>
     private readonly record struct ContactEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 RelativeVelocity);
+
+    /// <summary>The layer filter with each call timed, for <see cref="TimeCallbacks"/>.</summary>
+    private sealed class TimedFilter(LayerFilter inner, PhysicsStepTimes times) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var started = Stopwatch.GetTimestamp();
+            var keep = inner.Filter(proxyA, proxyB);
+            times.FilterTicks += Stopwatch.GetTimestamp() - started;
+            times.FilterCalls++;
+            return keep;
+        }
+    }
 
     private sealed class LayerFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
     {

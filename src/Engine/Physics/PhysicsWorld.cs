@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -26,12 +27,12 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private readonly List<int> pullDepth = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private World world = null!;
+    private LayerFilter layerFilter = null!;
     private GameRuntime runtime = null!;
     private Action<Arbiter> beginCollide = null!;
     private Action<Arbiter> endCollide = null!;
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
-    private long libraryStepTicks;
     private long collidersAdded;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
@@ -98,7 +99,20 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     internal bool MultiThreaded { get; set; }
 
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
-    internal TimeSpan LibraryStepTime => TimeSpan.FromTicks((long)(libraryStepTicks * TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency));
+    internal TimeSpan LibraryStepTime => TimeSpan.FromMilliseconds(PhysicsStepTimes.Milliseconds(Times.LibraryTicks));
+
+    /// <summary>Where the steps' time went since the world was made.</summary>
+    internal PhysicsStepTimes Times { get; } = new();
+
+    /// <summary>
+    /// Times our callbacks inside the library's step as well (<see cref="PhysicsStepTimes.FilterTicks"/>),
+    /// for a benchmark's split only: the timing adds to every pair tested.
+    /// </summary>
+    internal bool TimeCallbacks
+    {
+        get => world.BroadPhaseFilter is TimedFilter;
+        set => world.BroadPhaseFilter = value ? new TimedFilter(layerFilter, Times) : layerFilter;
+    }
 
     /// <summary>Touching or nearly touching body pairs the solver is working on.</summary>
     public int ActiveContactCount => world.RawData.ActiveContacts.Length;
@@ -107,7 +121,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     {
         runtime = owner;
         world = new World { Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
-        world.BroadPhaseFilter = new LayerFilter(Layers);
+        layerFilter = new LayerFilter(Layers);
+        world.BroadPhaseFilter = layerFilter;
         InitialisePairs();
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -124,8 +139,13 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
         else if (stage == FrameStage.Contacts)
         {
+            var started = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             UpdateTriggers();
+            var triggered = Stopwatch.GetTimestamp();
+            var triggerBytes = GC.GetAllocatedBytesForCurrentThread();
             DispatchEvents();
+            Times.AddContacts(triggered - started, Stopwatch.GetTimestamp() - triggered, triggerBytes - bytes, GC.GetAllocatedBytesForCurrentThread() - triggerBytes);
         }
     }
 
@@ -148,14 +168,21 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             ChooseAuxiliaryContactPoints();
         }
 
+        var started = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         RefreshPairsAfterMatrixChange();
         PushPlacements(dt);
         var firstEvent = pending.Count;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var pushed = Stopwatch.GetTimestamp();
+        var pushedBytes = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, MultiThreaded);
-        libraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        var stepped = Stopwatch.GetTimestamp();
+        var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
         SortStepEvents(firstEvent);
+        var sorted = Stopwatch.GetTimestamp();
         PullPlacements();
+        Times.AddStep(pushed - started, stepped - pushed, sorted - stepped, Stopwatch.GetTimestamp() - sorted, world);
+        Times.AddStepBytes(steppedBytes - pushedBytes, pushedBytes - bytes + (GC.GetAllocatedBytesForCurrentThread() - steppedBytes));
     }
 
     internal void AddBody(RigidBody rb)
