@@ -13,6 +13,9 @@ internal sealed class PhysicsSplit
 {
     public double Stage { get; set; }
 
+    /// <summary>Every body's state at the end of the untimed run, to show that a change kept the battle bit for bit.</summary>
+    public ulong StateHash { get; set; }
+
     public double Push { get; private set; }
 
     public double Library { get; private set; }
@@ -89,9 +92,9 @@ internal sealed class PhysicsSplit
     }
 
     public static void PrintContactsHeader() => Console.WriteLine(
-        "| N a side | trigger overlaps ms | delivering (with the hooks) ms | bytes: library step | our sync and sort | trigger overlaps | delivering (with the hooks) |\n"
-        + "|---:|---:|---:|---:|---:|---:|---:|");
+        "| N a side | trigger overlaps ms | delivering (with the hooks) ms | bytes: library step | our sync and sort | trigger overlaps | delivering (with the hooks) | bodies' end state |\n"
+        + "|---:|---:|---:|---:|---:|---:|---:|---|");
 
     public void PrintContacts(int n) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"| {n} | {Triggers:0.0} | {Dispatch:0.0} | {LibraryBytes:N0} | {SyncBytes:N0} | {TriggerBytes:N0} | {DispatchBytes:N0} |"));
+        $"| {n} | {Triggers:0.0} | {Dispatch:0.0} | {LibraryBytes:N0} | {SyncBytes:N0} | {TriggerBytes:N0} | {DispatchBytes:N0} | {StateHash:x16} |"));
 }

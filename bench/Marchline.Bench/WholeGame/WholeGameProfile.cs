@@ -44,6 +44,7 @@ public static class WholeGameProfile
                 }
 
                 split.Stage = sums[(int)FrameStage.Physics] / Seconds;
+                split.StateHash = physics.BodyStateHash();
                 split.ReadSteps(physics.Times, Seconds);
                 var cells = sums.Select(s => (s / Seconds).ToString("0.0", CultureInfo.InvariantCulture));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {n} | {alive} | {contacts / (Seconds * 60)} | {string.Join(" | ", cells)} | {sums.Sum() / Seconds:0.0} |"));

@@ -204,6 +204,13 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                // The exact test is the costly part and most candidates (the floor, soldiers beside an
+                // item) are only near: shapes whose own boxes are apart cannot overlap.
+                if (!BoxesMeet(box, other.WorldBoundingBox))
+                {
+                    continue;
+                }
+
                 var body = other.RigidBody;
                 var otherOri = body.Orientation;
                 var otherPos = body.Position;
@@ -362,11 +369,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether two shapes' own boxes meet, with room for rounding between the boxes and the exact test.</summary>
+    private static bool BoxesMeet(in JBoundingBox boxA, in JBoundingBox boxB)
+    {
+        const float Slack = 0.01f;
+        return boxA.Min.X <= boxB.Max.X + Slack && boxB.Min.X <= boxA.Max.X + Slack
+            && boxA.Min.Y <= boxB.Max.Y + Slack && boxB.Min.Y <= boxA.Max.Y + Slack
+            && boxA.Min.Z <= boxB.Max.Z + Slack && boxB.Min.Z <= boxA.Max.Z + Slack;
+    }
+
     private sealed class LayerFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
     {
-        // Room for rounding between the shapes' own boxes and the exact test, metres.
-        private const float Slack = 0.01f;
-
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
@@ -383,11 +396,7 @@ public sealed partial class PhysicsWorld
             // The tree pairs boxes grown for motion, so a crowd yields several pairs per body that
             // are not touching; shapes whose own boxes are apart cannot collide, so the costly
             // exact test is skipped for them.
-            var boxA = a.WorldBoundingBox;
-            var boxB = b.WorldBoundingBox;
-            return boxA.Min.X <= boxB.Max.X + Slack && boxB.Min.X <= boxA.Max.X + Slack
-                && boxA.Min.Y <= boxB.Max.Y + Slack && boxB.Min.Y <= boxA.Max.Y + Slack
-                && boxA.Min.Z <= boxB.Max.Z + Slack && boxB.Min.Z <= boxA.Max.Z + Slack;
+            return BoxesMeet(a.WorldBoundingBox, b.WorldBoundingBox);
         }
     }
 }

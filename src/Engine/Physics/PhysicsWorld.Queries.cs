@@ -44,4 +44,30 @@ public sealed partial class PhysicsWorld
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && shapeOwners.TryGetValue(shape, out var c) && (rayMask & (1 << c.SceneObject.Layer)) != 0;
+
+    /// <summary>
+    /// A hash over every body's position, orientation and velocities, bit for bit, in world
+    /// order, so a benchmark can tell that a faster path ends a battle exactly where the old one did.
+    /// </summary>
+    internal ulong BodyStateHash()
+    {
+        var hash = 14695981039346656037UL;
+        for (var i = 0; i < links.Count; i++)
+        {
+            ref var data = ref links[i].Body.Data;
+            var o = data.Orientation;
+            ReadOnlySpan<float> values =
+            [
+                data.Position.X, data.Position.Y, data.Position.Z, o.X, o.Y, o.Z, o.W,
+                data.Velocity.X, data.Velocity.Y, data.Velocity.Z,
+                data.AngularVelocity.X, data.AngularVelocity.Y, data.AngularVelocity.Z,
+            ];
+            foreach (var v in values)
+            {
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(v)) * 1099511628211UL;
+            }
+        }
+
+        return hash;
+    }
 }

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private readonly List<BodyLink> links = [];
     private readonly List<BodyLink> pullOrder = [];
     private readonly List<int> pullDepth = [];
+    private readonly List<BodyLink> pullScratch = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     private World world = null!;
     private LayerFilter layerFilter = null!;
@@ -577,11 +578,18 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
     }
 
-    /// <summary>Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first, stable; allocates nothing once warm.</summary>
+    /// <summary>
+    /// Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first and in list
+    /// order within a depth; allocates nothing once warm. One pass per depth present, so a world
+    /// of bodies at two depths costs two passes, not a shift of the list per deeper body.
+    /// </summary>
     private void OrderDynamicLinksByDepth()
     {
         pullOrder.Clear();
         pullDepth.Clear();
+        pullScratch.Clear();
+        var minDepth = int.MaxValue;
+        var maxDepth = 0;
         for (var i = 0; i < links.Count; i++)
         {
             var link = links[i];
@@ -596,15 +604,27 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
                 depth++;
             }
 
-            // Most bodies share a depth, so this usually appends.
-            var at = pullOrder.Count;
-            while (at > 0 && pullDepth[at - 1] > depth)
-            {
-                at--;
-            }
+            pullScratch.Add(link);
+            pullDepth.Add(depth);
+            minDepth = Math.Min(minDepth, depth);
+            maxDepth = Math.Max(maxDepth, depth);
+        }
 
-            pullOrder.Insert(at, link);
-            pullDepth.Insert(at, depth);
+        if (minDepth >= maxDepth)
+        {
+            pullOrder.AddRange(pullScratch);
+            return;
+        }
+
+        for (var depth = minDepth; depth <= maxDepth && pullOrder.Count < pullScratch.Count; depth++)
+        {
+            for (var i = 0; i < pullScratch.Count; i++)
+            {
+                if (pullDepth[i] == depth)
+                {
+                    pullOrder.Add(pullScratch[i]);
+                }
+            }
         }
     }
 

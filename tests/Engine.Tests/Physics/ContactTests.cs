@@ -122,6 +122,24 @@ public sealed class ContactTests
         Assert.Equal(new Vector3(0, 1, 0), ball.Node.Position);
     }
 
+    // A ball of radius 0.5 held beside a 2 m trigger cube: overlapping a face; beside an edge, where
+    // the boxes meet but the shapes do not; just past a face; and barely into the corner region.
+    [Theory]
+    [InlineData(1.4f, 0f, true)]
+    [InlineData(1.4f, 1.4f, false)]
+    [InlineData(1.55f, 0f, false)]
+    [InlineData(1.3f, 1.3f, true)]
+    public void A_trigger_reports_a_body_only_where_the_shapes_themselves_overlap(float x, float y, bool overlaps)
+    {
+        using var fx = new EngineFixture();
+        var zone = PhysicsScenes.Box(fx.Scene, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var ball = PhysicsScenes.Ball(fx.Scene, "ball", new Vector3(x, y, 0), gravity: false);
+        fx.Frames(5);
+
+        Assert.Equal(overlaps ? ["tenter:ball"] : [], zone.Recorder().Events);
+        Assert.Equal(overlaps ? ["tenter:zone"] : [], ball.Recorder().Events);
+    }
+
     [Fact]
     public void Switching_a_collider_to_trigger_at_run_time_lets_a_resting_body_fall_through()
     {

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
+using Marchline.Engine.Tests.Support;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Physics;
+
+/// <summary>
+/// Dynamic bodies nested under other dynamic bodies are written back parents first: writing a
+/// node moves its subtree, so a child written before its parent would be carried off its own body.
+/// </summary>
+public sealed class NestedBodyTests
+{
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
+    public void EveryNestedBodyEndsAtItsOwnNode(int depth, bool deepestJoinsFirst)
+    {
+        using var fx = new EngineFixture();
+        var chain = new SceneObject[depth];
+        for (var i = 0; i < depth; i++)
+        {
+            chain[i] = fx.Scene.CreateObject($"ball {i}");
+            if (i > 0)
+            {
+                chain[i].Node.SetParent(chain[i - 1].Node, keepWorldPlacement: false);
+            }
+
+            // Apart sideways, so the balls fall freely without touching each other.
+            chain[i].Node.LocalPosition = i == 0 ? new Vector3(0, 5, 0) : new Vector3(2, 0, 0);
+        }
+
+        SceneObject? loose = null;
+        for (var k = 0; k < depth; k++)
+        {
+            var i = deepestJoinsFirst ? depth - 1 - k : k;
+            chain[i].AddComponent<SphereCollider>().Radius = 0.5f;
+            var body = chain[i].AddComponent<RigidBody>();
+
+            // Each its own speed, so a parent written after its child carries the child by a distance of its own.
+            body.Velocity = new Vector3(0, i, 0);
+            if (k == 0)
+            {
+                // A top-level body between the others in the world's list.
+                fx.Loop.Run(1);
+                loose = PhysicsScenes.Ball(fx.Scene, "loose", new Vector3(-4, 5, 0));
+            }
+        }
+
+        fx.Loop.Run(20);
+        foreach (var o in chain.Append(loose!))
+        {
+            var body = o.Body();
+            Assert.True(Vector3.Distance(o.Node.Position, body.Position) < 1e-4f, $"{o.Name}: node at {o.Node.Position}, body at {body.Position}");
+        }
+
+        Assert.True(chain[0].Node.Position.Y < 4.9f, "the balls did not fall");
+        Assert.Empty(fx.Errors);
+    }
+}
