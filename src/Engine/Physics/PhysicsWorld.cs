@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     // Further than this in one step, a kinematic body jumps instead of sweeping (re-parenting, teleports).
     private const float KinematicJump = 1f;
 
+    // From this many active contacts the worker threads beat one thread (measured from a hundred soldiers a side).
+    private const int ThreadedFromContacts = 256;
+
     private readonly List<BodyLink> links = [];
     private readonly List<BodyLink> pullOrder = [];
     private readonly List<int> pullDepth = [];
@@ -93,11 +96,16 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>
-    /// Steps on the library's worker threads. Kept off: tried in its deterministic solve mode on
-    /// the crowd benchmark, it was bit-exact with one thread but no faster than the regular
-    /// single-threaded step (see bench/README.md). For that trial only.
+    /// Whether steps run on the library's worker threads: null (the default) decides by the
+    /// contacts of the last step, true or false forces the choice for a benchmark's trial. In the
+    /// deterministic solve the threads end every step exactly where one thread does, so the
+    /// choice never changes a result; they pay once the solver has contacts to share out (a
+    /// battle), and cost more than they save on a spread crowd with a few dozen (see bench/README.md).
     /// </summary>
-    internal bool MultiThreaded { get; set; }
+    internal bool? MultiThreaded { get; set; }
+
+    /// <summary>Whether the last step ran on the library's worker threads.</summary>
+    internal bool LastStepThreaded { get; private set; }
 
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
     internal TimeSpan LibraryStepTime => TimeSpan.FromMilliseconds(PhysicsStepTimes.Milliseconds(Times.LibraryTicks));
@@ -176,7 +184,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         var firstEvent = pending.Count;
         var pushed = Stopwatch.GetTimestamp();
         var pushedBytes = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(dt, MultiThreaded);
+        LastStepThreaded = UseWorkerThreads();
+        world.Step(dt, LastStepThreaded);
         var stepped = Stopwatch.GetTimestamp();
         var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
         SortStepEvents(firstEvent);
@@ -185,6 +194,13 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         Times.AddStep(pushed - started, stepped - pushed, sorted - stepped, Stopwatch.GetTimestamp() - sorted, world);
         Times.AddStepBytes(steppedBytes - pushedBytes, pushedBytes - bytes + (GC.GetAllocatedBytesForCurrentThread() - steppedBytes));
     }
+
+    /// <summary>
+    /// Left to itself, worker threads only in the deterministic solve, where they cannot change a
+    /// result, and never while our callbacks are timed (the sums are not shared between threads).
+    /// </summary>
+    private bool UseWorkerThreads() => MultiThreaded
+        ?? (Deterministic && !TimeCallbacks && world.RawData.ActiveContacts.Length >= ThreadedFromContacts);
 
     internal void AddBody(RigidBody rb)
     {
