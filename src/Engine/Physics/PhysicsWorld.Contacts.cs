@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                // The exact test is the costly part and most candidates (the floor, soldiers beside an
+                // The exact test is what costs, and most candidates (the floor, soldiers beside an
                 // item) are only near: shapes whose own boxes are apart cannot overlap.
                 if (!BoxesMeet(box, other.WorldBoundingBox))
                 {
