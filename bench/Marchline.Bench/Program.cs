@@ -5,7 +5,8 @@ namespace Marchline.Bench;
 /// <summary>
 /// Runs the benchmark suites: <c>dotnet run -c Release --project bench/Marchline.Bench -- --filter '*'</c>;
 /// <c>-- crowd-ratios</c> runs the crowd beside its bare-library yardstick in alternating turns instead,
-/// and <c>-- crowd-threads</c> tries the physics library's worker threads against one thread.
+/// <c>-- crowd-threads</c> tries the physics library's worker threads against one thread, and
+/// <c>-- whole-threads [N]</c> does the same on the whole game.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "crowd-threads")
         {
             return ThreadTrial.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "whole-threads")
+        {
+            return WholeGame.WholeGameThreadTrial.Run(args[1..]);
         }
 
         // The whole game's time by frame stage is read from the loop's own timers, outside the benchmark runner.

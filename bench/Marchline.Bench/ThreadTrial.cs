@@ -40,7 +40,9 @@ internal static class ThreadTrial
             using var single = new CrowdArena(n, 40f * scale, 60f * scale);
             using var threaded = new CrowdArena(n, 40f * scale, 60f * scale);
             regular.Runtime.Get<PhysicsWorld>().Deterministic = false;
+            regular.Runtime.Get<PhysicsWorld>().MultiThreaded = false;
             single.Runtime.Get<PhysicsWorld>().Deterministic = true;
+            single.Runtime.Get<PhysicsWorld>().MultiThreaded = false;
             threaded.Runtime.Get<PhysicsWorld>().Deterministic = true;
             threaded.Runtime.Get<PhysicsWorld>().MultiThreaded = true;
 
@@ -87,7 +89,7 @@ internal static class ThreadTrial
         return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    private static void Line(string name, double[] values, string format = "0.0")
+    internal static void Line(string name, double[] values, string format = "0.0")
     {
         var sorted = values.Order().ToArray();
         var median = sorted[sorted.Length / 2];

@@ -72,7 +72,7 @@ internal sealed class PhysicsSplit
     }
 
     /// <summary>
-    /// Reads our callbacks' times from the timed run. Each figure carries part of the clock reads
+    /// Reads our callbacks' times from the timed run. Each figure includes some of the clock reads
     /// around every call, so it is an upper bound: for the filter, a call costs about as much as a read.
     /// </summary>
     public void ReadCallbacks(PhysicsStepTimes times, int seconds)

@@ -5,7 +5,9 @@ namespace Marchline.Bench.WholeGame;
 /// <summary>
 /// The cost of one simulated second of the whole game in mid-battle: N soldiers a side on an arena
 /// grown with N (2.4 m² per soldier), fighting at the front and marching behind it, the real play
-/// scene with every system on, single-threaded, 60 frames of 1/60 s with 0.02 s physics steps.
+/// scene with every system on, 60 frames of 1/60 s with 0.02 s physics steps, the game's own thread
+/// use: everything on one thread but the physics step, which the library's worker threads share once
+/// the battle has a few hundred contacts.
 /// Every iteration starts from a freshly placed battle that has run for two seconds, so each
 /// measures the same stretch of the fight.
 /// </summary>

@@ -7,8 +7,10 @@ namespace Marchline.Bench.WholeGame;
 /// <summary>
 /// Where a simulated second of the whole game goes, by frame stage: the frame loop's own stage
 /// timers summed over three simulated seconds after the same two-second settle as the benchmark,
-/// then the physics stage split into the library's step and our layer. Run with
-/// <c>-- --stages [N ...]</c>; prints two Markdown tables.
+/// then the physics stage split into the library's step and our layer. Physics runs on one thread
+/// here, as the one-core target counts it (the game itself hands a battle's step to the library's
+/// worker threads; <c>whole-threads</c> measures that). Run with <c>-- --stages [N ...]</c>;
+/// prints three Markdown tables.
 /// </summary>
 public static class WholeGameProfile
 {
@@ -26,9 +28,10 @@ public static class WholeGameProfile
             var split = new PhysicsSplit();
             using (var arena = new LargeBattle(n))
             {
+                var physics = arena.Runtime.Get<PhysicsWorld>();
+                physics.MultiThreaded = false;
                 arena.Reset(settleSeconds: 2f);
                 var alive = arena.Alive;
-                var physics = arena.Runtime.Get<PhysicsWorld>();
                 physics.Times.Clear();
                 var contacts = 0;
                 var sums = new double[stages.Length];
@@ -53,8 +56,9 @@ public static class WholeGameProfile
             // The same battle again (same placement, same settle), our callbacks timed this time.
             using (var arena = new LargeBattle(n))
             {
-                arena.Reset(settleSeconds: 2f);
                 var physics = arena.Runtime.Get<PhysicsWorld>();
+                physics.MultiThreaded = false;
+                arena.Reset(settleSeconds: 2f);
                 physics.TimeCallbacks = true;
                 physics.Times.Clear();
                 arena.SimulateSeconds(Seconds);

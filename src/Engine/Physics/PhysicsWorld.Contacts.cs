@@ -25,33 +25,30 @@ public sealed partial class PhysicsWorld
         TriggerExit,
     }
 
-    // Raised on the stepping thread (the main thread: steps are single-threaded), inside the step.
-    private void OnBeginCollide(Arbiter arb)
+    // Raised inside the step on the thread that called it (the main thread), even when worker
+    // threads share the step: the library creates and ends contacts after they have joined.
+    private void OnBeginCollide(Arbiter arb) => OnContactChange(arb, begins: true);
+
+    private void OnEndCollide(Arbiter arb) => OnContactChange(arb, begins: false);
+
+    private void OnContactChange(Arbiter arb, bool begins)
     {
-        if (!TimeCallbacks)
+        var timed = TimeCallbacks;
+        var started = timed ? Stopwatch.GetTimestamp() : 0;
+        if (begins)
         {
             BeginContact(arb);
-            return;
         }
-
-        var started = Stopwatch.GetTimestamp();
-        BeginContact(arb);
-        Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
-        Times.ContactCallbacks++;
-    }
-
-    private void OnEndCollide(Arbiter arb)
-    {
-        if (!TimeCallbacks)
+        else
         {
             EndContact(arb);
-            return;
         }
 
-        var started = Stopwatch.GetTimestamp();
-        EndContact(arb);
-        Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
-        Times.ContactCallbacks++;
+        if (timed)
+        {
+            Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;
+            Times.ContactCallbacks++;
+        }
     }
 
     private void BeginContact(Arbiter arb)
@@ -204,7 +201,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                // The exact test is the costly part and most candidates (the floor, soldiers beside an
+                // The exact test is what costs, and most candidates (the floor, soldiers beside an
                 // item) are only near: shapes whose own boxes are apart cannot overlap.
                 if (!BoxesMeet(box, other.WorldBoundingBox))
                 {

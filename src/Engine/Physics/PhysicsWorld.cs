@@ -12,8 +12,9 @@ namespace Marchline.Engine.Physics;
 
 /// <summary>
 /// The runtime's physics world (<c>runtime.Get&lt;PhysicsWorld&gt;()</c>). Each fixed step it
-/// pushes kinematic and static placements from their nodes, steps the simulation
-/// single-threaded, writes dynamic bodies back to their nodes, then (stage Contacts) updates
+/// pushes kinematic and static placements from their nodes, steps the simulation (on the
+/// library's worker threads once there are a few hundred contacts, with the same results as one
+/// thread), writes dynamic bodies back to their nodes, then (stage Contacts) updates
 /// trigger overlaps and raises contact and trigger hooks on every enabled behaviour of both
 /// objects. Main thread only.
 /// </summary>
@@ -21,6 +22,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 {
     // Further than this in one step, a kinematic body jumps instead of sweeping (re-parenting, teleports).
     private const float KinematicJump = 1f;
+
+    // From this many active contacts the worker threads beat one thread (measured from a hundred soldiers a side).
+    private const int ThreadedFromContacts = 256;
 
     private readonly List<BodyLink> links = [];
     private readonly List<BodyLink> pullOrder = [];
@@ -93,11 +97,16 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>
-    /// Steps on the library's worker threads. Kept off: tried in its deterministic solve mode on
-    /// the crowd benchmark, it was bit-exact with one thread but no faster than the regular
-    /// single-threaded step (see bench/README.md). For that trial only.
+    /// Whether steps run on the library's worker threads: null (the default) decides by the
+    /// contacts of the last step, true or false forces the choice for a benchmark's trial. In the
+    /// deterministic solve the threads end every step exactly where one thread does, so the
+    /// choice never changes a result; they pay once the solver has contacts to share out (a
+    /// battle), and cost more than they save on a spread crowd with a few dozen (see bench/README.md).
     /// </summary>
-    internal bool MultiThreaded { get; set; }
+    internal bool? MultiThreaded { get; set; }
+
+    /// <summary>Whether the last step ran on the library's worker threads.</summary>
+    internal bool LastStepThreaded { get; private set; }
 
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
     internal TimeSpan LibraryStepTime => TimeSpan.FromMilliseconds(PhysicsStepTimes.Milliseconds(Times.LibraryTicks));
@@ -176,7 +185,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         var firstEvent = pending.Count;
         var pushed = Stopwatch.GetTimestamp();
         var pushedBytes = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(dt, MultiThreaded);
+        LastStepThreaded = UseWorkerThreads();
+        world.Step(dt, LastStepThreaded);
         var stepped = Stopwatch.GetTimestamp();
         var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
         SortStepEvents(firstEvent);
@@ -185,6 +195,13 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         Times.AddStep(pushed - started, stepped - pushed, sorted - stepped, Stopwatch.GetTimestamp() - sorted, world);
         Times.AddStepBytes(steppedBytes - pushedBytes, pushedBytes - bytes + (GC.GetAllocatedBytesForCurrentThread() - steppedBytes));
     }
+
+    /// <summary>
+    /// Left to itself, worker threads only in the deterministic solve, where they cannot change a
+    /// result, and never while our callbacks are timed (the sums are not shared between threads).
+    /// </summary>
+    private bool UseWorkerThreads() => MultiThreaded
+        ?? (Deterministic && !TimeCallbacks && world.RawData.ActiveContacts.Length >= ThreadedFromContacts);
 
     internal void AddBody(RigidBody rb)
     {
@@ -403,23 +420,6 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         world.Remove(link.Body);
     }
 
-    private void PlaceAtNode(BodyLink link)
-    {
-        var node = link.SceneObject.Node;
-        var position = node.Position;
-        var rotation = node.Rotation;
-        if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation))
-        {
-            Log.Error($"PhysicsWorld: '{link.SceneObject.Name}' has a non-finite placement {position}; its body stays at {link.Body.Position.ToV()}.");
-            link.NodeVersion = node.Version;
-            return;
-        }
-
-        link.Body.Position = position.ToJ();
-        link.Body.Orientation = rotation.ToJ();
-        link.NodeVersion = node.Version;
-    }
-
     /// <summary>Rescans the bodies after one was added, removed or changed kind; never on a quiet step.</summary>
     private void ChooseAuxiliaryContactPoints()
     {
@@ -451,189 +451,5 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
 
         return false;
-    }
-
-    private void PushPlacements(float dt)
-    {
-        for (var i = 0; i < links.Count; i++)
-        {
-            var link = links[i];
-            var node = link.SceneObject.Node;
-            if (link.Layer != link.SceneObject.Layer)
-            {
-                RefreshPairsAfterLayerChange(link);
-            }
-
-            if (link.Owner is null)
-            {
-                if (node.Version != link.NodeVersion)
-                {
-                    PlaceAtNode(link);
-                    UpdateProxies(link);
-                }
-
-                continue;
-            }
-
-            if (!link.Owner.IsKinematic)
-            {
-                if (node.Version != link.NodeVersion)
-                {
-                    // A node only turned under a body whose rotation is frozen: nothing to move.
-                    if (link.Owner.RotationFrozen && node.PositionQuick == link.Body.Position.ToV())
-                    {
-                        link.NodeVersion = node.Version;
-                        continue;
-                    }
-
-                    // Someone moved the node of a dynamic body: it jumps there.
-                    PlaceAtNode(link);
-                    link.Body.SetActivationState(true);
-                }
-
-                continue;
-            }
-
-            FollowNode(link, node, dt);
-        }
-    }
-
-    private void FollowNode(BodyLink link, Node node, float dt)
-    {
-        var body = link.Body;
-        if (node.Version == link.NodeVersion)
-        {
-            body.Velocity = default;
-            body.AngularVelocity = default;
-            return;
-        }
-
-        var target = node.Position;
-        var rotation = node.Rotation;
-        if (!MathUtil.IsFinite(target) || !MathUtil.IsFinite(rotation))
-        {
-            Log.Error($"PhysicsWorld: '{link.SceneObject.Name}' has a non-finite placement {target}; its body stays at {body.Position.ToV()}.");
-            link.NodeVersion = node.Version;
-            body.Velocity = default;
-            body.AngularVelocity = default;
-            return;
-        }
-
-        var current = body.Position.ToV();
-        if (Vector3.DistanceSquared(current, target) > KinematicJump * KinematicJump)
-        {
-            PlaceAtNode(link);
-            body.Velocity = default;
-            body.AngularVelocity = default;
-            return;
-        }
-
-        // Moved by velocity, not by setting the pose, so that the solver pushes what it meets.
-        body.Velocity = ((target - current) / dt).ToJ();
-        var delta = rotation * Quaternion.Inverse(body.Orientation.ToQ());
-        if (delta.W < 0)
-        {
-            delta = Quaternion.Negate(delta);
-        }
-
-        var sinHalf = new Vector3(delta.X, delta.Y, delta.Z);
-        var length = sinHalf.Length();
-        var angle = 2f * MathF.Atan2(length, delta.W);
-        body.AngularVelocity = length > 1e-6f ? (sinHalf / length * (angle / dt)).ToJ() : default;
-        body.SetActivationState(true);
-        link.NodeVersion = node.Version;
-    }
-
-    private void PullPlacements()
-    {
-        // Parents first: writing a node moves its subtree, so a body nested under another
-        // dynamic body is written after it and keeps its own place.
-        OrderDynamicLinksByDepth();
-        for (var i = 0; i < pullOrder.Count; i++)
-        {
-            var link = pullOrder[i];
-            var body = link.Body;
-            var position = body.Position.ToV();
-            var rotation = body.Orientation.ToQ();
-            if (!MathUtil.IsFinite(position) || !MathUtil.IsFinite(rotation))
-            {
-                Log.Error($"PhysicsWorld: the body of '{link.SceneObject.Name}' went non-finite; it is put back at its node.");
-                body.Velocity = default;
-                body.AngularVelocity = default;
-                PlaceAtNode(link);
-                continue;
-            }
-
-            var node = link.SceneObject.Node;
-            if (link.Owner!.RotationFrozen)
-            {
-                node.Position = position;
-            }
-            else
-            {
-                node.SetPositionAndRotation(position, rotation);
-            }
-
-            link.NodeVersion = node.Version;
-        }
-    }
-
-    /// <summary>
-    /// Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first and in list
-    /// order within a depth; allocates nothing once warm. One pass per depth present, so a world
-    /// of bodies at two depths costs two passes, not a shift of the list per deeper body.
-    /// </summary>
-    private void OrderDynamicLinksByDepth()
-    {
-        pullOrder.Clear();
-        pullDepth.Clear();
-        pullScratch.Clear();
-        var minDepth = int.MaxValue;
-        var maxDepth = 0;
-        for (var i = 0; i < links.Count; i++)
-        {
-            var link = links[i];
-            if (!link.IsDynamic)
-            {
-                continue;
-            }
-
-            var depth = 0;
-            for (var n = link.SceneObject.Node.Parent; n is not null; n = n.Parent)
-            {
-                depth++;
-            }
-
-            pullScratch.Add(link);
-            pullDepth.Add(depth);
-            minDepth = Math.Min(minDepth, depth);
-            maxDepth = Math.Max(maxDepth, depth);
-        }
-
-        if (minDepth >= maxDepth)
-        {
-            pullOrder.AddRange(pullScratch);
-            return;
-        }
-
-        for (var depth = minDepth; depth <= maxDepth && pullOrder.Count < pullScratch.Count; depth++)
-        {
-            for (var i = 0; i < pullScratch.Count; i++)
-            {
-                if (pullDepth[i] == depth)
-                {
-                    pullOrder.Add(pullScratch[i]);
-                }
-            }
-        }
-    }
-
-    private void UpdateProxies(BodyLink link)
-    {
-        var shapes = link.Body.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            world.DynamicTree.Update(shapes[i]);
-        }
     }
 }
