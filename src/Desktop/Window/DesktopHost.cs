@@ -9,6 +9,7 @@ using Marchline.Engine.Ads;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Physics;
 using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 using Raylib_cs;
@@ -57,6 +58,7 @@ internal static class DesktopHost
         using var audio = AudioOutput.Open(libraryLog);
         using var fonts = FontSet.Load();
         using var runtime = new GameRuntime();
+        runtime.Get<PhysicsWorld>().WorkerThreads = true;
         using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
         if (options.Seed is { } seed)
         {

@@ -89,6 +89,7 @@ internal static class MatchWindow
             Raylib.SetTargetFPS(60);
             using var audio = AudioOutput.Open(libraryLog);
             using var sounds = SynthSoundPlayer.Install(match.Runtime, audio.IsReady);
+            match.Runtime.Get<Engine.Physics.PhysicsWorld>().WorkerThreads = true;
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer(new TextDrawer(fonts));
             var pointer = match.Runtime.Get<PointerInput>();

@@ -97,8 +97,17 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     internal int PotentialPairCount => world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>
-    /// Whether steps run on the library's worker threads: null (the default) decides by the
-    /// contacts of the last step, true or false forces the choice for a benchmark's trial. In the
+    /// Whether a crowded step may go to the library's worker threads. Off by default: a headless
+    /// match stays on its own thread, so that one match per core (the balance runs) does not
+    /// oversubscribe the machine and a benchmark counts one core. The window, which plays one match
+    /// with the machine to itself, turns it on.
+    /// </summary>
+    public bool WorkerThreads { get; set; }
+
+    /// <summary>
+    /// Whether steps run on the library's worker threads: null (the default) decides by
+    /// <see cref="WorkerThreads"/> and the contacts of the last step, true or false forces the
+    /// choice for a benchmark's trial. In the
     /// deterministic solve the threads end every step exactly where one thread does, so the
     /// choice never changes a result; they pay once the solver has contacts to share out (a
     /// battle), and cost more than they save on a spread crowd with a few dozen (see bench/README.md).
@@ -197,11 +206,11 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     }
 
     /// <summary>
-    /// Left to itself, worker threads only in the deterministic solve, where they cannot change a
+    /// Left to itself, worker threads only when allowed and in the deterministic solve, where they cannot change a
     /// result, and never while our callbacks are timed (the sums are not shared between threads).
     /// </summary>
     private bool UseWorkerThreads() => MultiThreaded
-        ?? (Deterministic && !TimeCallbacks && world.RawData.ActiveContacts.Length >= ThreadedFromContacts);
+        ?? (WorkerThreads && Deterministic && !TimeCallbacks && world.RawData.ActiveContacts.Length >= ThreadedFromContacts);
 
     internal void AddBody(RigidBody rb)
     {

@@ -8,18 +8,21 @@ namespace Marchline.Engine.Tests.Physics;
 /// <summary>
 /// A step with many contacts goes to the library's worker threads, and ends exactly where one
 /// thread would have ended it: the threads are a matter of speed, never of outcome. The regular
-/// solve, which threads would make differ from run to run, keeps one thread.
+/// solve, which threads would make differ from run to run, keeps one thread, and so does a world
+/// whose host has not allowed them.
 /// </summary>
 public sealed class WorkerThreadTests
 {
     [Theory]
-    [InlineData(2, true, false)]
-    [InlineData(18, true, true)]
-    [InlineData(18, false, false)]
-    public void A_crowded_pile_steps_on_worker_threads_and_ends_where_one_thread_does(int side, bool deterministic, bool threaded)
+    [InlineData(2, true, true, false)]
+    [InlineData(18, true, true, true)]
+    [InlineData(18, false, true, false)]
+    [InlineData(18, true, false, false)]
+    public void A_crowded_pile_steps_on_worker_threads_and_ends_where_one_thread_does(int side, bool deterministic, bool allowed, bool threaded)
     {
         using var automatic = new EngineFixture();
         using var oneThread = new EngineFixture();
+        automatic.Runtime.Get<PhysicsWorld>().WorkerThreads = allowed;
         automatic.Runtime.Get<PhysicsWorld>().Deterministic = deterministic;
         oneThread.Runtime.Get<PhysicsWorld>().Deterministic = deterministic;
         oneThread.Runtime.Get<PhysicsWorld>().MultiThreaded = false;
