@@ -100,10 +100,10 @@ internal sealed class NeighbourGrid
         var push = Vector3.Zero;
 
         // No pair reaches farther than this agent with the widest neighbour there is; a candidate
-        // at least that far off is passed over without reading its radius or slot. Not finite (a radius
-        // someone set to NaN or infinity), nothing is passed over, as before.
+        // at least that far off is passed over without reading its radius or slot. A radius set to
+        // NaN makes the bound NaN, and then nothing is passed over, as before.
         var bound = (radius + largestRadius) * MathF.Min(reach, largestReach);
-        var boundSq = float.IsFinite(bound) ? bound * bound : float.NaN;
+        var boundSq = bound * bound;
         var cx = Math.Clamp((int)((position.X - origin.X) / Cell), 0, columns - 1);
         var cz = Math.Clamp((int)((position.Z - origin.Y) / Cell), 0, rows - 1);
         var x0 = Math.Max(cx - 1, 0);
