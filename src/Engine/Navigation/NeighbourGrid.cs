@@ -139,6 +139,11 @@ internal sealed class NeighbourGrid
         return push;
     }
 
+    /// <summary>
+    /// One candidate's share of the push, in scalars: the same roundings, step by step, as the
+    /// vector form (away / d, dir + side × 0.6, times the overlap), whose y lane is zero times the
+    /// overlap share and is kept so that a share that is not a number still spoils the sum as before.
+    /// </summary>
     private void Add(ref Vector3 push, int k, int slot, float px, float pz, float radius, float reach)
     {
         var j = slots[k];
@@ -147,8 +152,9 @@ internal sealed class NeighbourGrid
             return;
         }
 
-        var away = new Vector3(px - xs[k], 0, pz - zs[k]);
-        var d2 = away.LengthSquared();
+        var ax = px - xs[k];
+        var az = pz - zs[k];
+        var d2 = (ax * ax) + (az * az);
         var pairReach = (radius + radii[k]) * MathF.Min(reach, reaches[k]);
         if (pairReach <= 0 || d2 >= pairReach * pairReach)
         {
@@ -158,11 +164,21 @@ internal sealed class NeighbourGrid
         var d = MathF.Sqrt(d2);
 
         // Overlapping agents part in proportion to the overlap; coincident ones by slot.
-        var dir = d > 1e-4f ? away / d : new Vector3(slot < j ? 1 : -1, 0, 0);
+        float dirX, dirZ;
+        if (d > 1e-4f)
+        {
+            dirX = ax / d;
+            dirZ = az / d;
+        }
+        else
+        {
+            dirX = slot < j ? 1 : -1;
+            dirZ = 0;
+        }
 
         // A sidestep of fixed handedness turns head-on standoffs into passing.
-        var side = new Vector3(-dir.Z, 0, dir.X);
-        push += (dir + (side * SideStep)) * ((pairReach - d) / pairReach);
+        var share = (pairReach - d) / pairReach;
+        push = new Vector3(push.X + ((dirX + (-dirZ * SideStep)) * share), push.Y + (0f * share), push.Z + ((dirZ + (dirX * SideStep)) * share));
     }
 
     private int CellOf(Vector3 p)
