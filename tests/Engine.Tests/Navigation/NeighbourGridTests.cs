@@ -39,17 +39,19 @@ public sealed class NeighbourGridTests
         Assert.True(parted > positions.Length / 4, $"{layout}: the fixture parts only {parted} agents");
     }
 
-    [Fact]
-    public void A_grid_rebuilt_for_fewer_agents_forgets_the_ones_gone()
+    [Theory]
+    [InlineData(180, 60)]
+    [InlineData(5, 12)]
+    [InlineData(5, 180)]
+    public void A_grid_rebuilt_for_another_count_scans_only_the_agents_now_there(int first, int then)
     {
         var (positions, radii, reaches) = Crowd(0);
         var grid = new NeighbourGrid();
-        grid.Build(Min, Max, positions, radii, reaches);
-        var fewer = positions.Length / 3;
-        grid.Build(Min, Max, positions.AsSpan(0, fewer), radii.AsSpan(0, fewer), reaches.AsSpan(0, fewer));
-        for (var i = 0; i < fewer; i++)
+        grid.Build(Min, Max, positions.AsSpan(0, first), radii.AsSpan(0, first), reaches.AsSpan(0, first));
+        grid.Build(Min, Max, positions.AsSpan(0, then), radii.AsSpan(0, then), reaches.AsSpan(0, then));
+        for (var i = 0; i < then; i++)
         {
-            var want = FullScan(i, positions[..fewer], radii[..fewer], reaches[..fewer]);
+            var want = FullScan(i, positions[..then], radii[..then], reaches[..then]);
             Assert.True(Bits(want) == Bits(grid.Push(i, positions[i], radii[i], reaches[i])), $"agent {i}");
         }
     }
