@@ -91,8 +91,7 @@ internal sealed class NeighbourGrid
     /// </summary>
     public Vector3 Push(int slot, Vector3 position, float radius, float reach)
     {
-        var cx = Math.Clamp((int)((position.X - origin.X) / Cell), 0, columns - 1);
-        var cz = Math.Clamp((int)((position.Z - origin.Y) / Cell), 0, rows - 1);
+        var (cx, cz) = ColumnAndRow(position);
         var x0 = Math.Max(cx - 1, 0);
         var x1 = Math.Min(cx + 1, columns - 1);
         var pushX = 0f;
@@ -162,8 +161,11 @@ internal sealed class NeighbourGrid
 
     private int CellOf(Vector3 p)
     {
-        var cx = Math.Clamp((int)((p.X - origin.X) / Cell), 0, columns - 1);
-        var cz = Math.Clamp((int)((p.Z - origin.Y) / Cell), 0, rows - 1);
+        var (cx, cz) = ColumnAndRow(p);
         return (cz * columns) + cx;
     }
+
+    /// <summary>The cell under a point, one off the grid counted in the nearest edge cell.</summary>
+    private (int Column, int Row) ColumnAndRow(Vector3 p) =>
+        (Math.Clamp((int)((p.X - origin.X) / Cell), 0, columns - 1), Math.Clamp((int)((p.Z - origin.Y) / Cell), 0, rows - 1));
 }
