@@ -135,7 +135,7 @@ internal sealed class NeighbourGrid
 
                 var d = Vector128.Sqrt(d2);
 
-                // Overlapping agents part in proportion to the overlap; coincident ones by slot.
+                // Overlapping agents move apart in proportion to the overlap; coincident ones by slot.
                 var apart = Vector128.GreaterThan(d, coincident);
                 var bySlot = Vector128.ConditionalSelect(Vector128.LessThan(own, other).AsSingle(), Vector128<float>.One, -Vector128<float>.One);
                 var dirX = Vector128.ConditionalSelect(apart, ax / d, bySlot);
@@ -149,7 +149,7 @@ internal sealed class NeighbourGrid
                 var ty = parts & (Vector128<float>.Zero * share);
                 var tz = parts & ((dirZ + (dirX * sideStep)) * share);
 
-                // Summed in candidate order; a lane that does not part adds +0, which changes no sum.
+                // Summed in candidate order; a lane that pushes nothing adds +0, which changes no sum.
                 pushX = pushX + tx.GetElement(0) + tx.GetElement(1) + tx.GetElement(2) + tx.GetElement(3);
                 pushY = pushY + ty.GetElement(0) + ty.GetElement(1) + ty.GetElement(2) + ty.GetElement(3);
                 pushZ = pushZ + tz.GetElement(0) + tz.GetElement(1) + tz.GetElement(2) + tz.GetElement(3);
