@@ -31,8 +31,6 @@ internal sealed class NeighbourGrid
     private int columns;
     private int rows;
     private Vector2 origin;
-    private float largestRadius;
-    private float largestReach;
 
     /// <summary>Sorts the agents (positions, radii and separation reaches by slot) into the cells of the given area.</summary>
     public void Build(Vector2 min, Vector2 max, ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> agentRadii, ReadOnlySpan<float> agentReaches)
@@ -47,7 +45,7 @@ internal sealed class NeighbourGrid
             cellStart = new int[cells + 1];
         }
 
-        if (slots.Length < count)
+        if (cellOf.Length < count)
         {
             var size = count * 2;
             cellOf = new int[size];
@@ -55,21 +53,17 @@ internal sealed class NeighbourGrid
             // Lanes past the last agent are read four at a time and masked off.
             xs = new float[size + Lanes];
             zs = new float[size + Lanes];
-            radii = new float[size];
-            reaches = new float[size];
-            slots = new int[size];
+            radii = new float[size + Lanes];
+            reaches = new float[size + Lanes];
+            slots = new int[size + Lanes];
         }
 
         Array.Clear(cellStart, 0, cells + 1);
-        largestRadius = float.MinValue;
-        largestReach = 0;
         for (var i = 0; i < count; i++)
         {
             var c = CellOf(positions[i]);
             cellOf[i] = c;
             cellStart[c]++;
-            largestRadius = MathF.Max(largestRadius, agentRadii[i]);
-            largestReach = MathF.Max(largestReach, agentReaches[i]);
         }
 
         // Running ends of the cells; placing each agent just before its cell's end, in rising slot
@@ -97,78 +91,81 @@ internal sealed class NeighbourGrid
     /// </summary>
     public Vector3 Push(int slot, Vector3 position, float radius, float reach)
     {
-        var push = Vector3.Zero;
-
-        // No pair reaches farther than this agent with the widest neighbour there is; a candidate
-        // at least that far off is passed over without reading its radius or slot. Not finite (a radius
-        // someone set to NaN or infinity), nothing is passed over, as before.
-        var bound = (radius + largestRadius) * MathF.Min(reach, largestReach);
-        var boundSq = float.IsFinite(bound) ? bound * bound : float.NaN;
-        var cx = Math.Clamp((int)((position.X - origin.X) / Cell), 0, columns - 1);
-        var cz = Math.Clamp((int)((position.Z - origin.Y) / Cell), 0, rows - 1);
+        var (cx, cz) = ColumnAndRow(position);
         var x0 = Math.Max(cx - 1, 0);
         var x1 = Math.Min(cx + 1, columns - 1);
-        var px = position.X;
-        var pz = position.Z;
-        var laneX = Vector128.Create(px);
-        var laneZ = Vector128.Create(pz);
-        var laneBound = Vector128.Create(boundSq);
-        ref var x0s = ref MemoryMarshal.GetArrayDataReference(xs);
-        ref var z0s = ref MemoryMarshal.GetArrayDataReference(zs);
+        var pushX = 0f;
+        var pushY = 0f;
+        var pushZ = 0f;
+        var atX = Vector128.Create(position.X);
+        var atZ = Vector128.Create(position.Z);
+        var ownRadius = Vector128.Create(radius);
+        var ownReach = Vector128.Create(reach);
+        var own = Vector128.Create(slot);
+        var laneIndex = Vector128.Create(0, 1, 2, 3);
+        var sideStep = Vector128.Create(SideStep);
+        var coincident = Vector128.Create(1e-4f);
+        ref var xAt = ref MemoryMarshal.GetArrayDataReference(xs);
+        ref var zAt = ref MemoryMarshal.GetArrayDataReference(zs);
+        ref var radiusAt = ref MemoryMarshal.GetArrayDataReference(radii);
+        ref var reachAt = ref MemoryMarshal.GetArrayDataReference(reaches);
+        ref var slotAt = ref MemoryMarshal.GetArrayDataReference(slots);
         for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, rows - 1); z++)
         {
             var row = z * columns;
             var end = cellStart[row + x1 + 1];
             for (var k = cellStart[row + x0]; k < end; k += Lanes)
             {
-                // Four candidates at a time sorted into near and far without a branch each; the near
-                // ones, in order, take the exact test. Far is "not nearer", so a NaN stays near.
-                var dx = laneX - Vector128.LoadUnsafe(ref x0s, (nuint)k);
-                var dz = laneZ - Vector128.LoadUnsafe(ref z0s, (nuint)k);
-                var far = Vector128.GreaterThanOrEqual((dx * dx) + (dz * dz), laneBound).ExtractMostSignificantBits();
-                var near = ~far & ((1u << Math.Min(end - k, Lanes)) - 1);
-                while (near != 0)
+                // Four candidates at a time, lane by lane the same roundings as one at a time.
+                var at = (nuint)k;
+                var ax = atX - Vector128.LoadUnsafe(ref xAt, at);
+                var az = atZ - Vector128.LoadUnsafe(ref zAt, at);
+                var d2 = (ax * ax) + (az * az);
+                var pairReach = (ownRadius + Vector128.LoadUnsafe(ref radiusAt, at)) * Vector128.Min(ownReach, Vector128.LoadUnsafe(ref reachAt, at));
+                var other = Vector128.LoadUnsafe(ref slotAt, at);
+
+                // Out of reach is "reach at most zero or not nearer than it", so a NaN counts as in reach.
+                var outOfReach = Vector128.LessThanOrEqual(pairReach, Vector128<float>.Zero) | Vector128.GreaterThanOrEqual(d2, pairReach * pairReach);
+                var real = Vector128.LessThan(laneIndex, Vector128.Create(end - k)) & ~Vector128.Equals(other, own);
+                var parts = Vector128.AndNot(real.AsSingle(), outOfReach);
+                if (parts.ExtractMostSignificantBits() == 0)
                 {
-                    var lane = BitOperations.TrailingZeroCount(near);
-                    near &= near - 1;
-                    Add(ref push, k + lane, slot, px, pz, radius, reach);
+                    continue;
                 }
+
+                var d = Vector128.Sqrt(d2);
+
+                // Overlapping agents move apart in proportion to the overlap; coincident ones by slot.
+                var apart = Vector128.GreaterThan(d, coincident);
+                var bySlot = Vector128.ConditionalSelect(Vector128.LessThan(own, other).AsSingle(), Vector128<float>.One, -Vector128<float>.One);
+                var dirX = Vector128.ConditionalSelect(apart, ax / d, bySlot);
+                var dirZ = Vector128.ConditionalSelect(apart, az / d, Vector128<float>.Zero);
+
+                // A sidestep of fixed handedness turns head-on standoffs into passing. The up lane,
+                // zero times the overlap share, is kept so that a share that is not a number still
+                // spoils the sum as it always has.
+                var share = (pairReach - d) / pairReach;
+                var tx = parts & ((dirX + (-dirZ * sideStep)) * share);
+                var ty = parts & (Vector128<float>.Zero * share);
+                var tz = parts & ((dirZ + (dirX * sideStep)) * share);
+
+                // Summed in candidate order; a lane that pushes nothing adds +0, which changes no sum.
+                pushX = pushX + tx.GetElement(0) + tx.GetElement(1) + tx.GetElement(2) + tx.GetElement(3);
+                pushY = pushY + ty.GetElement(0) + ty.GetElement(1) + ty.GetElement(2) + ty.GetElement(3);
+                pushZ = pushZ + tz.GetElement(0) + tz.GetElement(1) + tz.GetElement(2) + tz.GetElement(3);
             }
         }
 
-        return push;
-    }
-
-    private void Add(ref Vector3 push, int k, int slot, float px, float pz, float radius, float reach)
-    {
-        var j = slots[k];
-        if (j == slot)
-        {
-            return;
-        }
-
-        var away = new Vector3(px - xs[k], 0, pz - zs[k]);
-        var d2 = away.LengthSquared();
-        var pairReach = (radius + radii[k]) * MathF.Min(reach, reaches[k]);
-        if (pairReach <= 0 || d2 >= pairReach * pairReach)
-        {
-            return;
-        }
-
-        var d = MathF.Sqrt(d2);
-
-        // Overlapping agents part in proportion to the overlap; coincident ones by slot.
-        var dir = d > 1e-4f ? away / d : new Vector3(slot < j ? 1 : -1, 0, 0);
-
-        // A sidestep of fixed handedness turns head-on standoffs into passing.
-        var side = new Vector3(-dir.Z, 0, dir.X);
-        push += (dir + (side * SideStep)) * ((pairReach - d) / pairReach);
+        return new Vector3(pushX, pushY, pushZ);
     }
 
     private int CellOf(Vector3 p)
     {
-        var cx = Math.Clamp((int)((p.X - origin.X) / Cell), 0, columns - 1);
-        var cz = Math.Clamp((int)((p.Z - origin.Y) / Cell), 0, rows - 1);
+        var (cx, cz) = ColumnAndRow(p);
         return (cz * columns) + cx;
     }
+
+    /// <summary>The cell under a point, one off the grid counted in the nearest edge cell.</summary>
+    private (int Column, int Row) ColumnAndRow(Vector3 p) =>
+        (Math.Clamp((int)((p.X - origin.X) / Cell), 0, columns - 1), Math.Clamp((int)((p.Z - origin.Y) / Cell), 0, rows - 1));
 }

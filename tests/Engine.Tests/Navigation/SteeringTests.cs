@@ -107,6 +107,35 @@ public sealed class SteeringTests
         fx.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_agent_re_aimed_mid_walk_heads_for_the_new_destination(bool body, bool resetFirst)
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 30, 30));
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-6, 0, -5), speed: 3f, body: body);
+        Assert.True(agent.SetDestination(new Vector3(-6, 0, 8)));
+        fx.Frames(20);
+        var turnedAt = agent.Node.Position;
+        Assert.True(turnedAt.Z > -4.5f, $"walked toward the first destination, stands at {turnedAt}");
+
+        // Both paths are a single straight leg, so the new one's corner has the same index as the old one's.
+        if (resetFirst)
+        {
+            agent.ResetPath();
+            fx.Frames();
+        }
+
+        Assert.True(agent.SetDestination(new Vector3(4, 0, -12)));
+        Assert.Equal(new Vector3(4, 0, -12), agent.Corners[^1]);
+        fx.Frames(60);
+        var now = agent.Node.Position;
+        Assert.True(now.X > turnedAt.X + 1.5f, $"went east toward the new destination, stands at {now}");
+        Assert.True(now.Z < turnedAt.Z - 1f, $"turned back south, away from the first destination, stands at {now}");
+        fx.AssertNoErrors();
+    }
+
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 
     private static float Heading(Node node)
