@@ -548,6 +548,9 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
             link.NodeVersion = node.Version;
         }
+
+        // Kept until the next step, the order would hold the bodies of a scene unloaded meanwhile.
+        pullOrder.Clear();
     }
 
     /// <summary>Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first, stable; allocates nothing once warm.</summary>
