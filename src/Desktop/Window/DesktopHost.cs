@@ -44,6 +44,10 @@ internal static class DesktopHost
         {
             Log.Warning($"The log file '{logFile.FilePath}' cannot be written ({logFile.FailureReason}); this run logs to the console only.");
         }
+        else if (logFile.Notice is { } notice)
+        {
+            Log.Info(notice);
+        }
 
         // Before the window, so the library's first messages already come through the log; disposed after it closes.
         using var libraryLog = new WindowLibraryLog();
