@@ -37,6 +37,18 @@ internal static class DesktopHost
 
         using var logFile = new FileLogSink();
         using var fileSink = Log.AddSink(logFile);
+        try
+        {
+            return RunLogged(options, logFile);
+        }
+        catch (Exception e)
+        {
+            return UnexpectedError.Report(e, logFile);
+        }
+    }
+
+    private static int RunLogged(DesktopOptions options, FileLogSink logFile)
+    {
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
         using var terminalSink = Log.AddSink(new ConsoleLogSink());
