@@ -138,7 +138,7 @@ internal static class DesktopHost
             // A banner takes the bottom strip; the game and its screens are laid out above it.
             var playHeight = Raylib.GetScreenHeight() - AdsDrawer.ReservedBottom(ads, Raylib.GetScreenHeight());
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), playHeight);
-            pointer.Feed(runtime.Get<PointerInput>());
+            pointer.Feed(runtime.Get<PointerInput>(), playHeight);
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
 
             // A scene with a use for Escape (a pause menu) took it during the frame; otherwise it means leave.

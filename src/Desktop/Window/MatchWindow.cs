@@ -110,7 +110,8 @@ internal static class MatchWindow
                 }
                 else
                 {
-                    match.Step(_ => mouse.Feed(pointer));
+                    // This window draws no banner: all of it is the game's.
+                    match.Step(_ => mouse.Feed(pointer, float.PositiveInfinity));
                 }
 
                 Raylib.BeginDrawing();
