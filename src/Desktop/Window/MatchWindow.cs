@@ -93,6 +93,8 @@ internal static class MatchWindow
             var pointer = match.Runtime.Get<PointerInput>();
             var bot = options.Bot is { } name ? BotNames.Create(name, options.Seed ?? 1) : null;
             var player = replay is null ? null : new PointerReplayer(replay.Events);
+            var playerKeys = replay is null ? null : new PlayKeyReplayer(replay.Keys);
+            var session = PlaySession.Of(match.Runtime);
             var mouse = new PointerReader(null);
             match.Start();
             using var recorder = options.Record is null ? null : new PointerRecorder(pointer);
@@ -102,7 +104,11 @@ internal static class MatchWindow
             {
                 if (player is not null)
                 {
-                    match.Step(r => player.FeedFrame(pointer, r.Time.FrameCount));
+                    match.Step(r =>
+                    {
+                        player.FeedFrame(pointer, r.Time.FrameCount);
+                        playerKeys!.FeedFrame(session, r.Time.FrameCount);
+                    });
                 }
                 else if (bot is not null)
                 {
@@ -110,6 +116,12 @@ internal static class MatchWindow
                 }
                 else
                 {
+                    // Tab changes the speed as in the game's own window; the match keeps it with its frame for the replay.
+                    if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+                    {
+                        match.PressKey(PlayKey.Speed);
+                    }
+
                     // This window draws no banner: all of it is the game's.
                     match.Step(_ => mouse.Feed(pointer, float.PositiveInfinity));
                 }
