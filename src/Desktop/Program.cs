@@ -83,7 +83,15 @@ public static class Program
                 Replay = parse.GetValue(replay),
                 BenchMatch = parse.GetValue(benchScene) == "match",
             };
-            return run(options);
+            try
+            {
+                return run(options);
+            }
+            catch (Exception e)
+            {
+                // Not the parser's stack trace: one line, and the window run logs the trace to its file.
+                return UnexpectedError.Report(e, logFile: null);
+            }
         });
         return root;
     }

@@ -53,7 +53,7 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
             return 2;
         }
 
-        match.Replay(replay.Events, replay.EndFrame);
+        match.Replay(replay.Events, replay.EndFrame, replay.Keys);
         return Finish(match, match.Report("replay", replay.Events.Count(e => e.Kind == PointerEventKind.Release)));
     }
 

@@ -38,12 +38,28 @@ internal static class DesktopHost
 
         using var logFile = new FileLogSink();
         using var fileSink = Log.AddSink(logFile);
+        try
+        {
+            return RunLogged(options, logFile);
+        }
+        catch (Exception e)
+        {
+            return UnexpectedError.Report(e, logFile);
+        }
+    }
+
+    private static int RunLogged(DesktopOptions options, FileLogSink logFile)
+    {
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
         using var terminalSink = Log.AddSink(new ConsoleLogSink());
         if (!logFile.IsOpen)
         {
             Log.Warning($"The log file '{logFile.FilePath}' cannot be written ({logFile.FailureReason}); this run logs to the console only.");
+        }
+        else if (logFile.Notice is { } notice)
+        {
+            Log.Info(notice);
         }
 
         // Before the window, so the library's first messages already come through the log; disposed after it closes.
@@ -124,7 +140,7 @@ internal static class DesktopHost
             // A banner takes the bottom strip; the game and its screens are laid out above it.
             var playHeight = Raylib.GetScreenHeight() - AdsDrawer.ReservedBottom(ads, Raylib.GetScreenHeight());
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), playHeight);
-            pointer.Feed(runtime.Get<PointerInput>());
+            pointer.Feed(runtime.Get<PointerInput>(), playHeight);
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
 
             // A scene with a use for Escape (a pause menu) took it during the frame; otherwise it means leave.

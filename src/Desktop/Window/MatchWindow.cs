@@ -95,6 +95,8 @@ internal static class MatchWindow
             var pointer = match.Runtime.Get<PointerInput>();
             var bot = options.Bot is { } name ? BotNames.Create(name, options.Seed ?? 1) : null;
             var player = replay is null ? null : new PointerReplayer(replay.Events);
+            var playerKeys = replay is null ? null : new PlayKeyReplayer(replay.Keys);
+            var session = PlaySession.Of(match.Runtime);
             var mouse = new PointerReader(null);
             match.Start();
             using var recorder = options.Record is null ? null : new PointerRecorder(pointer);
@@ -102,11 +104,22 @@ internal static class MatchWindow
             var reported = false;
 
             // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
-            Action<GameRuntime> feed = player is not null ? r => player.FeedFrame(pointer, r.Time.FrameCount)
+            // This window draws no banner: all of it is the game's.
+            Action<GameRuntime> feed = player is not null ? r =>
+                {
+                    player.FeedFrame(pointer, r.Time.FrameCount);
+                    playerKeys!.FeedFrame(session, r.Time.FrameCount);
+                }
                 : bot is not null ? bot.BeforeFrame
-                : _ => mouse.Feed(pointer);
+                : _ => mouse.Feed(pointer, float.PositiveInfinity);
             while (!Raylib.WindowShouldClose())
             {
+                // Tab changes the speed as in the game's own window; the match keeps it with its frame for the replay.
+                if (player is null && bot is null && Raylib.IsKeyPressed(KeyboardKey.Tab))
+                {
+                    match.PressKey(PlayKey.Speed);
+                }
+
                 match.Step(feed);
 
                 Raylib.BeginDrawing();

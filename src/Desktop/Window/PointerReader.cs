@@ -18,6 +18,7 @@ internal sealed class PointerReader(WindowEvents? events)
     private readonly List<bool> edges = [];
     private bool touchWasHeld;
     private bool fedHeld;
+    private bool heldFromStrip;
 
     public PointerSample Read()
     {
@@ -33,11 +34,41 @@ internal sealed class PointerReader(WindowEvents? events)
         return sample;
     }
 
-    /// <summary>Reads this frame's pointer and feeds it to the engine, ahead of the frame's input stage.</summary>
-    public void Feed(PointerInput input)
+    /// <summary>
+    /// Reads this frame's pointer and feeds it to the engine, ahead of the frame's input stage.
+    /// The window below <paramref name="playHeight"/> pixels is the ad banner's strip, not the game's.
+    /// </summary>
+    public void Feed(PointerInput input, float playHeight)
     {
-        var sample = Read();
+        var sample = OutsideStrip(Read(), playHeight, ref heldFromStrip);
         Feed(input, sample, ref fedHeld);
+    }
+
+    /// <summary>
+    /// Hides from the game a press that lands at or below <paramref name="playHeight"/> (the banner
+    /// strip) and the hold that follows it; the position still moves, and the release of a press
+    /// the game did see still ends it (a sample that is not held releases).
+    /// </summary>
+    internal static PointerSample OutsideStrip(PointerSample sample, float playHeight, ref bool heldFromStrip)
+    {
+        if (sample.Down)
+        {
+            var endsStripPress = heldFromStrip && sample.Released && sample.Held;
+            heldFromStrip = sample.Position.Y >= playHeight;
+            if (endsStripPress && !heldFromStrip)
+            {
+                // The release in this frame ended the press the game never saw; the new press is its own.
+                return sample with { Released = false };
+            }
+        }
+
+        if (!heldFromStrip)
+        {
+            return sample;
+        }
+
+        heldFromStrip = sample.Held;
+        return sample with { Down = false, Held = false };
     }
 
     /// <summary>

@@ -8,7 +8,9 @@ namespace Marchline.Engine.Diagnostics;
 /// <see cref="UserFolders.Data"/>), one plain line each with time and level; colour tags are dropped.
 /// The file starts afresh with every run, the previous run's file kept as
 /// <c>marchline.previous.log</c>, and every line is flushed at once, so a crash loses nothing.
-/// A folder that cannot be written disables the sink instead of failing the game. Thread-safe.
+/// The instance that owns the log holds a lock on <c>marchline.log.lock</c> while it runs; a
+/// second instance started meanwhile neither moves nor writes that file but logs to
+/// <c>marchline.&lt;process id&gt;.log</c>, saying so in <see cref="Notice"/>. A folder that cannot be written disables the sink instead of failing the game. Thread-safe.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -18,7 +20,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The previous run's log file name inside the folder.</summary>
     public const string PreviousFileName = "marchline.previous.log";
 
+    /// <summary>The file whose lock says which instance owns <see cref="FileName"/>.</summary>
+    public const string LockFileName = "marchline.log.lock";
+
     private readonly object gate = new();
+    private readonly FileStream? ownership;
     private StreamWriter? writer;
 
     /// <summary>A log file in the game's data folder.</summary>
@@ -29,14 +35,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public FileLogSink(string folder)
     {
-        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        var directory = Path.GetFullPath(folder);
+        FilePath = Path.Combine(directory, FileName);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-
-            // The last run's log is what explains a crash; keep it until the run after this one.
-            if (File.Exists(FilePath))
+            Directory.CreateDirectory(directory);
+            ownership = TryLock(Path.Combine(directory, LockFileName));
+            if (ownership is null)
             {
+                // Another instance is writing the log: rotating it would move that instance's lines away.
+                FilePath = Path.Combine(directory, $"marchline.{Environment.ProcessId}.log");
+                Notice = $"Another instance of the game is writing {FileName}; this one logs to {Path.GetFileName(FilePath)}.";
+            }
+            else if (File.Exists(FilePath))
+            {
+                // The last run's log is what explains a crash; keep it until the run after this one.
                 File.Move(FilePath, PreviousFilePath, overwrite: true);
             }
 
@@ -49,6 +62,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>Why this instance logs to a file of its own, for the host to log once; null when it owns the shared log.</summary>
+    public string? Notice { get; }
 
     /// <summary>Where the previous run's log is kept.</summary>
     public string PreviousFilePath => Path.Combine(Path.GetDirectoryName(FilePath)!, PreviousFileName);
@@ -103,6 +119,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             writer?.Dispose();
             writer = null;
+            ownership?.Dispose();
+        }
+    }
+
+    // An exclusive open is an advisory lock the system drops when the process ends, even by a crash.
+    private static FileStream? TryLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 }

@@ -140,6 +140,7 @@ public sealed class FrameLoop
             RunSystemsUntimed(FrameStage.Destruction, scaled);
             lifecycle.FlushDestroyed();
             runtime.Scenes.ApplyPendingLoad();
+            runtime.Routines.DropStopped();
             End(FrameStage.Destruction);
         }
         finally

@@ -71,8 +71,16 @@ public sealed class RoutineScheduler
             }
         }
 
-        running.RemoveAll(static r => !r.IsRunning);
+        // The snapshot must not keep routines (and through them their owners) alive until the next frame.
+        scratch.Clear();
+        DropStopped();
     }
+
+    /// <summary>
+    /// Forgets stopped routines. The frame loop also calls it after end-of-frame destruction and
+    /// scene loads, so a destroyed scene's routines do not hold it for one more frame.
+    /// </summary>
+    internal void DropStopped() => running.RemoveAll(static r => !r.IsRunning);
 
     private bool IsReady(Routine routine)
     {

@@ -110,7 +110,19 @@ public sealed partial class PhysicsWorld
 
         var point = (arb.Body1.Position.ToV() + arb.Body2.Position.ToV()) * 0.5f;
         var relative = (arb.Body2.Velocity - arb.Body1.Velocity).ToV();
-        pending.Add(new ContactEvent(EventKind.CollisionExit, ca, cb, point, relative));
+        QueueExit(new ContactEvent(EventKind.CollisionExit, ca, cb, point, relative));
+    }
+
+    // An exit between two colliders of a scene being unloaded would reach nobody (both are
+    // destroyed before the next dispatch) and would keep that scene reachable until then.
+    private void QueueExit(in ContactEvent e)
+    {
+        if (e.A.SceneObject.Scene is { IsUnloading: true } dying && e.B.SceneObject.Scene == dying)
+        {
+            return;
+        }
+
+        pending.Add(e);
     }
 
     private static Collider? FindLastCollider(BodyLink link)
@@ -155,7 +167,7 @@ public sealed partial class PhysicsWorld
         triggers.Remove(trigger);
         foreach (var other in trigger.Overlaps)
         {
-            pending.Add(new ContactEvent(EventKind.TriggerExit, trigger, other, default, default));
+            QueueExit(new ContactEvent(EventKind.TriggerExit, trigger, other, default, default));
         }
 
         trigger.Overlaps.Clear();
@@ -219,6 +231,11 @@ public sealed partial class PhysicsWorld
 
             DiffOverlaps(trigger);
         }
+
+        // Between steps the scratch lists would keep the last trigger's neighbours, and with them
+        // a whole unloaded scene, reachable.
+        overlapScratch.Clear();
+        candidates.Clear();
     }
 
     private void DiffOverlaps(Collider trigger)

@@ -147,6 +147,9 @@ public sealed partial class PhysicsWorld
 
             link.NodeVersion = node.Version;
         }
+
+        // Kept until the next step, the order would hold the bodies of a scene unloaded meanwhile.
+        pullOrder.Clear();
     }
 
     /// <summary>

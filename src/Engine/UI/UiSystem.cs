@@ -73,7 +73,14 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
         }
     }
 
-    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+    internal void Remove(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        // The draw order and the last hits are kept between calls; they must not keep a
+        // removed canvas (and its unloaded scene) reachable.
+        sorted.Remove(canvas);
+        hits.Clear();
+    }
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the raycast-target graphics under

@@ -5,6 +5,7 @@ using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tweening;
 using Marchline.Engine.UI;
+using Velkor;
 
 /// <summary>
 /// Builds the play scene: "System" (main camera and light), "GameManager" with the level
@@ -23,6 +24,10 @@ public static class PlaySceneBuilder
 
         // A load that did not come through GameNext must not carry delayed calls into this scene.
         runtime.Get<TweenService>().KillAll();
+        // The old scene is destroyed by now; an event it subscribed to but never raised, or a cache
+        // of its camera, must not keep it alive.
+        EventManager.DropDestroyedListeners();
+        CommonVelkor.ForgetDestroyedCamera();
         var content = runtime.Find<PlayContent>() ?? throw new InvalidOperationException("The play scene needs its content installed (GameScenes.Register).");
         PlaySession.Of(runtime).BeginScene();
 

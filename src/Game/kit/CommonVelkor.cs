@@ -32,6 +32,15 @@ public static partial class CommonVelkor
         }
     }
 
+    /// <summary>Lets go of a cached camera that has been destroyed (called once a scene is unloaded), so the cache does not keep the old scene reachable.</summary>
+    public static void ForgetDestroyedCamera()
+    {
+        if (_mainCamera is { IsAlive: false })
+        {
+            _mainCamera = null;
+        }
+    }
+
     /// <summary>The shared wait object for <paramref name="time"/> seconds of game time; one per distinct duration, kept for the process.</summary>
     public static WaitSeconds GetWait(float time)
     {

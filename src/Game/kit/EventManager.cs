@@ -35,20 +35,31 @@ public static class EventManager
 
     public static readonly BusEvent<Node> CameraLookAt = new(nameof(CameraLookAt));
 
+    // After the events: static fields initialise in the order they are written.
+    private static readonly IBusEventListeners[] All =
+    [
+        GameType, GameWinOrFail, GameNext, GameLevelUp, GamePause, PlayerDeath,
+        EnemyDeath, EnemyInfo, PlayerInfo, EnemyType, PlayerType, CameraLookAt,
+    ];
+
     /// <summary>Drops every listener of every event; for tests, which share the process.</summary>
     public static void ResetAll()
     {
-        GameType.Reset();
-        GameWinOrFail.Reset();
-        GameNext.Reset();
-        GameLevelUp.Reset();
-        GamePause.Reset();
-        PlayerDeath.Reset();
-        EnemyDeath.Reset();
-        EnemyInfo.Reset();
-        PlayerInfo.Reset();
-        EnemyType.Reset();
-        PlayerType.Reset();
-        CameraLookAt.Reset();
+        foreach (var e in All)
+        {
+            e.Reset();
+        }
+    }
+
+    /// <summary>
+    /// Drops the listeners of destroyed components from every event. Called once a scene has been
+    /// unloaded: an event the old scene never raised would otherwise keep all of it reachable.
+    /// </summary>
+    public static void DropDestroyedListeners()
+    {
+        foreach (var e in All)
+        {
+            e.DropDestroyed();
+        }
     }
 }

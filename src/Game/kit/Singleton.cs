@@ -44,4 +44,13 @@ public abstract class Singleton<T> : Behaviour
 
         instance = (T)this;
     }
+
+    /// <summary>Empties the slot when it holds this component: a destroyed component left there would keep its whole unloaded scene reachable until the next lookup. Overrides call this.</summary>
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
 }

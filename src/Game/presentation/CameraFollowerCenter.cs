@@ -124,6 +124,7 @@ public class CameraFollowerCenter : Singleton<CameraFollowerCenter>
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (toggle is not null)
         {
             toggle.ValueChanged -= ChangeValue;

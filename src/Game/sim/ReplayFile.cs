@@ -5,8 +5,10 @@ using Marchline.Engine.Input;
 
 /// <summary>
 /// A recorded match: the game version and level it was played on, the seed, the screen its
-/// points belong to, the frame it ended on and every pointer event with its frame. Plain text,
-/// one item a line, floats written so they read back bit for bit.
+/// points belong to, the frame it ended on, every pointer event with its frame and every key the
+/// player pressed (speed changes) with its frame. Plain text, one item a line, floats written so
+/// they read back bit for bit; a file without key lines (written before keys were kept) reads as
+/// a match with no key pressed.
 /// </summary>
 public sealed record ReplayFile
 {
@@ -39,6 +41,9 @@ public sealed record ReplayFile
 
     public required IReadOnlyList<PointerEvent> Events { get; init; }
 
+    /// <summary>The keys pressed, in the order they were pressed.</summary>
+    public IReadOnlyList<PlayKeyEvent> Keys { get; init; } = [];
+
     public void Save(string path)
     {
         using var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
@@ -58,6 +63,11 @@ public sealed record ReplayFile
         {
             var kind = e.Kind switch { PointerEventKind.Press => 'p', PointerEventKind.Move => 'm', _ => 'r' };
             writer.WriteLine(string.Create(c, $"{kind} {e.Frame} {e.Position.X:R} {e.Position.Y:R}"));
+        }
+
+        foreach (var k in Keys)
+        {
+            writer.WriteLine(string.Create(c, $"k {k.Frame} {k.Key.ToString().ToLowerInvariant()}"));
         }
     }
 
@@ -137,6 +147,7 @@ public sealed record ReplayFile
         }
 
         var events = new List<PointerEvent>(lines.Count - 6);
+        var keys = new List<PlayKeyEvent>();
         for (var i = 6; i < lines.Count; i++)
         {
             var text = lines[i];
@@ -146,6 +157,25 @@ public sealed record ReplayFile
             }
 
             var parts = text.Split(' ');
+            if (parts[0] == "k")
+            {
+                if (parts.Length != 3 || !long.TryParse(parts[1], NumberStyles.None, c, out var keyFrame)
+                    || !Enum.TryParse<PlayKey>(parts[2], ignoreCase: true, out var key) || !Enum.IsDefined(key) || parts[2].Any(char.IsDigit))
+                {
+                    error = Fail(i, $"expected a key \"k <frame> <{string.Join('|', Enum.GetNames<PlayKey>().Select(n => n.ToLowerInvariant()))}>\".");
+                    return null;
+                }
+
+                if (keyFrame > end || (keys.Count > 0 && keyFrame < keys[^1].Frame))
+                {
+                    error = Fail(i, $"frame {keyFrame} is out of order (keys go forward and end by frame {end}).");
+                    return null;
+                }
+
+                keys.Add(new PlayKeyEvent(keyFrame, key));
+                continue;
+            }
+
             PointerEventKind? kind = parts[0] switch { "p" => PointerEventKind.Press, "m" => PointerEventKind.Move, "r" => PointerEventKind.Release, _ => null };
             if (kind is null || parts.Length != 4
                 || !long.TryParse(parts[1], NumberStyles.None, c, out var frame)
@@ -177,6 +207,7 @@ public sealed record ReplayFile
             ScreenHeight = height,
             EndFrame = end,
             Events = events,
+            Keys = keys,
         };
     }
 

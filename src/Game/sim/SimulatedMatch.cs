@@ -17,6 +17,7 @@ public sealed class SimulatedMatch : IDisposable
 
     private readonly HeadlessMatch match;
     private MatchTally tally = new();
+    private readonly List<PlayKeyEvent> keysPressed = [];
     private readonly Stopwatch wall = new();
     private double startedAt;
 
@@ -104,6 +105,7 @@ public sealed class SimulatedMatch : IDisposable
 
         Level = level;
         tally = new MatchTally();
+        keysPressed.Clear();
         Started = false;
     }
 
@@ -128,13 +130,31 @@ public sealed class SimulatedMatch : IDisposable
         }
     }
 
+    /// <summary>
+    /// Presses <paramref name="key"/> as the player does, before the next frame, and keeps it with
+    /// that frame for <see cref="Recording"/>: a speed change alters every later frame.
+    /// </summary>
+    public void PressKey(PlayKey key)
+    {
+        keysPressed.Add(new PlayKeyEvent(Frames, key));
+        PlaySession.Of(Runtime).Press(key);
+    }
+
     /// <summary>Feeds a recording back frame by frame up to the frame it ended on.</summary>
-    public void Replay(IReadOnlyList<PointerEvent> events, long endFrame)
+    public void Replay(IReadOnlyList<PointerEvent> events, long endFrame, IReadOnlyList<PlayKeyEvent>? keys = null)
     {
         Start();
         var replayer = new PointerReplayer(events);
+        var keyReplayer = new PlayKeyReplayer(keys ?? []);
         var pointer = Runtime.Get<PointerInput>();
-        Action<GameRuntime> feed = r => replayer.FeedFrame(pointer, r.Time.FrameCount);
+        var session = PlaySession.Of(Runtime);
+
+        // Made once: a lambda written in the loop would make a delegate every frame.
+        Action<GameRuntime> feed = r =>
+        {
+            replayer.FeedFrame(pointer, r.Time.FrameCount);
+            keyReplayer.FeedFrame(session, r.Time.FrameCount);
+        };
         while (Frames < endFrame)
         {
             Step(feed);
@@ -188,6 +208,7 @@ public sealed class SimulatedMatch : IDisposable
             ScreenHeight = screen.Height,
             EndFrame = Frames,
             Events = [.. recorder.Events],
+            Keys = [.. keysPressed],
         };
     }
 

@@ -76,6 +76,40 @@ public sealed class LogSinkTests
     }
 
     [Fact]
+    public void A_second_instance_logs_to_a_file_of_its_own_and_leaves_the_first_ones_lines_in_place()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(FileLogSink.FileName), "last run's lines\n");
+        string ownFile;
+        using (var first = new FileLogSink(folder.Path))
+        {
+            first.Write(Entry(LogLevel.Info, "first before"));
+            using (var second = new FileLogSink(folder.Path))
+            {
+                second.Write(Entry(LogLevel.Info, "second"));
+                first.Write(Entry(LogLevel.Info, "first after"));
+                ownFile = second.FilePath;
+                Assert.Null(first.Notice);
+                Assert.Contains(Path.GetFileName(ownFile), second.Notice, StringComparison.Ordinal);
+            }
+
+            Assert.NotEqual(first.FilePath, ownFile);
+            Assert.Equal(["2026-01-02 03:04:05.678 INFO  second"], File.ReadAllLines(ownFile));
+        }
+
+        Assert.Equal(
+            ["2026-01-02 03:04:05.678 INFO  first before", "2026-01-02 03:04:05.678 INFO  first after"],
+            File.ReadAllLines(folder.File(FileLogSink.FileName)));
+        Assert.Equal("last run's lines\n", File.ReadAllText(folder.File(FileLogSink.PreviousFileName)));
+
+        // Once the first has ended, the next run owns the shared log again and keeps the first's aside.
+        using var next = new FileLogSink(folder.Path);
+        Assert.Equal(folder.File(FileLogSink.FileName), next.FilePath);
+        Assert.Null(next.Notice);
+        Assert.Equal(2, File.ReadAllLines(folder.File(FileLogSink.PreviousFileName)).Length);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_turns_the_sink_off_instead_of_failing()
     {
         using var folder = new TempFolder();

@@ -106,6 +106,51 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_of_components_that_die_between_raises_do_not_pile_up_on_an_event_never_raised()
+    {
+        using var fx = new GameFixture();
+        var live = fx.Scene.CreateObject("live").AddComponent<Marker>();
+        EventManager.PlayerDeath.Subscribe(live, v => Heard.Add($"live:{v}"));
+        for (var i = 0; i < 500; i++)
+        {
+            var brief = fx.Scene.CreateObject($"brief{i}").AddComponent<Marker>();
+            EventManager.PlayerDeath.Subscribe(brief, v => Heard.Add("dead one"));
+            brief.SceneObject.DestroyImmediate();
+        }
+
+        Assert.InRange(EventManager.PlayerDeath.ListenerCount, 2, 40);
+        EventManager.PlayerDeath.Invoke(true);
+        Assert.Equal(["live:True"], Heard);
+    }
+
+    [Fact]
+    public void A_scene_unloaded_by_a_listener_of_the_event_being_raised_leaves_none_of_its_listeners()
+    {
+        var generation = 0;
+        using var fx = new GameFixture(scene =>
+        {
+            generation++;
+            EventManager.DropDestroyedListeners();
+            var manager = scene.CreateObject("manager").AddComponent<Marker>();
+            EventManager.GameNext.Subscribe(manager, () => scene.Runtime.Scenes.LoadNow(0));
+            EventManager.GameWinOrFail.Subscribe(manager, v => Heard.Add($"manager{generation}:{v}"));
+        });
+        fx.Frames(1);
+
+        for (var reload = 2; reload <= 3; reload++)
+        {
+            EventManager.GameNext.Invoke();
+
+            Assert.Equal(reload, generation);
+            Assert.Equal(1, EventManager.GameNext.ListenerCount);
+            Assert.Equal(1, EventManager.GameWinOrFail.ListenerCount);
+        }
+
+        EventManager.GameWinOrFail.Invoke(true);
+        Assert.Equal(["manager3:True"], Heard);
+    }
+
+    [Fact]
     public void Node_events_deliver_their_node()
     {
         using var fx = new GameFixture();

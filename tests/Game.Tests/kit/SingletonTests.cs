@@ -1,5 +1,6 @@
 using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
+using Marchline.Tests.Shared;
 using Velkor;
 using Xunit;
 
@@ -19,6 +20,24 @@ public sealed class SingletonTests
         Assert.Same(first.SceneObject, fx.Scene.FindObject("Referee"));
         Assert.Equal(3, first.whistles); // default settings
     }
+
+    [Fact]
+    public void A_registered_component_destroyed_with_its_scene_is_let_go_by_the_slot_before_any_new_lookup()
+    {
+        using var fx = new GameFixture();
+        var gone = RegisterOne();
+
+        fx.Runtime.Scenes.LoadNow(0);
+        fx.Frames(1);
+
+        Assert.True(Collected.Is(gone), "the singleton slot still holds the destroyed component and with it the old scene");
+        Assert.True(Referee.Instance.IsAlive);
+        fx.AssertNoErrors();
+    }
+
+    // Kept out of line, so no local of the caller keeps the component reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RegisterOne() => new(Referee.Instance.SceneObject.Scene);
 
     [Fact]
     public void The_first_created_of_two_is_registered_and_the_other_destroys_its_whole_object()

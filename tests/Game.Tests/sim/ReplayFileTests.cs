@@ -24,6 +24,7 @@ public sealed class ReplayFileTests
             new PointerEvent(2, PointerEventKind.Move, new Vector2(MathF.BitDecrement(700f), 12.5f)),
             new PointerEvent(40, PointerEventKind.Release, new Vector2(-3.25f, 719.99994f)),
         ],
+        Keys = [new PlayKeyEvent(2, PlayKey.Speed), new PlayKeyEvent(2, PlayKey.Speed), new PlayKeyEvent(300, PlayKey.Speed)],
     };
 
     private static string[] Lines(ReplayFile file)
@@ -38,7 +39,8 @@ public sealed class ReplayFileTests
     {
         var read = ReplayFile.Parse("sample", Lines(Sample), out var error);
         Assert.True(read is not null, error);
-        Assert.Equal(Sample with { Events = [] }, read with { Events = [] });
+        Assert.Equal(Sample with { Events = [], Keys = [] }, read with { Events = [], Keys = [] });
+        Assert.Equal(Sample.Keys, read.Keys);
         Assert.Equal(Sample.Events.Count, read.Events.Count);
         for (var i = 0; i < Sample.Events.Count; i++)
         {
@@ -47,6 +49,18 @@ public sealed class ReplayFileTests
             Assert.Equal(BitConverter.SingleToInt32Bits(Sample.Events[i].Position.X), BitConverter.SingleToInt32Bits(read.Events[i].Position.X));
             Assert.Equal(BitConverter.SingleToInt32Bits(Sample.Events[i].Position.Y), BitConverter.SingleToInt32Bits(read.Events[i].Position.Y));
         }
+    }
+
+    [Fact]
+    public void AFileWrittenBeforeKeysWereKeptStillReadsAsAMatchWithNoKeyPressed()
+    {
+        var older = Lines(Sample).Where(l => !l.StartsWith("k ", StringComparison.Ordinal)).ToArray();
+
+        var read = ReplayFile.Parse("older", older, out var error);
+
+        Assert.True(read is not null, error);
+        Assert.Empty(read.Keys);
+        Assert.Equal(Sample.Events.Count, read.Events.Count);
     }
 
     [Theory]
@@ -60,6 +74,11 @@ public sealed class ReplayFileTests
     [InlineData(7, "m 2 NaN 4", "line 8: expected a pointer event")]
     [InlineData(8, "m 1 5 5", "line 9: frame 1 is out of order")]
     [InlineData(9, "r 901 5 5", "line 10: frame 901 is out of order")]
+    [InlineData(10, "k 2 faster", "line 11: expected a key \"k <frame> <confirm|pause|speed>\"")]
+    [InlineData(11, "k 2 1", "line 12: expected a key")]
+    [InlineData(11, "k 2", "line 12: expected a key")]
+    [InlineData(12, "k 1 speed", "line 13: frame 1 is out of order")]
+    [InlineData(12, "k 901 speed", "line 13: frame 901 is out of order")]
     public void ABrokenLineIsNamedInOneLine(int line, string replacement, string expected)
     {
         var lines = Lines(Sample);

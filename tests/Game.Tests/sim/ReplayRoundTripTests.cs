@@ -45,6 +45,46 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void SpeedChangesByKeyAreReplayedAtTheirFrames()
+    {
+        var file = Path.Combine(folder, "speed.replay");
+        string recordedHash;
+        using (var match = new SimulatedMatch(ShippedContent.Folder, 2, seed: 4))
+        {
+            using var recorder = new PointerRecorder(match.Runtime.Get<PointerInput>());
+            var bot = BotNames.Create(BotNames.Smart, 4);
+            match.Start();
+            for (var frame = 0; frame < 1500 && match.Running; frame++)
+            {
+                if (frame is 60 or 200)
+                {
+                    match.PressKey(PlayKey.Speed);
+                }
+
+                match.Step(bot.BeforeFrame);
+            }
+
+            Assert.Equal(3, PlaySession.Of(match.Runtime).Speed);
+            recordedHash = EndStateHash.Of(match.Runtime);
+            match.Recording(recorder).Save(file);
+        }
+
+        var replay = ReplayFile.Load(file, out var error);
+        Assert.True(replay is not null, error);
+        Assert.Equal(2, replay.Keys.Count);
+        string Replayed(IReadOnlyList<PlayKeyEvent> keys)
+        {
+            using var again = new SimulatedMatch(ShippedContent.Folder, replay.Level, replay.Seed, replay.ScreenWidth, replay.ScreenHeight);
+            again.Replay(replay.Events, replay.EndFrame, keys);
+            Assert.Empty(again.Errors);
+            return EndStateHash.Of(again.Runtime);
+        }
+
+        Assert.Equal(recordedHash, Replayed(replay.Keys));
+        Assert.NotEqual(recordedHash, Replayed([]));
+    }
+
+    [Fact]
     public void ADifferentSeedOrNoInputEndsInAnotherState()
     {
         string Hash(int seed, string bot)
