@@ -110,7 +110,7 @@ internal static class MatchWindow
                     player.FeedFrame(pointer, r.Time.FrameCount);
                     playerKeys!.FeedFrame(session, r.Time.FrameCount);
                 }
-                : bot is not null ? bot.BeforeFrame
+            : bot is not null ? bot.BeforeFrame
                 : _ => mouse.Feed(pointer, float.PositiveInfinity);
             while (!Raylib.WindowShouldClose())
             {
