@@ -105,13 +105,20 @@ internal static class MatchWindow
 
             // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
             // This window draws no banner: all of it is the game's.
-            Action<GameRuntime> feed = player is not null ? r =>
+            Action<GameRuntime> feed = _ => mouse.Feed(pointer, float.PositiveInfinity);
+            if (player is not null)
+            {
+                feed = r =>
                 {
                     player.FeedFrame(pointer, r.Time.FrameCount);
                     playerKeys!.FeedFrame(session, r.Time.FrameCount);
-                }
-            : bot is not null ? bot.BeforeFrame
-                : _ => mouse.Feed(pointer, float.PositiveInfinity);
+                };
+            }
+            else if (bot is not null)
+            {
+                feed = bot.BeforeFrame;
+            }
+
             while (!Raylib.WindowShouldClose())
             {
                 // Tab changes the speed as in the game's own window; the match keeps it with its frame for the replay.
