@@ -42,6 +42,9 @@ internal static class MatchRenderBench
             var bareTimes = new double[Rounds];
             var triangles = new int[Rounds];
             var drawCalls = new int[Rounds];
+            var ratios = new double[Rounds];
+            var submitMs = 0.0;
+            var drawnFrames = 0;
             for (var round = 0; round < Rounds; round++)
             {
                 battle.Reset(settleSeconds: 1f);
@@ -78,6 +81,7 @@ internal static class MatchRenderBench
                     time += DesktopHost.FixedFrameDelta;
                     bare.Frame(view, projection, time);
                 });
+                ratios[round] = drawOnly[round] / bareTimes[round];
                 Console.WriteLine($"  turn {round + 1} of {Rounds}: {battle.Alive} alive, {triangles[round] / 1000.0:0.0}k triangles in {drawCalls[round]} draw calls; match drawn {drawOnly[round]:0.00} ms, match stepped and drawn {whole[round]:0.00} ms, bare {bareTimes[round]:0.00} ms per frame");
             }
 
@@ -89,6 +93,8 @@ internal static class MatchRenderBench
             Report("match, whole frames", wholeMs);
             Report("bare instanced loop", bareMs);
             Console.WriteLine($"  match drawing / bare frame time: {drawMs / bareMs:0.00}; whole frame / bare: {wholeMs / bareMs:0.00}");
+            var sortedRatios = ratios.Order().ToArray();
+            Console.WriteLine($"  match drawing / bare, turn by turn: median {Median(ratios):0.00}, spread {sortedRatios[0]:0.00} .. {sortedRatios[^1]:0.00}; draw calls {Median([.. drawCalls.Select(c => (double)c)]):0}; world matrices and batching {submitMs / drawnFrames:0.00} ms a drawn frame");
             return 0;
 
             void Draw()
@@ -96,6 +102,8 @@ internal static class MatchRenderBench
                 Raylib.BeginDrawing();
                 renderer.Draw(battle.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.EndDrawing();
+                submitMs += renderer.LastSubmitMilliseconds;
+                drawnFrames++;
             }
         }
         finally

@@ -73,6 +73,7 @@ internal static class RenderBench
             long drawTicks = 0;
             var submitMs = 0.0;
             var engineFrames = 0;
+            var stageMs = new double[runtime.Loop.StageMilliseconds.Length];
 
             // The two paths take turns, so a busy moment of the machine falls on both alike.
             var engineRounds = new double[Rounds];
@@ -115,6 +116,12 @@ internal static class RenderBench
                 var drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 stepTicks += stepped - started;
+                var stages = runtime.Loop.StageMilliseconds;
+                for (var s = 0; s < stages.Length; s++)
+                {
+                    stageMs[s] += stages[s];
+                }
+
                 drawTicks += drawn - stepped;
                 submitMs += renderer.LastSubmitMilliseconds;
                 engineFrames++;
@@ -133,6 +140,8 @@ internal static class RenderBench
             Console.WriteLine($"  engine / bare frame time, turn by turn: median {Median(ratios):0.00}, spread {sortedRatios[0]:0.00} .. {sortedRatios[^1]:0.00} ({string.Join(" ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))})");
             var msPerTick = 1000.0 / Stopwatch.Frequency / engineFrames;
             Console.WriteLine($"  of an engine frame, on average: the frame loop's step {stepTicks * msPerTick:0.00} ms, the renderer {drawTicks * msPerTick:0.00} ms, of which world matrices and batching {submitMs / engineFrames:0.00} ms and the rest draw calls (the rest of a frame is presenting it)");
+            var busiest = Enumerable.Range(0, stageMs.Length).OrderByDescending(s => stageMs[s]).Take(3).Select(s => $"{(FrameStage)s} {stageMs[s] / engineFrames:0.00} ms");
+            Console.WriteLine($"  the step's busiest stages: {string.Join(", ", busiest)}");
             Console.WriteLine($"  engine frames allocate {Median(engineBytes):0} B each (median turn; highest {engineBytes.Max():0} B), {overlayBytes} B with the console overlay open; lists of what to draw rebuilt {renderer.Collections} times");
             return 0;
         }

@@ -20,6 +20,9 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     private readonly Dictionary<ulong, Batch> batches = [];
     private readonly List<Batch> activeBatches = [];
     private readonly List<Transparent> transparent = [];
+
+    // The matrices of one run of see-through draws that go as one call.
+    private readonly Batch run = new(-1, default);
     private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private readonly List<Mesh> meshes = [];
     private readonly Stack<int> freeHandles = [];
@@ -157,26 +160,56 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         activeBatches.Clear();
     }
 
-    /// <summary>Draws the see-through submissions, farthest first, after everything opaque.</summary>
+    /// <summary>
+    /// Draws the see-through submissions, farthest first, after everything opaque. A run of
+    /// neighbours in that order with the same mesh and colour goes as one instanced call, its
+    /// instances in the same order, so each pixel blends them in the order it did one by one.
+    /// </summary>
     public void FlushTransparent()
     {
         LastTriangles = 0;
         LastDrawCalls = 0;
-        if (transparent.Count > 0)
+        if (transparent.Count == 0)
         {
-            transparent.Sort(backToFront);
-            Rlgl.DrawRenderBatchActive();
-            foreach (var t in transparent)
+            return;
+        }
+
+        transparent.Sort(backToFront);
+        Rlgl.DrawRenderBatchActive();
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent);
+        for (var start = 0; start < sorted.Length;)
+        {
+            ref readonly var first = ref sorted[start];
+            var end = start + 1;
+            while (end < sorted.Length && sorted[end].Mesh == first.Mesh && sorted[end].Color == first.Color)
             {
-                var mesh = meshes[t.Mesh];
-                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(t.Color);
-                Raylib.DrawMesh(mesh, litMaterial, t.Matrix);
-                LastTriangles += mesh.TriangleCount;
-                LastDrawCalls++;
+                end++;
             }
 
-            transparent.Clear();
+            var mesh = meshes[first.Mesh];
+            if (end - start == 1)
+            {
+                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(first.Color);
+                Raylib.DrawMesh(mesh, litMaterial, first.Matrix);
+            }
+            else
+            {
+                run.Clear();
+                for (var i = start; i < end; i++)
+                {
+                    run.Add(sorted[i].Matrix);
+                }
+
+                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(first.Color);
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, run.Matrices, run.Count);
+            }
+
+            LastTriangles += mesh.TriangleCount * (end - start);
+            LastDrawCalls++;
+            start = end;
         }
+
+        transparent.Clear();
     }
 
     public void Dispose()
@@ -221,6 +254,8 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
 
         public int Count { get; set; }
+
+        public void Clear() => Count = 0;
 
         public void Add(in Matrix4x4 matrix)
         {
