@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Animation;
@@ -190,15 +191,32 @@ public sealed partial class AnimationController
                 continue;
             }
 
+            // A bone that would be given the very value it holds is left alone, so nothing below it is
+            // marked for work: a held pose, a still track, or a dead soldier lying on the ground.
             if (rotated)
             {
-                bone.LocalRotation = layerWeight >= 1f ? poseRotation[slot] : Quaternion.Slerp(bone.LocalRotation, poseRotation[slot], layerWeight);
+                var rotation = layerWeight >= 1f ? poseRotation[slot] : Quaternion.Slerp(bone.LocalRotation, poseRotation[slot], layerWeight);
+                if (!SameBits(Quaternion.Normalize(rotation), bone.LocalRotation))
+                {
+                    bone.LocalRotation = rotation;
+                }
             }
 
             if (moved)
             {
-                bone.LocalPosition = layerWeight >= 1f ? posePosition[slot] : Vector3.Lerp(bone.LocalPosition, posePosition[slot], layerWeight);
+                var position = layerWeight >= 1f ? posePosition[slot] : Vector3.Lerp(bone.LocalPosition, posePosition[slot], layerWeight);
+                if (!SameBits(position, bone.LocalPosition))
+                {
+                    bone.LocalPosition = position;
+                }
             }
         }
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -146,6 +146,34 @@ public sealed class PoseTests
         Assert.Equal(90f, MathUtil.Angle(Quaternion.Identity, late.Node.Find("leg")!.LocalRotation), 1);
     }
 
+    [Fact]
+    public void A_bone_already_in_its_pose_is_not_marked_changed_and_one_moved_from_it_is_posed_again()
+    {
+        using var fx = new EngineFixture();
+        var clip = new AnimationClip("Hold", 1f, loop: true);
+        clip.Track("arm").Rotation(0f, Bent).Position(0f, new Vector3(0, 1, 0));
+        var graph = new AnimationGraph();
+        graph.AddLayer().AddState("Hold", clip);
+        var c = Spawn(fx, graph);
+        var arm = c.Node.Find("arm")!;
+        var hand = arm.SceneObject.CreateChild("hand").Node;
+        fx.Frames(1);
+        var armVersion = arm.Version;
+        var handVersion = hand.Version;
+
+        fx.Frames(3);
+        Assert.Equal(armVersion, arm.Version);
+        Assert.Equal(handVersion, hand.Version);
+
+        arm.LocalRotation = Quaternion.Identity;
+        arm.LocalPosition = Vector3.Zero;
+        var moved = hand.Version;
+        fx.Frames(1);
+        Assert.Equal(90f, MathUtil.Angle(Quaternion.Identity, arm.LocalRotation), 1);
+        Assert.Equal(new Vector3(0, 1, 0), arm.LocalPosition);
+        Assert.NotEqual(moved, hand.Version);
+    }
+
     private static AnimationController Spawn(EngineFixture fx, AnimationGraph graph)
     {
         var body = fx.Scene.CreateObject("body");
