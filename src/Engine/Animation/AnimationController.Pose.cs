@@ -31,8 +31,31 @@ public sealed partial class AnimationController
         var paths = binding.Paths;
         for (var i = 0; i < paths.Length; i++)
         {
-            bones[i] = paths[i].Length == 0 ? Node : Node.Find(paths[i]);
+            var parent = binding.Parents[i];
+            bones[i] = paths[i].Length == 0 ? Node
+                : parent == BoneBinding.WholePath ? Node.Find(paths[i])
+                : ChildNamed(parent == BoneBinding.Root ? Node : bones[parent], binding.Names[i]);
         }
+    }
+
+    // One step of a path search, from a bone found before: no splitting of the path again.
+    private static Node? ChildNamed(Node? parent, string name)
+    {
+        if (parent is null)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
     }
 
     private void ClearBones()

@@ -174,6 +174,35 @@ public sealed class PoseTests
         Assert.NotEqual(moved, hand.Version);
     }
 
+    [Fact]
+    public void Bones_are_found_by_path_as_a_search_from_the_controller_finds_them()
+    {
+        using var fx = new EngineFixture();
+        var body = fx.Scene.CreateObject("body");
+        var firstArm = body.CreateChild("arm");
+        var secondArm = body.CreateChild("arm");
+        var hand = firstArm.CreateChild("hand");
+        secondArm.CreateChild("hand");
+        var foot = body.CreateChild("leg").CreateChild("foot");
+        var clip = new AnimationClip("Pose", 1f, loop: true);
+        foreach (var path in (string[])["arm", "arm/hand", "leg/foot", "/arm", "arm/", "arm/hand/none", ""])
+        {
+            clip.Track(path).Rotation(0f, Bent);
+        }
+
+        var graph = new AnimationGraph();
+        graph.AddLayer().AddState("Pose", clip);
+        body.AddComponent<AnimationController>().Graph = graph;
+        fx.Frames(1);
+
+        Node[] posed = [body.Node, firstArm.Node, hand.Node, foot.Node];
+        foreach (var node in body.Node.Children.Concat(body.Node.Children.SelectMany(c => c.Children)).Append(body.Node))
+        {
+            var expected = posed.Contains(node) ? 90f : 0f;
+            Assert.Equal(expected, MathUtil.Angle(Quaternion.Identity, node.LocalRotation), 1);
+        }
+    }
+
     private static AnimationController Spawn(EngineFixture fx, AnimationGraph graph)
     {
         var body = fx.Scene.CreateObject("body");
