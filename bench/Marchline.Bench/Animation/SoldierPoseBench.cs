@@ -30,14 +30,8 @@ public class SoldierPoseBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new GameRuntime();
-        runtime.Scenes.Register(0, "Bench", _ => { });
-        var scene = runtime.Scenes.LoadNow(0);
-        var graph = SoldierAnimatorBuilder.Build();
-        controllers = new AnimationController[Soldiers];
-        for (var i = 0; i < Soldiers; i++)
+        (runtime, controllers) = AnimatedCrowd.Create(Soldiers, SoldierAnimatorBuilder.Build(), static body =>
         {
-            var body = scene.CreateObject("soldier");
             var made = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
             foreach (var (name, parent, offset) in SoldierSkeleton.Bones)
             {
@@ -45,9 +39,9 @@ public class SoldierPoseBench
                 bone.Node.LocalPosition = offset;
                 made[name] = bone;
             }
-
-            controllers[i] = body.AddComponent<AnimationController>();
-            controllers[i].Graph = graph;
+        });
+        for (var i = 0; i < Soldiers; i++)
+        {
             controllers[i].SetFloat(SoldierAnimatorBuilder.IdleParameter, IdleValues[i % IdleValues.Length]);
         }
 

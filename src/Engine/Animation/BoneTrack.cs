@@ -52,52 +52,49 @@ public sealed class BoneTrack
     /// <summary>The rotation at <paramref name="time"/> seconds.</summary>
     public Quaternion SampleRotation(float time)
     {
-        var keys = rotations;
-        if (keys.Length == 0)
+        if (rotations.Length == 0)
         {
             return Quaternion.Identity;
         }
 
-        var i = Upper(rotationTimes, time);
-        if (i == 0)
+        var to = Later(rotationTimes, time, out var held);
+        if (to < 0)
         {
-            return keys[0].Value;
+            return rotations[held].Value;
         }
 
-        if (i == keys.Length)
-        {
-            return keys[^1].Value;
-        }
-
-        ref readonly var a = ref keys[i - 1];
-        ref readonly var b = ref keys[i];
-        var arcs = this.arcs ??= Arcs(keys);
-        return arcs[i - 1].Slerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
+        ref readonly var a = ref rotations[to - 1];
+        ref readonly var b = ref rotations[to];
+        var arcs = this.arcs ??= Arcs(rotations);
+        return arcs[to - 1].Slerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
     }
 
     /// <summary>The position at <paramref name="time"/> seconds.</summary>
     public Vector3 SamplePosition(float time)
     {
-        var keys = positions;
-        if (keys.Length == 0)
+        if (positions.Length == 0)
         {
             return Vector3.Zero;
         }
 
-        var i = Upper(positionTimes, time);
-        if (i == 0)
+        var to = Later(positionTimes, time, out var held);
+        if (to < 0)
         {
-            return keys[0].Value;
+            return positions[held].Value;
         }
 
-        if (i == keys.Length)
-        {
-            return keys[^1].Value;
-        }
-
-        ref readonly var a = ref keys[i - 1];
-        ref readonly var b = ref keys[i];
+        ref readonly var a = ref positions[to - 1];
+        ref readonly var b = ref positions[to];
         return Vector3.Lerp(a.Value, b.Value, Fraction(a.Time, b.Time, time));
+    }
+
+    // The later of the two keys time lies between, or -1 before the first key or from the last on,
+    // where that key alone holds (its index in held). There is at least one key.
+    private static int Later(float[] times, float time, out int held)
+    {
+        var i = Upper(times, time);
+        held = i == 0 ? 0 : times.Length - 1;
+        return i == 0 || i == times.Length ? -1 : i;
     }
 
     private static Arc[] Arcs(RotationKey[] keys)
