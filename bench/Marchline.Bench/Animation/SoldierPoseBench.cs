@@ -8,7 +8,7 @@ namespace Marchline.Bench.Animation;
 /// <summary>
 /// One frame of the game's own soldier animation, alone: the soldier graph (three layers, the
 /// idle–walk blend, swings, flinches, deaths) on the soldier rig of 23 bones, for N soldiers.
-/// Most march, some stand, some are part-way between; every frame a few swing, flinch or die, so
+/// Most march, some stand, some in between; every frame a few swing, flinch or die, so
 /// cross-fades and the upper layers are always at work somewhere. Nothing else runs, so this is
 /// the cost of animation with its data warm in the caches; the whole-game stage timers give it
 /// among everything else.
