@@ -204,7 +204,7 @@ public sealed partial class AnimationController
 
     private void Apply(float layerWeight)
     {
-        for (var slot = 0; slot < bones.Length; slot++)
+        foreach (var slot in binding.DeepestFirst)
         {
             // The weights are read first: they sit together, while each bone is an object of its own.
             var rotated = rotationWeight[slot] > 0f;

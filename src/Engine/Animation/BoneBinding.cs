@@ -27,6 +27,10 @@ internal sealed class BoneBinding
             slotOfPath[paths[i]] = i;
         }
 
+        // Deepest first: a bone set after those below it finds them marked already and stops there,
+        // where setting it first would walk down through them only for each to be marked again.
+        DeepestFirst = [.. Enumerable.Range(0, paths.Length).OrderByDescending(i => paths[i].Count(c => c == '/'))];
+
         Clips = clips;
         Tracks = tracks;
         Slots = slots;
@@ -43,6 +47,9 @@ internal sealed class BoneBinding
     /// first child of that name below its parent, as a search along the whole path finds it.
     /// </summary>
     public int[] Parents { get; }
+
+    /// <summary>Every slot, bones deeper in the rig before the ones they hang from.</summary>
+    public int[] DeepestFirst { get; }
 
     /// <summary>The last name of each slot's path.</summary>
     public string[] Names { get; }
