@@ -26,23 +26,17 @@ public class AnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new GameRuntime();
-        runtime.Scenes.Register(0, "Bench", _ => { });
-        var scene = runtime.Scenes.LoadNow(0);
-        var graph = BuildGraph();
-        controllers = new AnimationController[Soldiers];
-        for (var i = 0; i < Soldiers; i++)
+        (runtime, controllers) = AnimatedCrowd.Create(Soldiers, BuildGraph(), static body =>
         {
-            var body = scene.CreateObject("soldier");
             foreach (var bone in Bones)
             {
                 var slash = bone.LastIndexOf('/');
                 var parent = slash < 0 ? body.Node : body.Node.Find(bone[..slash])!;
                 parent.SceneObject.CreateChild(bone[(slash + 1)..]);
             }
-
-            controllers[i] = body.AddComponent<AnimationController>();
-            controllers[i].Graph = graph;
+        });
+        for (var i = 0; i < Soldiers; i++)
+        {
             controllers[i].SetFloat("Idle", (i % 10) / 10f);
         }
 

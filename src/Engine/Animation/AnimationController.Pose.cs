@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Animation;
@@ -30,8 +31,31 @@ public sealed partial class AnimationController
         var paths = binding.Paths;
         for (var i = 0; i < paths.Length; i++)
         {
-            bones[i] = paths[i].Length == 0 ? Node : Node.Find(paths[i]);
+            var parent = binding.Parents[i];
+            bones[i] = paths[i].Length == 0 ? Node
+                : parent == BoneBinding.WholePath ? Node.Find(paths[i])
+                : ChildNamed(parent == BoneBinding.Root ? Node : bones[parent], binding.Names[i]);
         }
+    }
+
+    // One step of a path search, from a bone found before: no splitting of the path again.
+    private static Node? ChildNamed(Node? parent, string name)
+    {
+        if (parent is null)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
     }
 
     private void ClearBones()
@@ -180,7 +204,7 @@ public sealed partial class AnimationController
 
     private void Apply(float layerWeight)
     {
-        for (var slot = 0; slot < bones.Length; slot++)
+        foreach (var slot in binding.DeepestFirst)
         {
             // The weights are read first: they sit together, while each bone is an object of its own.
             var rotated = rotationWeight[slot] > 0f;
@@ -190,15 +214,32 @@ public sealed partial class AnimationController
                 continue;
             }
 
+            // A bone that would be given the very value it holds is left alone, so nothing below it is
+            // marked for work: a held pose, a still track, or a dead soldier lying on the ground.
             if (rotated)
             {
-                bone.LocalRotation = layerWeight >= 1f ? poseRotation[slot] : Quaternion.Slerp(bone.LocalRotation, poseRotation[slot], layerWeight);
+                var rotation = layerWeight >= 1f ? poseRotation[slot] : Quaternion.Slerp(bone.LocalRotation, poseRotation[slot], layerWeight);
+                if (!SameBits(Quaternion.Normalize(rotation), bone.LocalRotation))
+                {
+                    bone.LocalRotation = rotation;
+                }
             }
 
             if (moved)
             {
-                bone.LocalPosition = layerWeight >= 1f ? posePosition[slot] : Vector3.Lerp(bone.LocalPosition, posePosition[slot], layerWeight);
+                var position = layerWeight >= 1f ? posePosition[slot] : Vector3.Lerp(bone.LocalPosition, posePosition[slot], layerWeight);
+                if (!SameBits(position, bone.LocalPosition))
+                {
+                    bone.LocalPosition = position;
+                }
             }
         }
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

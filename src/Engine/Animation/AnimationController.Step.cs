@@ -136,9 +136,9 @@ public sealed partial class AnimationController
             return false;
         }
 
-        foreach (var condition in conditions)
+        for (var c = 0; c < conditions.Count; c++)
         {
-            if (!Holds(condition))
+            if (!Holds(conditions[c], transition.ParameterOf(c, graph!)))
             {
                 return false;
             }
@@ -147,9 +147,8 @@ public sealed partial class AnimationController
         return true;
     }
 
-    private bool Holds(TransitionCondition condition)
+    private bool Holds(TransitionCondition condition, AnimationParameter? p)
     {
-        var p = graph!.FindParameter(condition.Parameter);
         if (p is null)
         {
             return false;
@@ -184,9 +183,9 @@ public sealed partial class AnimationController
     private void Begin(LayerRuntime runtime, AnimationTransition transition)
     {
         // The transition consumes the triggers it tested, so one trigger fires it once.
-        foreach (var condition in transition.Conditions)
+        for (var c = 0; c < transition.Conditions.Count; c++)
         {
-            if (graph!.FindParameter(condition.Parameter) is { Kind: ParameterKind.Trigger } p)
+            if (transition.ParameterOf(c, graph!) is { Kind: ParameterKind.Trigger } p)
             {
                 bools[p.Index] = false;
             }
@@ -234,7 +233,7 @@ public sealed partial class AnimationController
     }
 
     private float BlendValue(Blend1D blend) =>
-        graph!.FindParameter(blend.Parameter) is { Kind: ParameterKind.Float } p ? floats[p.Index] : 0f;
+        blend.ParameterIn(graph!) is { Kind: ParameterKind.Float } p ? floats[p.Index] : 0f;
 
     private StateInfo InfoOf(AnimationState state, float normalizedTime) =>
         new(state.NameHash, state.FullPathHash, normalizedTime, LengthOf(state), state.Speed, state.Loops);

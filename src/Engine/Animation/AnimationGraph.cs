@@ -23,6 +23,8 @@ public sealed class AnimationGraph
 
     public IReadOnlyList<AnimationParameter> Parameters => parameters;
 
+    internal int ParameterCount => parameters.Count;
+
     public IReadOnlyList<AnimationLayer> Layers => layers;
 
     /// <summary>Every clip the states play, each once, in the order first used.</summary>

@@ -10,6 +10,8 @@ namespace Marchline.Engine.Animation;
 /// </summary>
 public sealed class AnimationTransition
 {
+    private ParameterLookup[] lookups = [];
+
     internal AnimationTransition(AnimationState destination)
     {
         Destination = destination;
@@ -29,6 +31,17 @@ public sealed class AnimationTransition
 
     /// <summary>For transitions from any state: whether it may fire while its destination is already playing.</summary>
     public bool CanTransitionToSelf { get; set; }
+
+    /// <summary>The parameter of <paramref name="graph"/> that condition <paramref name="index"/> tests, or null.</summary>
+    internal AnimationParameter? ParameterOf(int index, AnimationGraph graph)
+    {
+        if (lookups.Length < Conditions.Count)
+        {
+            Array.Resize(ref lookups, Conditions.Count);
+        }
+
+        return lookups[index].Find(graph, Conditions[index].Parameter);
+    }
 
     /// <summary>Adds a condition and returns the transition, for building graphs in code.</summary>
     public AnimationTransition When(string parameter, ConditionMode mode, float threshold = 0f)

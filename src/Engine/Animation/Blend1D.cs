@@ -8,6 +8,7 @@ namespace Marchline.Engine.Animation;
 public sealed class Blend1D
 {
     private readonly List<BlendChild> children = [];
+    private ParameterLookup parameter;
 
     public Blend1D(string parameter)
     {
@@ -18,6 +19,9 @@ public sealed class Blend1D
 
     /// <summary>The clips, sorted by threshold.</summary>
     public IReadOnlyList<BlendChild> Children => children;
+
+    /// <summary>The parameter of <paramref name="graph"/> that drives this blend, or null.</summary>
+    internal AnimationParameter? ParameterIn(AnimationGraph graph) => parameter.Find(graph, Parameter);
 
     public Blend1D Add(float threshold, AnimationClip clip)
     {

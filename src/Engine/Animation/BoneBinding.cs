@@ -7,9 +7,30 @@ namespace Marchline.Engine.Animation;
 /// </summary>
 internal sealed class BoneBinding
 {
+    /// <summary>Stands for the controller's own node as the parent of a bone.</summary>
+    public const int Root = -1;
+
+    /// <summary>Stands for a parent path that is no earlier slot: the bone is found by its whole path.</summary>
+    public const int WholePath = -2;
+
     private BoneBinding(string[] paths, AnimationClip[] clips, BoneTrack[][] tracks, int[][] slots)
     {
         Paths = paths;
+        Parents = new int[paths.Length];
+        Names = new string[paths.Length];
+        var slotOfPath = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < paths.Length; i++)
+        {
+            var slash = paths[i].LastIndexOf('/');
+            Names[i] = paths[i][(slash + 1)..];
+            Parents[i] = slash < 0 ? Root : slash == 0 ? WholePath : slotOfPath.GetValueOrDefault(paths[i][..slash], WholePath);
+            slotOfPath[paths[i]] = i;
+        }
+
+        // Deepest first: a bone set after those below it finds them marked already and stops there,
+        // where setting it first would walk down through them only for each to be marked again.
+        DeepestFirst = [.. Enumerable.Range(0, paths.Length).OrderByDescending(i => paths[i].Count(c => c == '/'))];
+
         Clips = clips;
         Tracks = tracks;
         Slots = slots;
@@ -19,6 +40,19 @@ internal sealed class BoneBinding
 
     /// <summary>Bone paths below the controller's node, by slot.</summary>
     public string[] Paths { get; }
+
+    /// <summary>
+    /// By slot: the earlier slot whose path is this one's without its last name, <see cref="Root"/>
+    /// for a bone right below the controller's node, or <see cref="WholePath"/>. A bone is then the
+    /// first child of that name below its parent, as a search along the whole path finds it.
+    /// </summary>
+    public int[] Parents { get; }
+
+    /// <summary>Every slot, bones deeper in the rig before the ones they hang from.</summary>
+    public int[] DeepestFirst { get; }
+
+    /// <summary>The last name of each slot's path.</summary>
+    public string[] Names { get; }
 
     public AnimationClip[] Clips { get; }
 
