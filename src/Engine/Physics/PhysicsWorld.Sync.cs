@@ -148,8 +148,9 @@ public sealed partial class PhysicsWorld
             link.NodeVersion = node.Version;
         }
 
-        // Kept until the next step, the order would hold the bodies of a scene unloaded meanwhile.
+        // Kept until the next step, the order and its scratch would hold the bodies of a scene unloaded meanwhile.
         pullOrder.Clear();
+        pullScratch.Clear();
     }
 
     /// <summary>
