@@ -81,7 +81,7 @@ public sealed class Scene
         }
 
         var target = parent?.SceneObject.Scene ?? LiveTarget(source.Name);
-        var copy = new TemplateCopier().Copy(source, target, parent);
+        var copy = new TemplateCopier(source).Copy(source, target, parent);
         copy.RecomputeActiveRaw();
         if (!copy.IsDormant && !target.IsLoading)
         {

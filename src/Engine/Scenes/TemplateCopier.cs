@@ -14,21 +14,47 @@ internal sealed class TemplateCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SavedFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AllFields = new();
 
-    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    // Per component type, built once and never changed after: how to copy its saved fields.
+    private static readonly ConcurrentDictionary<Type, SavedFieldCopier> Copiers = new();
+
+    private readonly Dictionary<object, object> map;
+
+    // The component pairs in the order they were made, so the saved fields are copied in tree order.
+    private readonly List<(Component From, Component To)> components = [];
+
+    /// <summary>A copier whose remap table already holds a tree of <paramref name="source"/>'s size.</summary>
+    public TemplateCopier(SceneObject source)
+    {
+        var entries = CountEntries(source);
+
+        // A little room for the saved plain objects the fields bring in, so the table rarely regrows.
+        map = new Dictionary<object, object>(entries + (entries / 4), ReferenceEqualityComparer.Instance);
+        components.Capacity = entries;
+    }
 
     /// <summary>Builds the copy under <paramref name="parent"/> (or as a root of <paramref name="scene"/>). No hooks run here.</summary>
     public SceneObject Copy(SceneObject source, Scene scene, Node? parent)
     {
         var root = CopyObject(source, scene, parent);
-        foreach (var pair in map.ToArray())
+        foreach (var (from, to) in components)
         {
-            if (pair.Key is Component from)
-            {
-                CopySavedFields(from, (Component)pair.Value);
-            }
+            CopySavedFields(from, to);
         }
 
         return root;
+    }
+
+    // Two entries per object (it and its node) and one per component.
+    private static int CountEntries(SceneObject source)
+    {
+        var count = 2 + source.Components.Count;
+        var children = source.Node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += CountEntries(children[i].SceneObject);
+        }
+
+        return count;
     }
 
     /// <summary>The saved fields of a component type, base classes included.</summary>
@@ -79,11 +105,13 @@ internal sealed class TemplateCopier
             fresh.Enabled = component.Enabled;
             copy.AttachRaw(fresh);
             map[component] = fresh;
+            this.components.Add((component, fresh));
         }
 
-        foreach (var child in source.Node.Children)
+        var children = source.Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CopyObject(child.SceneObject, scene, copy.Node);
+            CopyObject(children[i].SceneObject, scene, copy.Node);
         }
 
         return copy;
@@ -91,7 +119,9 @@ internal sealed class TemplateCopier
 
     private void CopySavedFields(Component from, Component to)
     {
-        foreach (var field in SavedFieldsOf(from.GetType()))
+        var copier = Copiers.GetOrAdd(from.GetType(), static t => new SavedFieldCopier(SavedFieldsOf(t)));
+        copier.CopyPlain?.Invoke(from, to);
+        foreach (var field in copier.Deep)
         {
             field.SetValue(to, CopyValue(field.GetValue(from)));
         }
