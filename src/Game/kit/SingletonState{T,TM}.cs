@@ -55,7 +55,8 @@ public abstract class SingletonState<T, TM> : Behaviour
     /// <summary>Builds the state objects and enters the saved initial state.</summary>
     protected override void OnCreated()
     {
-        stateDict = default(T).ToDictionary().ToClass<TM>(prefixName);
+        var module = CommonVelkor.LoadCheck();
+        stateDict = VelkorExtensions.ToClass<TM>(StateClasses.Names<T>.InValueOrder, StateClasses.For<T>(module, prefixName));
         built = true;
         ChangeType(currentState);
     }
