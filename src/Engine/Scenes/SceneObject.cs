@@ -336,6 +336,9 @@ public sealed class SceneObject
 
     internal void SetLayerRaw(int value) => layer = value;
 
+    /// <summary>Makes room for <paramref name="count"/> components at once, so a copy's list is sized once.</summary>
+    internal void ReserveComponentsRaw(int count) => components.EnsureCapacity(count);
+
     internal void RecomputeActiveRaw()
     {
         activeInHierarchy = activeSelf && (Node.Parent?.SceneObject.activeInHierarchy ?? true);

@@ -17,31 +17,41 @@ internal sealed class TemplateCopier
     // Per component type, built once and never changed after: how to copy its saved fields.
     private static readonly ConcurrentDictionary<Type, SavedFieldCopier> Copiers = new();
 
-    private readonly Dictionary<object, object> map;
+    // Kept between copies (emptied after each), so a scene's copies reuse one table.
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
 
     // The component pairs in the order they were made, so the saved fields are copied in tree order.
     private readonly List<(Component From, Component To)> components = [];
 
-    /// <summary>A copier whose remap table already holds a tree of <paramref name="source"/>'s size.</summary>
-    public TemplateCopier(SceneObject source)
-    {
-        var entries = CountEntries(source);
-
-        // A little room for the saved plain objects the fields bring in, so the table rarely regrows.
-        map = new Dictionary<object, object>(entries + (entries / 4), ReferenceEqualityComparer.Instance);
-        components.Capacity = entries;
-    }
+    /// <summary>True while a copy is being made (a component's constructor could itself ask for one).</summary>
+    public bool Busy { get; private set; }
 
     /// <summary>Builds the copy under <paramref name="parent"/> (or as a root of <paramref name="scene"/>). No hooks run here.</summary>
     public SceneObject Copy(SceneObject source, Scene scene, Node? parent)
     {
-        var root = CopyObject(source, scene, parent);
-        foreach (var (from, to) in components)
-        {
-            CopySavedFields(from, to);
-        }
+        var entries = CountEntries(source);
 
-        return root;
+        // A little room for the saved plain objects the fields bring in, so the table seldom regrows.
+        map.EnsureCapacity(entries + (entries / 4));
+        components.EnsureCapacity(entries);
+        Busy = true;
+        try
+        {
+            var root = CopyObject(source, scene, parent);
+            foreach (var (from, to) in components)
+            {
+                CopySavedFields(from, to);
+            }
+
+            return root;
+        }
+        finally
+        {
+            // Emptied so the table holds neither tree alive.
+            map.Clear();
+            components.Clear();
+            Busy = false;
+        }
     }
 
     // Two entries per object (it and its node) and one per component.
@@ -97,6 +107,7 @@ internal sealed class TemplateCopier
 
         // An index loop: a foreach over the read-only list boxes an enumerator per copied object.
         var components = source.Components;
+        copy.ReserveComponentsRaw(components.Count);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
