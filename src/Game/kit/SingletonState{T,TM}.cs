@@ -66,7 +66,7 @@ public abstract class SingletonState<T, TM> : Behaviour
 
     private void ChangeType(T type)
     {
-        var name = type.ToString();
+        var name = StateClasses.Names<T>.Of(type);
         if (!stateDict.TryGetValue(name, out var next))
         {
             // Checked before leaving the current state, so a bad key leaves the machine as it was.

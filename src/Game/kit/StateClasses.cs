@@ -34,5 +34,21 @@ internal static class StateClasses
     {
         // Built once per enumeration and read-only after.
         public static readonly string[] InValueOrder = [.. default(T).ToDictionary().Keys];
+
+        private static readonly Dictionary<T, string> ByValue = NamesByValue();
+
+        /// <summary>What <c>value.ToString()</c> gives, without boxing the value for each call.</summary>
+        public static string Of(T value) => ByValue.TryGetValue(value, out var name) ? name : value.ToString();
+
+        private static Dictionary<T, string> NamesByValue()
+        {
+            var result = new Dictionary<T, string>();
+            foreach (var value in Enum.GetValues<T>())
+            {
+                result.TryAdd(value, value.ToString());
+            }
+
+            return result;
+        }
     }
 }
