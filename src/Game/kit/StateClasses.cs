@@ -10,7 +10,7 @@ namespace Velkor;
 internal static class StateClasses
 {
     // Static because what is cached is fixed for the process: the names of an enumeration and the
-    // classes a loaded module holds. The module is part of the key, so pointing the kit at another
+    // classes a loaded module holds. The module is in the key, so pointing the kit at another
     // module looks again; an entry is never changed once made.
     private static readonly ConcurrentDictionary<(Type Keys, Assembly Module, string Prefix), Type?[]> Found = new();
 
