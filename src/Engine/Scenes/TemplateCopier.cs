@@ -14,7 +14,8 @@ internal sealed class TemplateCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SavedFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AllFields = new();
 
-    // Per component type, built once and never changed after: how to copy its saved fields.
+    // How to copy a component type's saved fields. It depends on the type alone, so one per type
+    // serves every scene and runtime; an entry is built once and never changed.
     private static readonly ConcurrentDictionary<Type, SavedFieldCopier> Copiers = new();
 
     // Kept between copies (emptied after each), so a scene's copies reuse one table.
