@@ -10,6 +10,7 @@ namespace Marchline.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
+    private readonly TemplateCopier copier = new();
 
     internal Scene(GameRuntime runtime, string name, int buildIndex)
     {
@@ -81,7 +82,7 @@ public sealed class Scene
         }
 
         var target = parent?.SceneObject.Scene ?? LiveTarget(source.Name);
-        var copy = new TemplateCopier().Copy(source, target, parent);
+        var copy = (copier.Busy ? new TemplateCopier() : copier).Copy(source, target, parent);
         copy.RecomputeActiveRaw();
         if (!copy.IsDormant && !target.IsLoading)
         {

@@ -13,6 +13,12 @@ internal sealed class SceneLifecycle
 
     public BehaviourList Frame { get; } = new(HookMask.Frame);
 
+    /// <summary>Components being walked while hooks run, which may change the lists they came from.</summary>
+    public SnapshotStack<Component> ComponentWalks { get; } = new();
+
+    /// <summary>Children being walked while hooks run.</summary>
+    public SnapshotStack<Node> ChildWalks { get; } = new();
+
     public BehaviourList PhysicsStep { get; } = new(HookMask.PhysicsStep);
 
     public BehaviourList AfterFrame { get; } = new(HookMask.AfterFrame);
@@ -35,14 +41,31 @@ internal sealed class SceneLifecycle
     /// <summary>Creates every component of a subtree in tree order (object by object, depth first).</summary>
     public void CreateTree(SceneObject root)
     {
-        foreach (var c in root.Components.ToArray())
+        var start = ComponentWalks.Push(root.Components);
+        try
         {
-            Create(c);
+            for (int i = start, end = ComponentWalks.Count; i < end; i++)
+            {
+                Create(ComponentWalks[i]);
+            }
+        }
+        finally
+        {
+            ComponentWalks.Pop(start);
         }
 
-        foreach (var child in root.Node.Children.ToArray())
+        // Taken after the creation hooks, which may have added or moved children.
+        start = ChildWalks.Push(root.Node.Children);
+        try
         {
-            CreateTree(child.SceneObject);
+            for (int i = start, end = ChildWalks.Count; i < end; i++)
+            {
+                CreateTree(ChildWalks[i].SceneObject);
+            }
+        }
+        finally
+        {
+            ChildWalks.Pop(start);
         }
     }
 

@@ -336,6 +336,9 @@ public sealed class SceneObject
 
     internal void SetLayerRaw(int value) => layer = value;
 
+    /// <summary>Makes room for <paramref name="count"/> components at once, so a copy's list is sized once.</summary>
+    internal void ReserveComponentsRaw(int count) => components.EnsureCapacity(count);
+
     internal void RecomputeActiveRaw()
     {
         activeInHierarchy = activeSelf && (Node.Parent?.SceneObject.activeInHierarchy ?? true);
@@ -367,22 +370,54 @@ public sealed class SceneObject
         var lifecycle = Lifecycle;
         activeInHierarchy = now;
         Scene?.TouchHierarchy();
-        if (lifecycle is not null)
+        if (lifecycle is null)
         {
-            foreach (var c in components.ToArray())
+            // No hooks run, so nothing can change the children while they are walked.
+            var children = Node.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                lifecycle.RefreshEnabled(c);
+                PropagateToChild(children[i].SceneObject, now);
             }
+
+            return;
         }
 
-        foreach (var child in Node.Children.ToArray())
+        // The hooks may add, remove or move components and children: walk the ones there when each walk began.
+        var components = lifecycle.ComponentWalks;
+        var start = components.Push(this.components);
+        try
         {
-            var o = child.SceneObject;
-            var childNow = now && o.activeSelf;
-            if (childNow != o.activeInHierarchy)
+            for (int i = start, end = components.Count; i < end; i++)
             {
-                o.PropagateActive(childNow);
+                lifecycle.RefreshEnabled(components[i]);
             }
+        }
+        finally
+        {
+            components.Pop(start);
+        }
+
+        var nodes = lifecycle.ChildWalks;
+        start = nodes.Push(Node.Children);
+        try
+        {
+            for (int i = start, end = nodes.Count; i < end; i++)
+            {
+                PropagateToChild(nodes[i].SceneObject, now);
+            }
+        }
+        finally
+        {
+            nodes.Pop(start);
+        }
+    }
+
+    private static void PropagateToChild(SceneObject o, bool now)
+    {
+        var childNow = now && o.activeSelf;
+        if (childNow != o.activeInHierarchy)
+        {
+            o.PropagateActive(childNow);
         }
     }
 

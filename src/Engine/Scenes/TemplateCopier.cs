@@ -14,21 +14,58 @@ internal sealed class TemplateCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SavedFields = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AllFields = new();
 
+    // How to copy a component type's saved fields. It depends on the type alone, so one per type
+    // serves every scene and runtime; an entry is built once and never changed.
+    private static readonly ConcurrentDictionary<Type, SavedFieldCopier> Copiers = new();
+
+    // Kept between copies (emptied after each), so a scene's copies reuse one table.
     private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    // The component pairs in the order they were made, so the saved fields are copied in tree order.
+    private readonly List<(Component From, Component To)> components = [];
+
+    /// <summary>True while a copy is being made (a component's constructor could itself ask for one).</summary>
+    public bool Busy { get; private set; }
 
     /// <summary>Builds the copy under <paramref name="parent"/> (or as a root of <paramref name="scene"/>). No hooks run here.</summary>
     public SceneObject Copy(SceneObject source, Scene scene, Node? parent)
     {
-        var root = CopyObject(source, scene, parent);
-        foreach (var pair in map.ToArray())
+        var entries = CountEntries(source);
+
+        // A little room for the saved plain objects the fields bring in, so the table seldom regrows.
+        map.EnsureCapacity(entries + (entries / 4));
+        components.EnsureCapacity(entries);
+        Busy = true;
+        try
         {
-            if (pair.Key is Component from)
+            var root = CopyObject(source, scene, parent);
+            foreach (var (from, to) in components)
             {
-                CopySavedFields(from, (Component)pair.Value);
+                CopySavedFields(from, to);
             }
+
+            return root;
+        }
+        finally
+        {
+            // Emptied so the table holds neither tree alive.
+            map.Clear();
+            components.Clear();
+            Busy = false;
+        }
+    }
+
+    // Two entries per object (it and its node) and one per component.
+    private static int CountEntries(SceneObject source)
+    {
+        var count = 2 + source.Components.Count;
+        var children = source.Node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            count += CountEntries(children[i].SceneObject);
         }
 
-        return root;
+        return count;
     }
 
     /// <summary>The saved fields of a component type, base classes included.</summary>
@@ -71,6 +108,7 @@ internal sealed class TemplateCopier
 
         // An index loop: a foreach over the read-only list boxes an enumerator per copied object.
         var components = source.Components;
+        copy.ReserveComponentsRaw(components.Count);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -79,11 +117,13 @@ internal sealed class TemplateCopier
             fresh.Enabled = component.Enabled;
             copy.AttachRaw(fresh);
             map[component] = fresh;
+            this.components.Add((component, fresh));
         }
 
-        foreach (var child in source.Node.Children)
+        var children = source.Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CopyObject(child.SceneObject, scene, copy.Node);
+            CopyObject(children[i].SceneObject, scene, copy.Node);
         }
 
         return copy;
@@ -91,7 +131,9 @@ internal sealed class TemplateCopier
 
     private void CopySavedFields(Component from, Component to)
     {
-        foreach (var field in SavedFieldsOf(from.GetType()))
+        var copier = Copiers.GetOrAdd(from.GetType(), static t => new SavedFieldCopier(SavedFieldsOf(t)));
+        copier.CopyPlain?.Invoke(from, to);
+        foreach (var field in copier.Deep)
         {
             field.SetValue(to, CopyValue(field.GetValue(from)));
         }

@@ -47,6 +47,9 @@ public abstract class Tween
     /// <summary>True once the delay has passed and the start value was read.</summary>
     public bool IsStarted => started;
 
+    /// <summary>True while the service's lists hold the tween (a killed one stays until they are compacted).</summary>
+    internal bool Listed { get; set; }
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -113,6 +116,16 @@ public abstract class Tween
 
         Elapsed = Duration;
         Finish();
+    }
+
+    /// <summary>Back to how it was when made, settings and callbacks kept: not started, delay to wait again.</summary>
+    internal void Rewind()
+    {
+        delayLeft = Delay;
+        started = false;
+        Elapsed = 0f;
+        IsActive = true;
+        IsComplete = false;
     }
 
     /// <summary>Reads the start value; called once when the delay has passed.</summary>

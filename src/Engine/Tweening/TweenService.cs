@@ -107,6 +107,24 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
         return tween;
     }
 
+    /// <summary>
+    /// Plays an ended tween again from its start, as a tween made now with the same settings and
+    /// callbacks would play, and returns true; returns false and leaves it alone while the
+    /// service still holds it (running, or killed or ended this frame), since a fresh tween would
+    /// then take a different turn in the frame. Meant for an owner that keeps its tween to itself.
+    /// </summary>
+    public bool TryRestart(Tween tween)
+    {
+        if (tween.Listed)
+        {
+            return false;
+        }
+
+        tween.Rewind();
+        Add(tween);
+        return true;
+    }
+
     /// <summary>Kills every tween of <paramref name="target"/> without completing it; returns how many.</summary>
     public int Kill(object target)
     {
@@ -206,6 +224,7 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
         where T : Tween
     {
         (advancing ? added : active).Add(tween);
+        tween.Listed = true;
         return tween;
     }
 
@@ -264,6 +283,10 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
             {
                 active[write++] = active[read];
             }
+            else
+            {
+                active[read].Listed = false;
+            }
         }
 
         active.RemoveRange(write, active.Count - write);
@@ -272,6 +295,10 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
             if (added[i].IsActive)
             {
                 active.Add(added[i]);
+            }
+            else
+            {
+                added[i].Listed = false;
             }
         }
 

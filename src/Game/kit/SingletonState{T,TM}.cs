@@ -55,7 +55,8 @@ public abstract class SingletonState<T, TM> : Behaviour
     /// <summary>Builds the state objects and enters the saved initial state.</summary>
     protected override void OnCreated()
     {
-        stateDict = default(T).ToDictionary().ToClass<TM>(prefixName);
+        var module = CommonVelkor.LoadCheck();
+        stateDict = VelkorExtensions.ToClass<TM>(StateClasses.Names<T>.InValueOrder, StateClasses.For<T>(module, prefixName));
         built = true;
         ChangeType(currentState);
     }
@@ -65,7 +66,7 @@ public abstract class SingletonState<T, TM> : Behaviour
 
     private void ChangeType(T type)
     {
-        var name = type.ToString();
+        var name = StateClasses.Names<T>.Of(type);
         if (!stateDict.TryGetValue(name, out var next))
         {
             // Checked before leaving the current state, so a bad key leaves the machine as it was.

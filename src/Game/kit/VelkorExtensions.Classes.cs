@@ -51,32 +51,55 @@ public static partial class VelkorExtensions
     {
         var result = new Dictionary<string, T>();
         var module = CommonVelkor.LoadCheck();
-        var kit = typeof(VelkorExtensions).Assembly;
         foreach (var key in dict.Keys)
         {
-            var fullName = prefixName + key;
-            var type = module.GetType(fullName) ?? (ReferenceEquals(module, kit) ? null : kit.GetType(fullName)) ?? Type.GetType(fullName);
-            if (type is null)
-            {
-                continue;
-            }
-
-            if (!typeof(T).IsAssignableFrom(type) || type.IsAbstract)
-            {
-                Log.Error($"ToClass: {type.FullName} is not a concrete {typeof(T).Name}; key \"{key}\" left out.");
-                continue;
-            }
-
-            try
-            {
-                result[key] = (T)Activator.CreateInstance(type)!;
-            }
-            catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
-            {
-                Log.Error($"ToClass: cannot create {type.FullName}: {(e.InnerException ?? e).Message}");
-            }
+            AddInstance(result, key, FindClass(module, prefixName + key));
         }
 
         return result;
+    }
+
+    /// <summary>As <see cref="ToClass{T}(Dictionary{string, object?}, string)"/>, with each key's class already looked up (null: none).</summary>
+    internal static Dictionary<string, T> ToClass<T>(string[] keys, Type?[] classes)
+        where T : class
+    {
+        var result = new Dictionary<string, T>(keys.Length);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            AddInstance(result, keys[i], classes[i]);
+        }
+
+        return result;
+    }
+
+    /// <summary>The class named <paramref name="fullName"/> in <paramref name="module"/>, the kit or the core library; null if none.</summary>
+    internal static Type? FindClass(Assembly module, string fullName)
+    {
+        var kit = typeof(VelkorExtensions).Assembly;
+        return module.GetType(fullName) ?? (ReferenceEquals(module, kit) ? null : kit.GetType(fullName)) ?? Type.GetType(fullName);
+    }
+
+    private static void AddInstance<T>(Dictionary<string, T> result, string key, Type? type)
+        where T : class
+    {
+        if (type is null)
+        {
+            return;
+        }
+
+        if (!typeof(T).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            Log.Error($"ToClass: {type.FullName} is not a concrete {typeof(T).Name}; key \"{key}\" left out.");
+            return;
+        }
+
+        try
+        {
+            result[key] = (T)Activator.CreateInstance(type)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            Log.Error($"ToClass: cannot create {type.FullName}: {(e.InnerException ?? e).Message}");
+        }
     }
 }

@@ -35,6 +35,9 @@ public sealed class HitFlash : Component
     // Made once: blows land many times a second in a big fight.
     private readonly Action restore;
     private readonly Action settle;
+    // Kept and played again when the last one has ended, instead of a new tween per blow; no one else holds them.
+    private Tween? restoreCall;
+    private PunchTween? punchTween;
     private Material?[] originals = [];
     private Node? punched;
     private Vector3 restScale = Vector3.One;
@@ -73,7 +76,11 @@ public sealed class HitFlash : Component
         }
 
         tweens.Kill(this);
-        tweens.DelayedCall(FlashTime, restore, this);
+        if (restoreCall is null || !tweens.TryRestart(restoreCall))
+        {
+            restoreCall = tweens.DelayedCall(FlashTime, restore, this);
+        }
+
         if (punchNode is { } node && node.SceneObject.IsAlive)
         {
             if (!punching)
@@ -85,9 +92,14 @@ public sealed class HitFlash : Component
             node.LocalScale = restScale;
             punching = true;
             punched = node;
-            tweens.PunchScale(node, restScale * punch, PunchTime, vibrato: 4, elasticity: 0.6f)
-                .SetTarget(node)
-                .OnComplete(settle);
+            var size = restScale * punch;
+
+            // Only the same punch of the same node can be played again; a changed one is made anew.
+            if (punchTween is null || !ReferenceEquals(punchTween.Target, node) || punchTween.Punch != size || !tweens.TryRestart(punchTween))
+            {
+                punchTween = tweens.PunchScale(node, size, PunchTime, vibrato: 4, elasticity: 0.6f);
+                punchTween.SetTarget(node).OnComplete(settle);
+            }
         }
     }
 

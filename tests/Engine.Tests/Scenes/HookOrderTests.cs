@@ -166,6 +166,43 @@ public sealed class HookOrderTests
     }
 
     [Fact]
+    public void A_disable_hook_that_switches_another_tree_off_and_adds_to_its_own_object_leaves_the_walk_it_is_in_whole()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var parent = fx.Scene.CreateObject("parent");
+        var child = parent.CreateChild("child");
+        var other = fx.Scene.CreateObject("other");
+        var otherChild = other.CreateChild("otherChild");
+        Scripted Add(SceneObject obj, string label)
+        {
+            var s = obj.AddComponent<Scripted>();
+            s.Label = label;
+            s.Journal = journal;
+            return s;
+        }
+
+        var first = Add(parent, "first");
+        Add(parent, "second");
+        Add(child, "child");
+        Add(other, "other");
+        Add(otherChild, "otherChild");
+        first.WhenDisabled = s =>
+        {
+            other.SetActive(false);
+            Add(s.SceneObject, "late");
+            s.SceneObject.CreateChild("lateChild");
+        };
+
+        journal.Clear();
+        parent.SetActive(false);
+
+        Assert.Equal(["first.disabled", "other.disabled", "otherChild.disabled", "second.disabled", "child.disabled"], journal);
+        Assert.False(otherChild.ActiveInHierarchy);
+        Assert.False(parent.Node.Find("lateChild")!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Moving_an_object_under_an_inactive_parent_disables_it_and_moving_it_out_enables_it()
     {
         using var fx = new EngineFixture();
