@@ -105,7 +105,7 @@ public sealed partial class NavigationSystem
     private static Vector3 PositionOf(NavMeshAgent agent, RigidBody? body)
     {
         var node = agent.Node;
-        if (body is { Link: { IsDynamic: true } link } && link.NodeVersion == node.Version)
+        if (body is { IsKinematic: false, Link: { } link } && link.NodeVersion == node.Version)
         {
             return link.Body.Position.ToV();
         }
@@ -169,7 +169,7 @@ public sealed partial class NavigationSystem
         agent.SetVelocityRaw(v);
         if (bodies[index] is { IsActiveAndEnabled: true, IsKinematic: false } body)
         {
-            body.Velocity = new Vector3(v.X, body.UseGravity ? body.Velocity.Y : 0, v.Z);
+            body.Steer(v.X, v.Z);
         }
         else if (v != Vector3.Zero)
         {

@@ -138,26 +138,7 @@ public sealed class RigidBody : Component
     public Vector3 Velocity
     {
         get => Link is { } link ? link.Body.Velocity.ToV() : velocity;
-        set
-        {
-            if (!MathUtil.IsFinite(value))
-            {
-                Log.Error($"RigidBody on '{NameOrType()}': refused velocity {value}.");
-                return;
-            }
-
-            velocity = value;
-            if (Link is { } link)
-            {
-                link.Body.Velocity = value.ToJ();
-
-                // Agents set this every frame; only a sleeping body needs the wake-up request.
-                if (value != Vector3.Zero && !link.Body.IsActive)
-                {
-                    link.Body.SetActivationState(true);
-                }
-            }
-        }
+        set => Assign(value, Link);
     }
 
     /// <summary>Angular velocity, world radians per second.</summary>
@@ -258,6 +239,16 @@ public sealed class RigidBody : Component
         return axes;
     }
 
+    /// <summary>
+    /// The steering loop's setter: the flat velocity an agent wants, the up part kept while gravity
+    /// pulls and zero otherwise, in one call where the property pair made up to three.
+    /// </summary>
+    internal void Steer(float x, float z)
+    {
+        var link = Link;
+        Assign(new Vector3(x, !useGravity ? 0 : link is null ? velocity.Y : link.Body.Velocity.Y, z), link);
+    }
+
     /// <summary>Keeps the last velocities when the body leaves the world, so reactivation resumes them.</summary>
     internal void Remember(Vector3 linear, Vector3 angular)
     {
@@ -270,6 +261,27 @@ public sealed class RigidBody : Component
     protected internal override void OnEnabled() => Runtime.Get<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisabled() => Link?.World.RemoveBody(this);
+
+    private void Assign(Vector3 value, BodyLink? link)
+    {
+        if (!MathUtil.IsFinite(value))
+        {
+            Log.Error($"RigidBody on '{NameOrType()}': refused velocity {value}.");
+            return;
+        }
+
+        velocity = value;
+        if (link is not null)
+        {
+            link.Body.Velocity = value.ToJ();
+
+            // Agents set this every frame; only a sleeping body needs the wake-up request.
+            if (value != Vector3.Zero && !link.Body.IsActive)
+            {
+                link.Body.SetActivationState(true);
+            }
+        }
+    }
 
     private string NameOrType() => IsAlive ? Name : nameof(RigidBody);
 }

@@ -172,4 +172,32 @@ public sealed class NavMeshAgentTests
         Assert.Equal(meet, recorder.Events.Contains("enter:b"));
         fx.AssertNoErrors();
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Steering_leaves_a_falling_body_its_fall_and_holds_a_weightless_one_level(bool gravity)
+    {
+        using var fx = new EngineFixture(scene => NavScenes.Floor(scene, Vector3.Zero, 20, 20));
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-8, 3, 0), body: true);
+        var body = agent.GetComponent<RigidBody>()!;
+        body.UseGravity = gravity;
+        body.Velocity = new Vector3(1, 4, -1);
+        fx.Frames(1);
+
+        // The agent wants to stand still: the flat part is its own, the up part is left to gravity.
+        var v = body.Velocity;
+        Assert.Equal(0f, v.X);
+        Assert.Equal(0f, v.Z);
+        if (gravity)
+        {
+            Assert.InRange(v.Y, 3.5f, 4f);
+        }
+        else
+        {
+            Assert.Equal(0f, v.Y);
+        }
+
+        fx.AssertNoErrors();
+    }
 }
