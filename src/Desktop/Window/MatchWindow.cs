@@ -102,6 +102,7 @@ internal static class MatchWindow
             using var recorder = options.Record is null ? null : new PointerRecorder(pointer);
             var frames = 0;
             var reported = false;
+            var screenshotFailed = false;
 
             // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
             // This window draws no banner: all of it is the game's.
@@ -129,18 +130,25 @@ internal static class MatchWindow
 
                 match.Step(feed);
 
+                frames++;
+
+                // A replay stops where its recording stopped; a recording stops when the match ends.
+                var last = (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && !match.Running) || frames >= options.Frames;
                 Raylib.BeginDrawing();
                 renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (last && options.Screenshot is { } file && !ScreenCapture.Save(file))
+                {
+                    screenshotFailed = true;
+                }
+
                 Raylib.EndDrawing();
-                frames++;
                 if (!reported && !match.Running)
                 {
                     reported = true;
                     Console.WriteLine(match.Report(bot is null ? replay is null ? "mouse" : "replay" : options.Bot!, bot?.Paths ?? 0).Line);
                 }
 
-                // A replay stops where its recording stopped; a recording stops when the match ends.
-                if ((replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && !match.Running) || frames >= options.Frames)
+                if (last)
                 {
                     break;
                 }
@@ -161,7 +169,7 @@ internal static class MatchWindow
             }
 
             Console.WriteLine("hash " + EndStateHash.Of(match.Runtime));
-            return match.Errors.Count == 0 ? 0 : 1;
+            return match.Errors.Count == 0 && !screenshotFailed ? 0 : 1;
         }
         finally
         {

@@ -28,10 +28,14 @@ public sealed class MatchWindowTests : IDisposable
     [DisplayFact]
     public void ABotPlaysInTheWindowAndTheMatchComesToAnEnd()
     {
-        var result = MarchlineProcess.Run("--bot", "smart", "--level", "0", "--frames", "1500");
+        var shot = Path.Combine(folder, "shots", "last.png");
+        var result = MarchlineProcess.Run("--bot", "smart", "--level", "0", "--frames", "1500", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Empty(result.ErrorLines);
         Assert.Contains(result.Output.Split('\n'), l => l.Contains("bot smart", StringComparison.Ordinal) && l.Contains(": won after", StringComparison.Ordinal));
         Assert.Matches("^hash [0-9a-f]{16}$", LastLine(result));
+
+        // The last frame is kept as asked, as in the game's own window.
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
     }
 }
