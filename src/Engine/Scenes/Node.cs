@@ -413,21 +413,24 @@ public sealed class Node
 
     /// <summary>
     /// Marks this node's world placement stale and bumps the version of it and every descendant.
-    /// The walk stops at a descendant that is stale already and under which no one has read a
-    /// version since it was bumped: its subtree is stale too, and no follower holds a version to outdate.
+    /// Nothing is done at a node that is stale already and under which no one has read a version
+    /// since it was bumped: its subtree is stale too (a descendant is refreshed only with its
+    /// ancestors), and no follower holds a version to outdate, so a second bump could not be told
+    /// from the first. That makes every write after the first to a posed rig nearly free.
     /// </summary>
     private void MarkDirty()
     {
+        if (dirty && !versionHeld)
+        {
+            return;
+        }
+
         version++;
         versionHeld = false;
         dirty = true;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i];
-            if (!child.dirty || child.versionHeld)
-            {
-                child.MarkDirty();
-            }
+            children[i].MarkDirty();
         }
     }
 
