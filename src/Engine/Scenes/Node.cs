@@ -10,7 +10,9 @@ namespace Marchline.Engine.Scenes;
 /// </summary>
 public sealed class Node
 {
-    private readonly List<Node> children = [];
+    private Node[] children = [];
+    private int childCount;
+    private NodeChildren? childView;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -35,9 +37,9 @@ public sealed class Node
 
     public Node? Parent { get; private set; }
 
-    public IReadOnlyList<Node> Children => children;
+    public IReadOnlyList<Node> Children => childView ??= new NodeChildren(this);
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
     /// <summary>The top-most ancestor (this node when it has no parent).</summary>
     public Node Root
@@ -54,7 +56,7 @@ public sealed class Node
         }
     }
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex;
+    public int SiblingIndex => Parent?.IndexOfChild(this) ?? SceneObject.RootIndex;
 
     /// <summary>Bumped whenever this node's world placement may have changed; lets followers skip work.</summary>
     public int Version
@@ -70,7 +72,11 @@ public sealed class Node
         }
     }
 
-    public Node GetChild(int index) => children[index];
+    public Node GetChild(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)childCount, nameof(index));
+        return children[index];
+    }
 
     public Vector3 LocalPosition
     {
@@ -240,7 +246,7 @@ public sealed class Node
         else
         {
             Parent = parent;
-            parent.children.Add(this);
+            parent.InsertChild(parent.childCount, this);
             SceneObject.JoinParent(parent.SceneObject);
             SceneObject.Scene?.TouchHierarchy();
         }
@@ -266,8 +272,8 @@ public sealed class Node
             return;
         }
 
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.RemoveChild(this);
+        Parent.InsertChild(Math.Clamp(index, 0, Parent.childCount), this);
         SceneObject.Scene?.TouchHierarchy();
     }
 
@@ -280,8 +286,9 @@ public sealed class Node
         {
             var segment = path.AsSpan(range);
             Node? next = null;
-            foreach (var child in node.children)
+            for (var i = 0; i < node.childCount; i++)
             {
+                var child = node.children[i];
                 if (segment.SequenceEqual(child.Name))
                 {
                     next = child;
@@ -308,9 +315,9 @@ public sealed class Node
             return this;
         }
 
-        foreach (var child in children)
+        for (var i = 0; i < childCount; i++)
         {
-            var found = child.FindDeep(name);
+            var found = children[i].FindDeep(name);
             if (found is not null)
             {
                 return found;
@@ -379,7 +386,7 @@ public sealed class Node
     internal void SetParentRaw(Node parent)
     {
         Parent = parent;
-        parent.children.Add(this);
+        parent.InsertChild(parent.childCount, this);
         SceneObject.Scene?.TouchHierarchy();
         MarkDirty();
     }
@@ -388,7 +395,7 @@ public sealed class Node
     {
         if (Parent is not null)
         {
-            Parent.children.Remove(this);
+            Parent.RemoveChild(this);
             Parent = null;
             SceneObject.Scene?.TouchHierarchy();
         }
@@ -406,6 +413,35 @@ public sealed class Node
         MarkDirty();
     }
 
+    private int IndexOfChild(Node child) => Array.IndexOf(children, child, 0, childCount);
+
+    private void InsertChild(int index, Node child)
+    {
+        if (childCount == children.Length)
+        {
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
+        }
+
+        Array.Copy(children, index, children, index + 1, childCount - index);
+        children[index] = child;
+        childCount++;
+    }
+
+    private void RemoveChild(Node child)
+    {
+        var index = IndexOfChild(child);
+        if (index < 0)
+        {
+            return;
+        }
+
+        childCount--;
+        Array.Copy(children, index + 1, children, index, childCount - index);
+
+        // Cleared so the array keeps nothing alive.
+        children[childCount] = null!;
+    }
+
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
         b.X == 0 ? a.X : a.X / b.X,
         b.Y == 0 ? a.Y : a.Y / b.Y,
@@ -413,21 +449,24 @@ public sealed class Node
 
     /// <summary>
     /// Marks this node's world placement stale and bumps the version of it and every descendant.
-    /// The walk stops at a descendant that is stale already and under which no one has read a
-    /// version since it was bumped: its subtree is stale too, and no follower holds a version to outdate.
+    /// Nothing is done at a node that is stale already and under which no one has read a version
+    /// since it was bumped: its subtree is stale too (a descendant is refreshed only with its
+    /// ancestors), and no follower holds a version to outdate, so a second bump could not be told
+    /// from the first. That makes every write after the first to a posed rig nearly free.
     /// </summary>
     private void MarkDirty()
     {
+        if (dirty && !versionHeld)
+        {
+            return;
+        }
+
         version++;
         versionHeld = false;
         dirty = true;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < childCount; i++)
         {
-            var child = children[i];
-            if (!child.dirty || child.versionHeld)
-            {
-                child.MarkDirty();
-            }
+            children[i].MarkDirty();
         }
     }
 

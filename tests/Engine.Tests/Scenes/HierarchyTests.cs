@@ -33,6 +33,44 @@ public sealed class HierarchyTests
         Assert.DoesNotContain(kept.SceneObject, fx.Scene.Roots);
     }
 
+    // Six children, past the first growth of the store; each row moves one of them and names the order after it.
+    [Theory]
+    [InlineData(5, 0, "501234")]
+    [InlineData(0, 5, "123450")]
+    [InlineData(2, 4, "013425")]
+    [InlineData(3, 9, "012453")]
+    [InlineData(4, -1, "401235")]
+    [InlineData(3, -2, "01245")]
+    public void Children_keep_their_order_through_sibling_moves_and_leaving(int child, int index, string expected)
+    {
+        using var fx = new EngineFixture();
+        var parent = fx.Scene.CreateObject("parent").Node;
+        var view = parent.Children;
+        var made = Enumerable.Range(0, 6).Select(i => parent.SceneObject.CreateChild(i.ToString()).Node).ToArray();
+
+        // -2 stands for leaving the parent instead of moving among the siblings.
+        if (index == -2)
+        {
+            made[child].SetParent(null);
+        }
+        else
+        {
+            made[child].SetSiblingIndex(index);
+        }
+
+        Assert.Equal(expected, string.Concat(view.Select(n => n.Name)));
+        Assert.Equal(expected.Length, parent.ChildCount);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(expected[i].ToString(), view[i].Name);
+            Assert.Same(view[i], parent.GetChild(i));
+            Assert.Equal(i, view[i].SiblingIndex);
+        }
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(expected.Length));
+        Assert.Same(parent.Find(expected[^1].ToString()), parent.GetChild(expected.Length - 1));
+    }
+
     [Fact]
     public void World_placement_follows_every_ancestor_change_even_after_it_was_read()
     {

@@ -74,6 +74,32 @@ public sealed class NodeTransformTests
     }
 
     [Fact]
+    public void A_version_read_of_a_stale_node_itself_is_outdated_by_its_next_write_or_move()
+    {
+        using var fx = new EngineFixture();
+        var root = fx.Scene.CreateObject("root").Node;
+        var other = fx.Scene.CreateObject("other").Node;
+        var child = root.SceneObject.CreateChild("child").Node;
+        _ = child.Position;
+
+        // Each write below lands on a node that is stale already; only the read in between makes it count.
+        root.LocalPosition = new Vector3(1, 0, 0);
+        var held = root.Version;
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        Assert.NotEqual(held, root.Version);
+
+        child.LocalPosition = new Vector3(0, 0, 1);
+        held = child.Version;
+        child.LocalScale = new Vector3(2, 2, 2);
+        Assert.NotEqual(held, child.Version);
+
+        held = child.Version;
+        child.SetParent(other, keepWorldPlacement: false);
+        Assert.NotEqual(held, child.Version);
+        Assert.Equal(new Vector3(0, 0, 1), child.Position);
+    }
+
+    [Fact]
     public void Moving_a_parent_many_times_before_a_read_ends_where_the_last_move_put_it()
     {
         using var fx = new EngineFixture();
