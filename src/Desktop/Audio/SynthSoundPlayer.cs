@@ -19,7 +19,9 @@ internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
     public const double MinimumGap = 0.045;
 
     private readonly Dictionary<string, Entry> sounds = new(StringComparer.Ordinal);
-    private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+    // Names asked for that have no loaded sound (none is, without an audio device), each looked up once:
+    // rendering a sound only to learn its name is known would cost a whole sound's samples every blow.
+    private readonly HashSet<string> notLoaded = new(StringComparer.Ordinal);
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     private SynthSoundPlayer(bool audioReady)
@@ -50,7 +52,7 @@ internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
     {
         if (!sounds.TryGetValue(name, out var entry))
         {
-            if (SoundSynth.Render(name) is null && unknown.Add(name))
+            if (notLoaded.Add(name) && SoundSynth.Render(name) is null)
             {
                 Log.Warning($"No sound is called \"{name}\".");
             }
