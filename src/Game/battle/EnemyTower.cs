@@ -57,14 +57,11 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
         }
 
         SetHealth(health - power);
-        TowerPunch.Play(tower, scaleSize);
-        GetComponent<HitFlash>()?.Play();
-        GameSounds.Play(GameSounds.TowerHit);
+        TowerStrike.Show(this, tower, scaleSize);
         if (health <= 0)
         {
             SetHealth(0);
-            GameSounds.Play(GameSounds.Victory);
-            GameManager.Instance.GameEnd(true);
+            TowerStrike.Fall(playerWins: true);
         }
     }
 

@@ -115,14 +115,11 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
 
         SetHealth(health - power);
-        TowerPunch.Play(tower, scaleSize);
-        GetComponent<HitFlash>()?.Play();
-        GameSounds.Play(GameSounds.TowerHit);
+        TowerStrike.Show(this, tower, scaleSize);
         if (health <= 0)
         {
             SetHealth(0);
-            GameSounds.Play(GameSounds.Defeat);
-            GameManager.Instance.GameEnd(false);
+            TowerStrike.Fall(playerWins: false);
         }
     }
 
