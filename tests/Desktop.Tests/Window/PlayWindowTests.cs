@@ -44,10 +44,15 @@ public sealed class PlayWindowTests : IDisposable
         Assert.DoesNotContain("narrow-pass", result.Output, StringComparison.Ordinal);
     }
 
-    [DisplayFact]
-    public void The_game_starts_on_the_play_scene_with_the_start_screen_and_both_towers_and_on_a_broken_level_it_plays_the_others()
+    // The ads' grace period is pinned in the copied content, so the picture does not change with the calendar:
+    // once the banner is up the card sits in the middle of the smaller play area above it.
+    [DisplayTheory]
+    [InlineData(false, 0.59, 0.67, 0.7)]
+    [InlineData(true, 0.53, 0.59, 0.655)]
+    public void The_game_starts_on_the_play_scene_with_the_start_screen_and_both_towers_and_on_a_broken_level_it_plays_the_others(bool adsDue, double buttonTop, double buttonBottom, double belowCard)
     {
         var content = CopyContent();
+        PinAdsGracePeriod(content, adsDue);
         File.WriteAllText(Path.Combine(content, "levels", "01-first-steps.json"), "{ not json");
         var picture = Path.Combine(home, "start.png");
 
@@ -61,8 +66,10 @@ public sealed class PlayWindowTests : IDisposable
 
         // The start card's dark face in the middle, its blue button, and the two towers' roofs above and below it.
         Assert.True(shot.Fraction(0.4, 0.35, 0.6, 0.45, (r, g, b) => r < 60 && g < 60 && b < 70) > 0.5, "the start card is up");
-        Assert.True(shot.Fraction(0.35, 0.59, 0.65, 0.67, (r, g, b) => b > 180 && r < 90) > 0.5, "the start button is blue");
-        Assert.True(shot.Fraction(0.3, 0.7, 0.7, 0.95, (r, g, b) => b > 120 && b > r + 60) > 0.003, "the blue tower stands below the card");
+        Assert.True(shot.Fraction(0.35, buttonTop, 0.65, buttonBottom, (r, g, b) => b > 180 && r < 90) > 0.5, "the start button is blue");
+        var badge = shot.Fraction(0.01, 0.92, 0.05, 0.95, (r, g, b) => r > 200 && g > 160 && b < 90);
+        Assert.True(adsDue ? badge > 0.5 : badge < 0.01, $"the ad banner's badge is {(adsDue ? "shown" : "not shown")} ({badge:0.00} yellow)");
+        Assert.True(shot.Fraction(0.3, belowCard, 0.7, 0.87, (r, g, b) => b > 120 && b > r + 60) > 0.003, "the blue tower stands below the card");
         Assert.True(shot.Fraction(0.3, 0.05, 0.7, 0.28, (r, g, b) => r > 120 && r > b + 60 && g > b + 20) > 0.003, "the orange tower stands above it");
     }
 
@@ -119,6 +126,14 @@ public sealed class PlayWindowTests : IDisposable
         InteractiveMarchline.Xdotool("key", "F5");
         Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
         Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
+    }
+
+    private static void PinAdsGracePeriod(string content, bool due)
+    {
+        var file = Path.Combine(content, "ads.json");
+        var ads = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        ads["overTime"] = due ? "2000-01-01T00:00:00.0000000Z" : "2999-01-01T00:00:00.0000000Z";
+        File.WriteAllText(file, ads.ToJsonString());
     }
 
     private string CopyContent()
