@@ -7,17 +7,14 @@ public sealed partial class NavMesh
     // A point counts as standing on a polygon when within this height of it.
     private const float StandHeight = 1f;
 
-    private float[] gScore = [];
-    private float[] fScore = [];
-    private int[] cameFrom = [];
-    private int[] cameThrough = [];
-    private Vector2[] entry = [];
-    private int[] visited = [];
+    private SearchNode[] nodes = [];
     private int[] heap = [];
     private int heapCount;
     private int generation;
-    private readonly List<int> portalChain = [];
-    private readonly List<(Vector2 Left, Vector2 Right)> funnel = [];
+    private int[] chain = [];
+    private int chainLength;
+    private Vector2[] funnelLeft = [];
+    private Vector2[] funnelRight = [];
 
     /// <summary>
     /// The nearest point of the mesh to <paramref name="source"/> within
@@ -150,13 +147,13 @@ public sealed partial class NavMesh
     private void InitialiseSearch()
     {
         var n = rects.Length;
-        gScore = new float[n];
-        fScore = new float[n];
-        cameFrom = new int[n];
-        cameThrough = new int[n];
-        entry = new Vector2[n];
-        visited = new int[n];
+        nodes = new SearchNode[n];
         heap = new int[Math.Max(n, 1) * 4];
+
+        // A chain visits each polygon at most once, so it crosses fewer portals than there are polygons.
+        chain = new int[n];
+        funnelLeft = new Vector2[n + 2];
+        funnelRight = new Vector2[n + 2];
     }
 
     private int CellAt(Vector2 p)
@@ -219,10 +216,20 @@ public sealed partial class NavMesh
     {
         generation++;
         heapCount = 0;
-        visited[startRect] = generation;
-        gScore[startRect] = 0;
-        entry[startRect] = start;
-        cameFrom[startRect] = -1;
+
+        // Two shortcuts that change nothing while every cost is a number, which finite end points
+        // guarantee on a finite mesh: a polygon pushed again at a lower cost comes out once per push,
+        // and a visit after the one that expanded its present cost only repeats that one; and a step
+        // never costs less than nothing, so a neighbour already reached for no more than the cost so
+        // far (the polygon we came from, for one) cannot be improved.
+        var skipRepeats = float.IsFinite(start.X + start.Y + goal.X + goal.Y);
+        var nodes = this.nodes;
+        ref var first = ref nodes[startRect];
+        first.Visited = generation;
+        first.Expanded = generation - 1;
+        first.G = 0;
+        first.Entry = start;
+        first.CameFrom = -1;
         Push(startRect, Vector2.Distance(start, goal));
         while (heapCount > 0)
         {
@@ -233,29 +240,44 @@ public sealed partial class NavMesh
                 return true;
             }
 
+            ref var node = ref nodes[current];
+            if (skipRepeats && node.Expanded == generation)
+            {
+                continue;
+            }
+
+            node.Expanded = generation;
+            var from = node.Entry;
+            var g = node.G;
             for (var l = linkStart[current]; l < linkStart[current + 1]; l++)
             {
                 ref readonly var portal = ref portals[l];
                 var n = portal.Neighbour;
+                ref var next = ref nodes[n];
+                if (skipRepeats && next.Visited == generation && next.G <= g)
+                {
+                    continue;
+                }
 
                 // Enter through the point of the shared edge nearest the way we came in.
-                var through = ClosestOnSegment(portal.A, portal.B, entry[current]);
-                var cost = gScore[current] + Vector2.Distance(entry[current], through);
+                var through = portal.ClosestTo(from);
+                var cost = g + Vector2.Distance(from, through);
                 if (n == goalRect)
                 {
                     cost += Vector2.Distance(through, goal);
                 }
 
-                if (visited[n] == generation && cost >= gScore[n])
+                if (next.Visited == generation && cost >= next.G)
                 {
                     continue;
                 }
 
-                visited[n] = generation;
-                gScore[n] = cost;
-                entry[n] = through;
-                cameFrom[n] = current;
-                cameThrough[n] = l;
+                next.Visited = generation;
+                next.Expanded = generation - 1;
+                next.G = cost;
+                next.Entry = through;
+                next.CameFrom = current;
+                next.CameThrough = l;
                 Push(n, cost + (n == goalRect ? 0 : Vector2.Distance(through, goal)));
             }
         }
@@ -265,25 +287,31 @@ public sealed partial class NavMesh
 
     private void BuildChain(int goalRect)
     {
-        portalChain.Clear();
-        for (var r = goalRect; cameFrom[r] >= 0; r = cameFrom[r])
+        var length = 0;
+        for (var r = goalRect; nodes[r].CameFrom >= 0; r = nodes[r].CameFrom)
         {
-            portalChain.Add(cameThrough[r]);
+            length++;
         }
 
-        portalChain.Reverse();
+        chainLength = length;
+        for (var r = goalRect; nodes[r].CameFrom >= 0; r = nodes[r].CameFrom)
+        {
+            chain[--length] = nodes[r].CameThrough;
+        }
     }
 
     private void StringPull(Vector3 start, Vector3 goal, List<Vector3> corners)
     {
-        funnel.Clear();
         var s = new Vector2(start.X, start.Z);
         var g = new Vector2(goal.X, goal.Z);
-        funnel.Add((s, s));
+        var lefts = funnelLeft;
+        var rights = funnelRight;
+        lefts[0] = s;
+        rights[0] = s;
         var from = s;
-        foreach (var l in portalChain)
+        for (var k = 0; k < chainLength; k++)
         {
-            var p = portals[l];
+            ref readonly var p = ref portals[chain[k]];
 
             // Orient each edge as seen when walking through it; shrink it a little so paths keep off corners.
             var a = p.A;
@@ -298,19 +326,24 @@ public sealed partial class NavMesh
             }
 
             var mid = (a + b) * 0.5f;
-            funnel.Add(TriArea2(from, a, b) > 0 ? (a, b) : (b, a));
+            var leftFirst = TriArea2(from, a, b) > 0;
+            lefts[k + 1] = leftFirst ? a : b;
+            rights[k + 1] = leftFirst ? b : a;
             from = mid;
         }
 
-        funnel.Add((g, g));
+        var count = chainLength + 2;
+        lefts[count - 1] = g;
+        rights[count - 1] = g;
         var heights = goal.Y;
         var apex = s;
         var left = s;
         var right = s;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        for (var i = 1; i < funnel.Count; i++)
+        for (var i = 1; i < count; i++)
         {
-            var (nl, nr) = funnel[i];
+            var nl = lefts[i];
+            var nr = rights[i];
             if (TriArea2(apex, right, nr) <= 0)
             {
                 if (apex == right || TriArea2(apex, left, nr) > 0)
@@ -376,22 +409,9 @@ public sealed partial class NavMesh
         return (ac.X * ab.Y) - (ab.X * ac.Y);
     }
 
-    private static Vector2 ClosestOnSegment(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var ab = b - a;
-        var lengthSq = ab.LengthSquared();
-        if (lengthSq < 1e-12f)
-        {
-            return a;
-        }
-
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / lengthSq, 0, 1);
-        return a + (ab * t);
-    }
-
     private void Push(int node, float f)
     {
-        fScore[node] = f;
+        nodes[node].F = f;
         if (heapCount == heap.Length)
         {
             Array.Resize(ref heap, heap.Length * 2);
@@ -402,7 +422,7 @@ public sealed partial class NavMesh
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (fScore[heap[parent]] <= f)
+            if (nodes[heap[parent]].F <= f)
             {
                 break;
             }
@@ -414,7 +434,6 @@ public sealed partial class NavMesh
 
     private int Pop()
     {
-        // A polygon pushed again at a lower cost may come out twice; the second visit only repeats work.
         var top = heap[0];
         heapCount--;
         if (heapCount > 0)
@@ -433,12 +452,12 @@ public sealed partial class NavMesh
             var l = (2 * i) + 1;
             var r = l + 1;
             var smallest = i;
-            if (l < heapCount && fScore[heap[l]] < fScore[heap[smallest]])
+            if (l < heapCount && nodes[heap[l]].F < nodes[heap[smallest]].F)
             {
                 smallest = l;
             }
 
-            if (r < heapCount && fScore[heap[r]] < fScore[heap[smallest]])
+            if (r < heapCount && nodes[heap[r]].F < nodes[heap[smallest]].F)
             {
                 smallest = r;
             }
@@ -451,5 +470,22 @@ public sealed partial class NavMesh
             (heap[i], heap[smallest]) = (heap[smallest], heap[i]);
             i = smallest;
         }
+    }
+
+    /// <summary>
+    /// A polygon's state in the search under way. Stale entries of a polygon in the heap are ordered
+    /// by its present <see cref="F"/>, not the one they were pushed with.
+    /// </summary>
+    private struct SearchNode
+    {
+        public float G;
+        public float F;
+        public Vector2 Entry;
+
+        // The search that reached this polygon, and the one that expanded it at its present cost.
+        public int Visited;
+        public int Expanded;
+        public int CameFrom;
+        public int CameThrough;
     }
 }

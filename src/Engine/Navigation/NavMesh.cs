@@ -342,5 +342,22 @@ public sealed partial class NavMesh
     }
 
     /// <summary>An edge shared with <see cref="Neighbour"/>, from <see cref="A"/> to <see cref="B"/> (x, z).</summary>
-    private readonly record struct Portal(int Neighbour, Vector2 A, Vector2 B);
+    private readonly record struct Portal(int Neighbour, Vector2 A, Vector2 B)
+    {
+        // Kept with the edge because the search asks for its nearest point every time it crosses it.
+        private readonly Vector2 along = B - A;
+        private readonly float lengthSq = (B - A).LengthSquared();
+
+        /// <summary>The point of the edge nearest to <paramref name="p"/>.</summary>
+        public Vector2 ClosestTo(Vector2 p)
+        {
+            if (lengthSq < 1e-12f)
+            {
+                return A;
+            }
+
+            var t = Math.Clamp(Vector2.Dot(p - A, along) / lengthSq, 0, 1);
+            return A + (along * t);
+        }
+    }
 }
