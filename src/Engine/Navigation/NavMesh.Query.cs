@@ -13,6 +13,7 @@ public sealed partial class NavMesh
     private int generation;
     private int[] chain = [];
     private int chainLength;
+    private PulledEdge[] pulledEdges = [];
     private Vector2[] funnelLeft = [];
     private Vector2[] funnelRight = [];
 
@@ -154,6 +155,24 @@ public sealed partial class NavMesh
         chain = new int[n];
         funnelLeft = new Vector2[n + 2];
         funnelRight = new Vector2[n + 2];
+
+        // Each edge shrunk a little so paths keep off corners; it depends on the edge alone, so once.
+        pulledEdges = new PulledEdge[portals.Length];
+        for (var l = 0; l < portals.Length; l++)
+        {
+            var a = portals[l].A;
+            var b = portals[l].B;
+            var along = b - a;
+            var length = along.Length();
+            if (length > cell)
+            {
+                var inset = along / length * MathF.Min(cell * 0.5f, length * 0.25f);
+                a += inset;
+                b -= inset;
+            }
+
+            pulledEdges[l] = new PulledEdge(a, b, (a + b) * 0.5f);
+        }
     }
 
     private int CellAt(Vector2 p)
@@ -311,25 +330,12 @@ public sealed partial class NavMesh
         var from = s;
         for (var k = 0; k < chainLength; k++)
         {
-            ref readonly var p = ref portals[chain[k]];
-
-            // Orient each edge as seen when walking through it; shrink it a little so paths keep off corners.
-            var a = p.A;
-            var b = p.B;
-            var along = b - a;
-            var length = along.Length();
-            if (length > cell)
-            {
-                var inset = along / length * MathF.Min(cell * 0.5f, length * 0.25f);
-                a += inset;
-                b -= inset;
-            }
-
-            var mid = (a + b) * 0.5f;
-            var leftFirst = TriArea2(from, a, b) > 0;
-            lefts[k + 1] = leftFirst ? a : b;
-            rights[k + 1] = leftFirst ? b : a;
-            from = mid;
+            // Orient each edge as seen when walking through it.
+            ref readonly var edge = ref pulledEdges[chain[k]];
+            var leftFirst = TriArea2(from, edge.A, edge.B) > 0;
+            lefts[k + 1] = leftFirst ? edge.A : edge.B;
+            rights[k + 1] = leftFirst ? edge.B : edge.A;
+            from = edge.Mid;
         }
 
         var count = chainLength + 2;
@@ -488,4 +494,7 @@ public sealed partial class NavMesh
         public int CameFrom;
         public int CameThrough;
     }
+
+    /// <summary>A portal as the path is pulled through it: its ends drawn in from the corners, and its middle.</summary>
+    private readonly record struct PulledEdge(Vector2 A, Vector2 B, Vector2 Mid);
 }
