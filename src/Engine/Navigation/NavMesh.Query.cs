@@ -417,65 +417,75 @@ public sealed partial class NavMesh
 
     private void Push(int node, float f)
     {
-        nodes[node].F = f;
+        var states = nodes;
+        states[node].F = f;
         if (heapCount == heap.Length)
         {
             Array.Resize(ref heap, heap.Length * 2);
         }
 
+        // Parents move down into the hole until the new entry fits: the order a swap at each level gives.
+        var entries = heap;
         var i = heapCount++;
-        heap[i] = node;
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (nodes[heap[parent]].F <= f)
+            var above = entries[parent];
+            if (states[above].F <= f)
             {
                 break;
             }
 
-            (heap[i], heap[parent]) = (heap[parent], heap[i]);
+            entries[i] = above;
             i = parent;
         }
+
+        entries[i] = node;
     }
 
     private int Pop()
     {
+        var heap = this.heap;
         var top = heap[0];
-        heapCount--;
-        if (heapCount > 0)
+        var count = --heapCount;
+        if (count == 0)
         {
-            heap[0] = heap[heapCount];
-            SiftDown(0);
+            return top;
         }
 
-        return top;
-    }
-
-    private void SiftDown(int i)
-    {
+        // The last entry sinks from the top, children moving up into the hole, as swapping it down would.
+        var nodes = this.nodes;
+        var last = heap[count];
+        var f = nodes[last].F;
+        var i = 0;
         while (true)
         {
             var l = (2 * i) + 1;
             var r = l + 1;
-            var smallest = i;
-            if (l < heapCount && nodes[heap[l]].F < nodes[heap[smallest]].F)
+            var smallest = -1;
+            var smallestF = f;
+            if (l < count && nodes[heap[l]].F < smallestF)
             {
                 smallest = l;
+                smallestF = nodes[heap[l]].F;
             }
 
-            if (r < heapCount && nodes[heap[r]].F < nodes[heap[smallest]].F)
+            if (r < count && nodes[heap[r]].F < smallestF)
             {
                 smallest = r;
             }
 
-            if (smallest == i)
+            if (smallest < 0)
             {
-                return;
+                break;
             }
 
-            (heap[i], heap[smallest]) = (heap[smallest], heap[i]);
+            heap[i] = heap[smallest];
             i = smallest;
         }
+
+        heap[i] = last;
+        return top;
     }
 
     /// <summary>
