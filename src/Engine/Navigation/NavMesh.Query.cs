@@ -249,7 +249,7 @@ public sealed partial class NavMesh
         first.G = 0;
         first.Entry = start;
         first.CameFrom = -1;
-        Push(startRect, Vector2.Distance(start, goal));
+        Push(startRect, Gap(start, goal));
         while (heapCount > 0)
         {
             var current = Pop();
@@ -280,10 +280,10 @@ public sealed partial class NavMesh
 
                 // Enter through the point of the shared edge nearest the way we came in.
                 var through = portal.ClosestTo(from);
-                var cost = g + Vector2.Distance(from, through);
+                var cost = g + Gap(from, through);
                 if (n == goalRect)
                 {
-                    cost += Vector2.Distance(through, goal);
+                    cost += Gap(through, goal);
                 }
 
                 if (next.Visited == generation && cost >= next.G)
@@ -297,7 +297,7 @@ public sealed partial class NavMesh
                 next.Entry = through;
                 next.CameFrom = current;
                 next.CameThrough = l;
-                Push(n, cost + (n == goalRect ? 0 : Vector2.Distance(through, goal)));
+                Push(n, cost + (n == goalRect ? 0 : Gap(through, goal)));
             }
         }
 
@@ -406,6 +406,17 @@ public sealed partial class NavMesh
                 corners[i] = corners[i] with { Y = rects[at].Y };
             }
         }
+    }
+
+    /// <summary>
+    /// The distance from <paramref name="a"/> to <paramref name="b"/> in plain arithmetic, the same
+    /// value as <see cref="Vector2.Distance"/> without its packed dot product, which is slow to finish.
+    /// </summary>
+    private static float Gap(Vector2 a, Vector2 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Y - b.Y;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
     private static float TriArea2(Vector2 a, Vector2 b, Vector2 c)

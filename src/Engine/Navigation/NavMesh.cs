@@ -356,7 +356,10 @@ public sealed partial class NavMesh
                 return A;
             }
 
-            var t = Math.Clamp(Vector2.Dot(p - A, along) / lengthSq, 0, 1);
+            // The dot product in plain arithmetic: the packed one can only differ in the sign of a
+            // zero, which the clamp and the sum below do not pass on.
+            var dot = ((p.X - A.X) * along.X) + ((p.Y - A.Y) * along.Y);
+            var t = Math.Clamp(dot / lengthSq, 0, 1);
             return A + (along * t);
         }
     }
