@@ -67,25 +67,34 @@ public sealed partial class NavMesh
 
         // Hop from rectangle to rectangle where the line leaves each one, so the cost follows the
         // polygons crossed rather than the length; a millimetre past the edge finds the next one.
+        // The minimum and maximum are plain comparisons: t starts at +0 and only grows, so the sign
+        // of a zero they might pick differently is lost in the sum, and no operand is ever NaN
+        // unless the nudge is, which makes t NaN either way.
         var nudge = 1e-3f / length;
         var current = cellRect[start];
         var t = 0f;
         for (var hops = 0; hops <= rects.Length; hops++)
         {
-            ref readonly var r = ref rects[current];
-            t = MathF.Max(t, Leave(r, a, d)) + nudge;
+            var leave = Leave(rects[current], a, d);
+            t = (t > leave ? t : leave) + nudge;
             if (t >= 1)
             {
                 return true;
             }
 
             var c = CellAt(a + (d * t));
-            if (c < 0 || cellRect[c] == Unwalkable || MathF.Abs(rects[cellRect[c]].Y - height) > 0.5f)
+            if (c < 0)
             {
                 return false;
             }
 
-            current = cellRect[c];
+            var next = cellRect[c];
+            if (next == Unwalkable || MathF.Abs(rects[next].Y - height) > 0.5f)
+            {
+                return false;
+            }
+
+            current = next;
         }
 
         return false;
@@ -96,7 +105,7 @@ public sealed partial class NavMesh
     {
         var tx = d.X > 0 ? (r.MaxX - a.X) / d.X : d.X < 0 ? (r.MinX - a.X) / d.X : float.PositiveInfinity;
         var tz = d.Y > 0 ? (r.MaxZ - a.Y) / d.Y : d.Y < 0 ? (r.MinZ - a.Y) / d.Y : float.PositiveInfinity;
-        return MathF.Min(tx, tz);
+        return tx < tz ? tx : tz;
     }
 
     /// <summary>
