@@ -14,6 +14,7 @@ public sealed partial class NavMesh
     private int[] chain = [];
     private int chainLength;
     private PulledEdge[] pulledEdges = [];
+    private bool oneHeight;
     private Vector2[] funnelLeft = [];
     private Vector2[] funnelRight = [];
 
@@ -181,6 +182,12 @@ public sealed partial class NavMesh
             }
 
             pulledEdges[l] = new PulledEdge(a, b, (a + b) * 0.5f);
+        }
+
+        oneHeight = true;
+        foreach (ref readonly var r in rects.AsSpan())
+        {
+            oneHeight &= BitConverter.SingleToInt32Bits(r.Y) == BitConverter.SingleToInt32Bits(rects[0].Y);
         }
     }
 
@@ -406,8 +413,9 @@ public sealed partial class NavMesh
             corners[^1] = goal;
         }
 
-        // Corners take the height of the polygon they lie on.
-        for (var i = 0; i < corners.Count - 1; i++)
+        // Corners take the height of the polygon they lie on, which on a mesh of one height is the
+        // goal's, the height they were made with.
+        for (var i = 0; i < (oneHeight ? 0 : corners.Count - 1); i++)
         {
             var at = Locate(corners[i] with { Y = goal.Y });
             if (at >= 0)
