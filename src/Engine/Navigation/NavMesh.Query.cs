@@ -83,13 +83,15 @@ public sealed partial class NavMesh
                 return true;
             }
 
-            var c = CellAt(a + (d * t));
-            if (c < 0)
+            var p = a + (d * t);
+            var column = (int)MathF.Floor((p.X - originX) / cell);
+            var row = (int)MathF.Floor((p.Y - originZ) / cell);
+            if (column < 0 || row < 0 || column >= columns || row >= rows)
             {
                 return false;
             }
 
-            var next = cellRect[c];
+            var next = RectAround(current, column, row);
             if (next == Unwalkable || MathF.Abs(rects[next].Y - height) > 0.5f)
             {
                 return false;
@@ -99,6 +101,30 @@ public sealed partial class NavMesh
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The polygon holding cell (<paramref name="column"/>, <paramref name="row"/>), found first among
+    /// <paramref name="near"/> and its neighbours, whose bounds are at hand, before the grid: a line
+    /// nearly always steps into one of them, and the grid is large enough to have left the cache.
+    /// </summary>
+    private int RectAround(int near, int column, int row)
+    {
+        if (rects[near].Holds(column, row))
+        {
+            return near;
+        }
+
+        for (var l = linkStart[near]; l < linkStart[near + 1]; l++)
+        {
+            var n = portals[l].Neighbour;
+            if (rects[n].Holds(column, row))
+            {
+                return n;
+            }
+        }
+
+        return cellRect[(row * columns) + column];
     }
 
     /// <summary>The line parameter at which a + d·t leaves the rectangle (a + d·0 inside it or on its edge).</summary>

@@ -338,6 +338,8 @@ public sealed partial class NavMesh
 
         public readonly Vector2 Centre => new((MinX + MaxX) * 0.5f, (MinZ + MaxZ) * 0.5f);
 
+        public readonly bool Holds(int column, int row) => column >= Col0 && column < Col1 && row >= Row0 && row < Row1;
+
         public readonly Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinZ, MaxZ));
     }
 
