@@ -6,7 +6,7 @@ namespace Marchline.Engine.Tests.Navigation;
 
 /// <summary>
 /// Plans a few thousand paths on meshes of different shapes and hashes every bit of every answer:
-/// the flag, the end point and each corner. The pinned values were taken on the planner before it
+/// the flag, the end point and each corner, and whether the straight line between the two ends is clear. The pinned values were taken on the planner before it
 /// was made faster; the game's balance rests on agents walking exactly the same paths, so a change
 /// of any corner in the last bit, or of which way round an obstacle a path goes, shows here.
 /// </summary>
@@ -25,9 +25,9 @@ public sealed class PathSurveyTests
     }
 
     [Theory]
-    [InlineData(Layout.Arena, 10598850346780929641UL)]
-    [InlineData(Layout.Walled, 6748761056198053804UL)]
-    [InlineData(Layout.Terraces, 5162420420479282132UL)]
+    [InlineData(Layout.Arena, 7354357156007418645UL)]
+    [InlineData(Layout.Walled, 3628008844406232372UL)]
+    [InlineData(Layout.Terraces, 13719505699673997049UL)]
     public void Every_path_is_the_same_to_the_bit(Layout layout, ulong pinned)
     {
         var mesh = Build(layout);
@@ -43,6 +43,7 @@ public sealed class PathSurveyTests
             var planned = mesh.CalculatePath(from, to, corners, out var end);
 
             Add(ref hash, planned ? 1 : 0);
+            Add(ref hash, mesh.IsLineClear(from, to) ? 1 : 0);
             Add(ref hash, end);
             Add(ref hash, corners.Count);
             foreach (var corner in corners)
