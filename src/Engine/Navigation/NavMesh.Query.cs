@@ -7,17 +7,16 @@ public sealed partial class NavMesh
     // A point counts as standing on a polygon when within this height of it.
     private const float StandHeight = 1f;
 
-    private float[] gScore = [];
-    private float[] fScore = [];
-    private int[] cameFrom = [];
-    private int[] cameThrough = [];
-    private Vector2[] entry = [];
-    private int[] visited = [];
+    private SearchNode[] nodes = [];
     private int[] heap = [];
     private int heapCount;
     private int generation;
-    private readonly List<int> portalChain = [];
-    private readonly List<(Vector2 Left, Vector2 Right)> funnel = [];
+    private int[] chain = [];
+    private int chainLength;
+    private PulledEdge[] pulledEdges = [];
+    private bool oneHeight;
+    private Vector2[] funnelLeft = [];
+    private Vector2[] funnelRight = [];
 
     /// <summary>
     /// The nearest point of the mesh to <paramref name="source"/> within
@@ -69,28 +68,63 @@ public sealed partial class NavMesh
 
         // Hop from rectangle to rectangle where the line leaves each one, so the cost follows the
         // polygons crossed rather than the length; a millimetre past the edge finds the next one.
+        // The minimum and maximum are plain comparisons: t starts at +0 and only grows, so the sign
+        // of a zero they might pick differently is lost in the sum, and no operand is ever NaN
+        // unless the nudge is, which makes t NaN either way.
         var nudge = 1e-3f / length;
         var current = cellRect[start];
         var t = 0f;
         for (var hops = 0; hops <= rects.Length; hops++)
         {
-            ref readonly var r = ref rects[current];
-            t = MathF.Max(t, Leave(r, a, d)) + nudge;
+            var leave = Leave(rects[current], a, d);
+            t = (t > leave ? t : leave) + nudge;
             if (t >= 1)
             {
                 return true;
             }
 
-            var c = CellAt(a + (d * t));
-            if (c < 0 || cellRect[c] == Unwalkable || MathF.Abs(rects[cellRect[c]].Y - height) > 0.5f)
+            var p = a + (d * t);
+            var column = (int)MathF.Floor((p.X - originX) / cell);
+            var row = (int)MathF.Floor((p.Y - originZ) / cell);
+            if (column < 0 || row < 0 || column >= columns || row >= rows)
             {
                 return false;
             }
 
-            current = cellRect[c];
+            var next = RectAround(current, column, row);
+            if (next == Unwalkable || MathF.Abs(rects[next].Y - height) > 0.5f)
+            {
+                return false;
+            }
+
+            current = next;
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The polygon holding cell (<paramref name="column"/>, <paramref name="row"/>), found first among
+    /// <paramref name="near"/> and its neighbours, whose bounds are at hand, before the grid: a line
+    /// nearly always steps into one of them, and the grid is large enough to have left the cache.
+    /// </summary>
+    private int RectAround(int near, int column, int row)
+    {
+        if (rects[near].Holds(column, row))
+        {
+            return near;
+        }
+
+        for (var l = linkStart[near]; l < linkStart[near + 1]; l++)
+        {
+            var n = portals[l].Neighbour;
+            if (rects[n].Holds(column, row))
+            {
+                return n;
+            }
+        }
+
+        return cellRect[(row * columns) + column];
     }
 
     /// <summary>The line parameter at which a + d·t leaves the rectangle (a + d·0 inside it or on its edge).</summary>
@@ -98,7 +132,7 @@ public sealed partial class NavMesh
     {
         var tx = d.X > 0 ? (r.MaxX - a.X) / d.X : d.X < 0 ? (r.MinX - a.X) / d.X : float.PositiveInfinity;
         var tz = d.Y > 0 ? (r.MaxZ - a.Y) / d.Y : d.Y < 0 ? (r.MinZ - a.Y) / d.Y : float.PositiveInfinity;
-        return MathF.Min(tx, tz);
+        return tx < tz ? tx : tz;
     }
 
     /// <summary>
@@ -150,13 +184,37 @@ public sealed partial class NavMesh
     private void InitialiseSearch()
     {
         var n = rects.Length;
-        gScore = new float[n];
-        fScore = new float[n];
-        cameFrom = new int[n];
-        cameThrough = new int[n];
-        entry = new Vector2[n];
-        visited = new int[n];
+        nodes = new SearchNode[n];
         heap = new int[Math.Max(n, 1) * 4];
+
+        // A chain visits each polygon at most once, so it crosses fewer portals than there are polygons.
+        chain = new int[n];
+        funnelLeft = new Vector2[n + 2];
+        funnelRight = new Vector2[n + 2];
+
+        // Each edge shrunk a little so paths keep off corners; it depends on the edge alone, so once.
+        pulledEdges = new PulledEdge[portals.Length];
+        for (var l = 0; l < portals.Length; l++)
+        {
+            var a = portals[l].A;
+            var b = portals[l].B;
+            var along = b - a;
+            var length = along.Length();
+            if (length > cell)
+            {
+                var inset = along / length * MathF.Min(cell * 0.5f, length * 0.25f);
+                a += inset;
+                b -= inset;
+            }
+
+            pulledEdges[l] = new PulledEdge(a, b, (a + b) * 0.5f);
+        }
+
+        oneHeight = true;
+        foreach (ref readonly var r in rects.AsSpan())
+        {
+            oneHeight &= BitConverter.SingleToInt32Bits(r.Y) == BitConverter.SingleToInt32Bits(rects[0].Y);
+        }
     }
 
     private int CellAt(Vector2 p)
@@ -219,11 +277,21 @@ public sealed partial class NavMesh
     {
         generation++;
         heapCount = 0;
-        visited[startRect] = generation;
-        gScore[startRect] = 0;
-        entry[startRect] = start;
-        cameFrom[startRect] = -1;
-        Push(startRect, Vector2.Distance(start, goal));
+
+        // Two shortcuts that change nothing while every cost is a number, which finite end points
+        // guarantee on a finite mesh: a polygon pushed again at a lower cost comes out once per push,
+        // and a visit after the one that expanded its present cost only repeats that one; and a step
+        // never costs less than nothing, so a neighbour already reached for no more than the cost so
+        // far (the polygon we came from, for one) cannot be improved.
+        var skipRepeats = float.IsFinite(start.X + start.Y + goal.X + goal.Y);
+        var nodes = this.nodes;
+        ref var first = ref nodes[startRect];
+        first.Visited = generation;
+        first.Expanded = generation - 1;
+        first.G = 0;
+        first.Entry = start;
+        first.CameFrom = -1;
+        Push(startRect, Gap(start, goal));
         while (heapCount > 0)
         {
             var current = Pop();
@@ -233,30 +301,45 @@ public sealed partial class NavMesh
                 return true;
             }
 
+            ref var node = ref nodes[current];
+            if (skipRepeats && node.Expanded == generation)
+            {
+                continue;
+            }
+
+            node.Expanded = generation;
+            var from = node.Entry;
+            var g = node.G;
             for (var l = linkStart[current]; l < linkStart[current + 1]; l++)
             {
                 ref readonly var portal = ref portals[l];
                 var n = portal.Neighbour;
-
-                // Enter through the point of the shared edge nearest the way we came in.
-                var through = ClosestOnSegment(portal.A, portal.B, entry[current]);
-                var cost = gScore[current] + Vector2.Distance(entry[current], through);
-                if (n == goalRect)
-                {
-                    cost += Vector2.Distance(through, goal);
-                }
-
-                if (visited[n] == generation && cost >= gScore[n])
+                ref var next = ref nodes[n];
+                if (skipRepeats && next.Visited == generation && next.G <= g)
                 {
                     continue;
                 }
 
-                visited[n] = generation;
-                gScore[n] = cost;
-                entry[n] = through;
-                cameFrom[n] = current;
-                cameThrough[n] = l;
-                Push(n, cost + (n == goalRect ? 0 : Vector2.Distance(through, goal)));
+                // Enter through the point of the shared edge nearest the way we came in.
+                var through = portal.ClosestTo(from);
+                var cost = g + Gap(from, through);
+                if (n == goalRect)
+                {
+                    cost += Gap(through, goal);
+                }
+
+                if (next.Visited == generation && cost >= next.G)
+                {
+                    continue;
+                }
+
+                next.Visited = generation;
+                next.Expanded = generation - 1;
+                next.G = cost;
+                next.Entry = through;
+                next.CameFrom = current;
+                next.CameThrough = l;
+                Push(n, cost + (n == goalRect ? 0 : Gap(through, goal)));
             }
         }
 
@@ -265,52 +348,50 @@ public sealed partial class NavMesh
 
     private void BuildChain(int goalRect)
     {
-        portalChain.Clear();
-        for (var r = goalRect; cameFrom[r] >= 0; r = cameFrom[r])
+        var length = 0;
+        for (var r = goalRect; nodes[r].CameFrom >= 0; r = nodes[r].CameFrom)
         {
-            portalChain.Add(cameThrough[r]);
+            length++;
         }
 
-        portalChain.Reverse();
+        chainLength = length;
+        for (var r = goalRect; nodes[r].CameFrom >= 0; r = nodes[r].CameFrom)
+        {
+            chain[--length] = nodes[r].CameThrough;
+        }
     }
 
     private void StringPull(Vector3 start, Vector3 goal, List<Vector3> corners)
     {
-        funnel.Clear();
         var s = new Vector2(start.X, start.Z);
         var g = new Vector2(goal.X, goal.Z);
-        funnel.Add((s, s));
+        var lefts = funnelLeft;
+        var rights = funnelRight;
+        lefts[0] = s;
+        rights[0] = s;
         var from = s;
-        foreach (var l in portalChain)
+        for (var k = 0; k < chainLength; k++)
         {
-            var p = portals[l];
-
-            // Orient each edge as seen when walking through it; shrink it a little so paths keep off corners.
-            var a = p.A;
-            var b = p.B;
-            var along = b - a;
-            var length = along.Length();
-            if (length > cell)
-            {
-                var inset = along / length * MathF.Min(cell * 0.5f, length * 0.25f);
-                a += inset;
-                b -= inset;
-            }
-
-            var mid = (a + b) * 0.5f;
-            funnel.Add(TriArea2(from, a, b) > 0 ? (a, b) : (b, a));
-            from = mid;
+            // Orient each edge as seen when walking through it.
+            ref readonly var edge = ref pulledEdges[chain[k]];
+            var leftFirst = TriArea2(from, edge.A, edge.B) > 0;
+            lefts[k + 1] = leftFirst ? edge.A : edge.B;
+            rights[k + 1] = leftFirst ? edge.B : edge.A;
+            from = edge.Mid;
         }
 
-        funnel.Add((g, g));
+        var count = chainLength + 2;
+        lefts[count - 1] = g;
+        rights[count - 1] = g;
         var heights = goal.Y;
         var apex = s;
         var left = s;
         var right = s;
         int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        for (var i = 1; i < funnel.Count; i++)
+        for (var i = 1; i < count; i++)
         {
-            var (nl, nr) = funnel[i];
+            var nl = lefts[i];
+            var nr = rights[i];
             if (TriArea2(apex, right, nr) <= 0)
             {
                 if (apex == right || TriArea2(apex, left, nr) > 0)
@@ -358,8 +439,9 @@ public sealed partial class NavMesh
             corners[^1] = goal;
         }
 
-        // Corners take the height of the polygon they lie on.
-        for (var i = 0; i < corners.Count - 1; i++)
+        // Corners take the height of the polygon they lie on, which on a mesh of one height is the
+        // goal's, the height they were made with.
+        for (var i = 0; i < (oneHeight ? 0 : corners.Count - 1); i++)
         {
             var at = Locate(corners[i] with { Y = goal.Y });
             if (at >= 0)
@@ -369,6 +451,17 @@ public sealed partial class NavMesh
         }
     }
 
+    /// <summary>
+    /// The distance from <paramref name="a"/> to <paramref name="b"/> in plain arithmetic, the same
+    /// value as <see cref="Vector2.Distance"/> without its packed dot product, which is slow to finish.
+    /// </summary>
+    private static float Gap(Vector2 a, Vector2 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Y - b.Y;
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
     private static float TriArea2(Vector2 a, Vector2 b, Vector2 c)
     {
         var ab = b - a;
@@ -376,80 +469,96 @@ public sealed partial class NavMesh
         return (ac.X * ab.Y) - (ab.X * ac.Y);
     }
 
-    private static Vector2 ClosestOnSegment(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var ab = b - a;
-        var lengthSq = ab.LengthSquared();
-        if (lengthSq < 1e-12f)
-        {
-            return a;
-        }
-
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / lengthSq, 0, 1);
-        return a + (ab * t);
-    }
-
     private void Push(int node, float f)
     {
-        fScore[node] = f;
+        var states = nodes;
+        states[node].F = f;
         if (heapCount == heap.Length)
         {
             Array.Resize(ref heap, heap.Length * 2);
         }
 
+        // Parents move down into the hole until the new entry fits: the order a swap at each level gives.
+        var entries = heap;
         var i = heapCount++;
-        heap[i] = node;
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (fScore[heap[parent]] <= f)
+            var above = entries[parent];
+            if (states[above].F <= f)
             {
                 break;
             }
 
-            (heap[i], heap[parent]) = (heap[parent], heap[i]);
+            entries[i] = above;
             i = parent;
         }
+
+        entries[i] = node;
     }
 
     private int Pop()
     {
-        // A polygon pushed again at a lower cost may come out twice; the second visit only repeats work.
+        var heap = this.heap;
         var top = heap[0];
-        heapCount--;
-        if (heapCount > 0)
+        var count = --heapCount;
+        if (count == 0)
         {
-            heap[0] = heap[heapCount];
-            SiftDown(0);
+            return top;
         }
 
-        return top;
-    }
-
-    private void SiftDown(int i)
-    {
+        // The last entry sinks from the top, children moving up into the hole, as swapping it down would.
+        var nodes = this.nodes;
+        var last = heap[count];
+        var f = nodes[last].F;
+        var i = 0;
         while (true)
         {
             var l = (2 * i) + 1;
             var r = l + 1;
-            var smallest = i;
-            if (l < heapCount && fScore[heap[l]] < fScore[heap[smallest]])
+            var smallest = -1;
+            var smallestF = f;
+            if (l < count && nodes[heap[l]].F < smallestF)
             {
                 smallest = l;
+                smallestF = nodes[heap[l]].F;
             }
 
-            if (r < heapCount && fScore[heap[r]] < fScore[heap[smallest]])
+            if (r < count && nodes[heap[r]].F < smallestF)
             {
                 smallest = r;
             }
 
-            if (smallest == i)
+            if (smallest < 0)
             {
-                return;
+                break;
             }
 
-            (heap[i], heap[smallest]) = (heap[smallest], heap[i]);
+            heap[i] = heap[smallest];
             i = smallest;
         }
+
+        heap[i] = last;
+        return top;
     }
+
+    /// <summary>
+    /// A polygon's state in the search under way. Stale entries of a polygon in the heap are ordered
+    /// by its present <see cref="F"/>, not the one they were pushed with.
+    /// </summary>
+    private struct SearchNode
+    {
+        public float G;
+        public float F;
+        public Vector2 Entry;
+
+        // The search that reached this polygon, and the one that expanded it at its present cost.
+        public int Visited;
+        public int Expanded;
+        public int CameFrom;
+        public int CameThrough;
+    }
+
+    /// <summary>A portal as the path is pulled through it: its ends drawn in from the corners, and its middle.</summary>
+    private readonly record struct PulledEdge(Vector2 A, Vector2 B, Vector2 Mid);
 }

@@ -338,9 +338,31 @@ public sealed partial class NavMesh
 
         public readonly Vector2 Centre => new((MinX + MaxX) * 0.5f, (MinZ + MaxZ) * 0.5f);
 
+        public readonly bool Holds(int column, int row) => column >= Col0 && column < Col1 && row >= Row0 && row < Row1;
+
         public readonly Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinZ, MaxZ));
     }
 
     /// <summary>An edge shared with <see cref="Neighbour"/>, from <see cref="A"/> to <see cref="B"/> (x, z).</summary>
-    private readonly record struct Portal(int Neighbour, Vector2 A, Vector2 B);
+    private readonly record struct Portal(int Neighbour, Vector2 A, Vector2 B)
+    {
+        // Kept with the edge because the search asks for its nearest point every time it crosses it.
+        private readonly Vector2 along = B - A;
+        private readonly float lengthSq = (B - A).LengthSquared();
+
+        /// <summary>The point of the edge nearest to <paramref name="p"/>.</summary>
+        public Vector2 ClosestTo(Vector2 p)
+        {
+            if (lengthSq < 1e-12f)
+            {
+                return A;
+            }
+
+            // The dot product in plain arithmetic: the packed one can only differ in the sign of a
+            // zero, which the clamp and the sum below do not pass on.
+            var dot = ((p.X - A.X) * along.X) + ((p.Y - A.Y) * along.Y);
+            var t = Math.Clamp(dot / lengthSq, 0, 1);
+            return A + (along * t);
+        }
+    }
 }

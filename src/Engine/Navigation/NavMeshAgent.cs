@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
@@ -152,7 +153,9 @@ public sealed class NavMeshAgent : Component
             return false;
         }
 
-        var from = Node.Position;
+        // A root node's world position is its local one; reading it so spares composing the matrix
+        // the physics sync has just made stale.
+        var from = Node.PositionQuick;
         var planned = system.Mesh.CalculatePath(from, target, corners, out var end);
         cachedCorner = -1;
         LastCorner = corners.Count - 1;
@@ -228,16 +231,19 @@ public sealed class NavMeshAgent : Component
 
     private void SumLegs()
     {
-        lengthAfter.Clear();
-        for (var i = 0; i < corners.Count; i++)
+        CollectionsMarshal.SetCount(lengthAfter, corners.Count);
+        var after = CollectionsMarshal.AsSpan(lengthAfter);
+        var points = CollectionsMarshal.AsSpan(corners);
+        if (after.Length == 0)
         {
-            lengthAfter.Add(0f);
+            return;
         }
 
-        for (var i = corners.Count - 2; i >= 0; i--)
+        after[^1] = 0f;
+        for (var i = points.Length - 2; i >= 0; i--)
         {
-            var leg = corners[i + 1] - corners[i];
-            lengthAfter[i] = lengthAfter[i + 1] + new Vector2(leg.X, leg.Z).Length();
+            var leg = points[i + 1] - points[i];
+            after[i] = after[i + 1] + new Vector2(leg.X, leg.Z).Length();
         }
     }
 
