@@ -156,6 +156,14 @@ public sealed class NavMeshAgent : Component
         // A root node's world position is its local one; reading it so spares composing the matrix
         // the physics sync has just made stale.
         var from = Node.PositionQuick;
+        if (!MathUtil.IsFinite(from))
+        {
+            // A search from there would run on non-finite costs and may never settle.
+            Log.Error($"NavMeshAgent on '{Name}': cannot plan from {from}, which is not a finite place.");
+            ResetPath();
+            return false;
+        }
+
         var planned = system.Mesh.CalculatePath(from, target, corners, out var end);
         cachedCorner = -1;
         LastCorner = corners.Count - 1;

@@ -86,6 +86,26 @@ public sealed class NavMeshAgentTests
         Assert.Single(fx.Errors);
     }
 
+    // A node moved to a non-finite place by a fault elsewhere must not start a search with non-finite costs.
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.NaN, 3f)]
+    [InlineData(2f, float.PositiveInfinity)]
+    public void An_agent_standing_at_a_non_finite_place_refuses_to_plan_and_keeps_no_path(float x, float z)
+    {
+        using var fx = new EngineFixture(scene => NavScenes.WalledArena(scene));
+        fx.ExpectError("cannot plan from");
+        var agent = NavScenes.Agent(fx.Scene, "walker", new Vector3(-2, 0, -4));
+        Assert.True(agent.SetDestination(new Vector3(-2, 0, 4)));
+
+        agent.Node.Position = new Vector3(x, 0, z);
+        Assert.False(agent.SetDestination(new Vector3(2, 0, 4)));
+
+        Assert.False(agent.HasPath);
+        Assert.Empty(agent.Corners);
+        Assert.Contains("'walker'", Assert.Single(fx.Errors), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_off_mesh_destination_is_clamped_and_the_agent_stops_at_the_edge()
     {
