@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Threading;
 using EngineCamera = Marchline.Engine.Rendering.Camera;
 using EngineColor = Marchline.Engine.Rendering.Color;
 using EngineMesh = Marchline.Engine.Rendering.Mesh;
@@ -26,14 +26,12 @@ namespace Marchline.Desktop.Rendering;
 /// others. Nothing is allocated per frame once the arrays have grown. Main thread only, apart
 /// from its workers.
 /// </remarks>
-internal sealed class DrawPreparation : IDisposable
+internal sealed class DrawPreparation : IRangeJob, IDisposable
 {
     /// <summary>Renderers per chunk: big enough that taking a chunk costs nothing, small enough to share out a few thousand.</summary>
     public const int ChunkSize = 256;
 
-    private readonly Thread[] workers;
-    private readonly SemaphoreSlim wake = new(0);
-    private readonly ManualResetEventSlim finished = new(false);
+    private readonly WorkerLoop workers;
     private List<MeshRenderer> renderers = [];
     private EngineCamera? camera;
     private EngineMesh?[] meshes = [];
@@ -41,30 +39,11 @@ internal sealed class DrawPreparation : IDisposable
     private Matrix4x4[] worlds = [];
     private int count;
 
-    // The ticket holds the run's number in its high half and the next chunk in its low half;
-    // the limit holds the run's number and its chunk count. A worker that wakes after its run
-    // has ended holds a ticket of an old run and takes nothing.
-    private long ticket;
-    private long limit;
-    private int run;
-    private int chunks;
-    private int completed;
-    private ExceptionDispatchInfo? failure;
-    private volatile bool stopping;
-
     /// <param name="workerCount">Threads besides the main one; 0 prepares everything on the main thread.</param>
-    public DrawPreparation(int workerCount)
-    {
-        workers = new Thread[Math.Max(0, workerCount)];
-        for (var i = 0; i < workers.Length; i++)
-        {
-            workers[i] = new Thread(Work) { IsBackground = true, Name = $"Draw preparation {i + 1}" };
-            workers[i].Start();
-        }
-    }
+    public DrawPreparation(int workerCount) => workers = new WorkerLoop(workerCount, "Draw preparation");
 
     /// <summary>Worker threads for this machine: a few, leaving a core to the main thread and one to the window library.</summary>
-    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount - 2, 0, 3);
+    public static int DefaultWorkers => WorkerLoop.DefaultWorkers;
 
     /// <summary>Renderer i's mesh, or null when it draws nothing for this camera (no mesh, or a layer the camera leaves out).</summary>
     public ReadOnlySpan<EngineMesh?> Meshes => meshes.AsSpan(0, count);
@@ -89,37 +68,16 @@ internal sealed class DrawPreparation : IDisposable
             worlds = new Matrix4x4[size];
         }
 
-        var chunkCount = (count + ChunkSize - 1) / ChunkSize;
-        if (workers.Length == 0 || chunkCount < 2)
-        {
-            Prepare(0, count);
-            return;
-        }
-
         // Every node a later chunk shares with an earlier one lies on the chain above the chunk's first renderer.
-        for (var c = 1; c < chunkCount; c++)
+        if (workers.WorkerCount > 0)
         {
-            _ = list[c * ChunkSize].Node.WorldMatrix;
+            for (var start = ChunkSize; start < count; start += ChunkSize)
+            {
+                _ = list[start].Node.WorldMatrix;
+            }
         }
 
-        chunks = chunkCount;
-        completed = 0;
-        finished.Reset();
-        run++;
-        Volatile.Write(ref limit, ((long)run << 32) | (uint)chunkCount);
-        Interlocked.Exchange(ref ticket, (long)run << 32);
-        var asleep = workers.Length - wake.CurrentCount;
-        if (asleep > 0)
-        {
-            wake.Release(asleep);
-        }
-
-        TakeChunks();
-        finished.Wait();
-        if (Interlocked.Exchange(ref failure, null) is { } failed)
-        {
-            failed.Throw();
-        }
+        workers.Run(this, count, ChunkSize);
     }
 
     /// <summary>Lets go of the scene's meshes the arrays still point at, so a left scene is not kept alive.</summary>
@@ -131,64 +89,9 @@ internal sealed class DrawPreparation : IDisposable
         count = 0;
     }
 
-    public void Dispose()
-    {
-        stopping = true;
-        if (workers.Length > 0)
-        {
-            wake.Release(workers.Length);
-        }
+    public void Dispose() => workers.Dispose();
 
-        foreach (var worker in workers)
-        {
-            worker.Join();
-        }
-
-        wake.Dispose();
-        finished.Dispose();
-    }
-
-    private void Work()
-    {
-        while (true)
-        {
-            wake.Wait();
-            if (stopping)
-            {
-                return;
-            }
-
-            TakeChunks();
-        }
-    }
-
-    private void TakeChunks()
-    {
-        while (true)
-        {
-            var taken = Interlocked.Increment(ref ticket) - 1;
-            var bound = Volatile.Read(ref limit);
-            if ((taken >> 32) != (bound >> 32) || (uint)taken >= (uint)bound)
-            {
-                return;
-            }
-
-            var chunk = (int)(uint)taken;
-            try
-            {
-                Prepare(chunk * ChunkSize, Math.Min(count, (chunk + 1) * ChunkSize));
-            }
-            catch (Exception e)
-            {
-                Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null);
-            }
-
-            if (Interlocked.Increment(ref completed) == chunks)
-            {
-                finished.Set();
-            }
-        }
-    }
+    void IRangeJob.Run(int from, int to) => Prepare(from, to);
 
     private void Prepare(int from, int to)
     {
