@@ -51,6 +51,12 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Bumped whenever any scene's <see cref="Scene.HierarchyVersion"/> is: one number a system that
+    /// follows the trees of every loaded scene can compare. Main thread.
+    /// </summary>
+    internal int HierarchyStamp { get; private set; }
+
     /// <summary>Every system the runtime holds, in the order it was built or installed.</summary>
     public IReadOnlyList<object> Systems => ordered;
 
@@ -176,4 +182,6 @@ public sealed class GameRuntime : IDisposable
             // Left for the system's temp cleaning.
         }
     }
+
+    internal void TouchHierarchy() => HierarchyStamp++;
 }

@@ -119,7 +119,13 @@ public sealed partial class PhysicsWorld
     {
         // Parents first: writing a node moves its subtree, so a body nested under another
         // dynamic body is written after it and keeps its own place.
-        OrderDynamicLinksByDepth();
+        if (pullOrderDirty || pullOrderStamp != runtime.HierarchyStamp)
+        {
+            OrderDynamicLinksByDepth();
+            pullOrderDirty = false;
+            pullOrderStamp = runtime.HierarchyStamp;
+        }
+
         for (var i = 0; i < pullOrder.Count; i++)
         {
             var link = pullOrder[i];
@@ -148,14 +154,12 @@ public sealed partial class PhysicsWorld
             link.NodeVersion = node.Version;
         }
 
-        // Kept until the next step, the order and its scratch would hold the bodies of a scene unloaded meanwhile.
-        pullOrder.Clear();
-        pullScratch.Clear();
     }
 
     /// <summary>
     /// Fills <see cref="pullOrder"/> with the dynamic links, shallowest node first and in list
-    /// order within a depth; allocates nothing once warm. One pass per depth present, so a world
+    /// order within a depth; allocates nothing once warm. Kept until a body joins, leaves or changes
+    /// kind, or a tree changes. One pass per depth present, so a world
     /// of bodies at two depths costs two passes, not a shift of the list per deeper body.
     /// </summary>
     private void OrderDynamicLinksByDepth()
@@ -188,6 +192,7 @@ public sealed partial class PhysicsWorld
         if (minDepth >= maxDepth)
         {
             pullOrder.AddRange(pullScratch);
+            pullScratch.Clear();
             return;
         }
 
@@ -201,6 +206,8 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        pullScratch.Clear();
     }
 
     private void UpdateProxies(BodyLink link)

@@ -38,6 +38,10 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     private Action<Arbiter> endCollide = null!;
     private bool? auxiliaryContactPoints;
     private bool flatBodiesDirty = true;
+
+    // The pull order holds while no body joins, leaves or changes kind and no tree changes.
+    private bool pullOrderDirty = true;
+    private int pullOrderStamp;
     private long collidersAdded;
 
     /// <summary>Which layer pairs touch; changes apply from the next step.</summary>
@@ -359,6 +363,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         body.Damping = (rb.LinearDamping, rb.AngularDamping);
         body.SetActivationState(true);
         flatBodiesDirty = true;
+        pullOrderDirty = true;
 
         // The node is the authority when the body changes kind; read it afresh next step.
         link.NodeVersion = -1;
@@ -394,6 +399,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         body.EndCollide += endCollide;
         link.Slot = links.Count;
         links.Add(link);
+        pullOrderDirty = true;
         return link;
     }
 
@@ -426,6 +432,10 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         links.RemoveAt(links.Count - 1);
         link.Slot = -1;
         flatBodiesDirty = true;
+
+        // Dropped at once, so the order does not keep a body of an unloaded scene until the next step.
+        pullOrderDirty = true;
+        pullOrder.Clear();
         world.Remove(link.Body);
     }
 

@@ -174,7 +174,11 @@ public sealed class Scene
         }
     }
 
-    internal void TouchHierarchy() => HierarchyVersion++;
+    internal void TouchHierarchy()
+    {
+        HierarchyVersion++;
+        Runtime.TouchHierarchy();
+    }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 

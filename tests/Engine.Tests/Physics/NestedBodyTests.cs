@@ -60,4 +60,33 @@ public sealed class NestedBodyTests
         Assert.True(chain[0].Node.Position.Y < 4.9f, "the balls did not fall");
         Assert.Empty(fx.Errors);
     }
+
+    // The order is worked out once and kept; bodies that were all top-level when it was made and are
+    // then nested, each under one made after it, must still be written parents first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodiesNestedAfterTheyStartedMovingAreStillWrittenParentsFirst(bool keepWorldPlacement)
+    {
+        using var fx = new EngineFixture();
+        var balls = new SceneObject[3];
+        for (var i = 0; i < balls.Length; i++)
+        {
+            balls[i] = PhysicsScenes.Ball(fx.Scene, $"ball {i}", new Vector3(i * 2f, 5, 0));
+            balls[i].GetComponent<RigidBody>()!.Velocity = new Vector3(0, i, 0);
+        }
+
+        fx.Loop.Run(10);
+        balls[1].Node.SetParent(balls[2].Node, keepWorldPlacement);
+        balls[0].Node.SetParent(balls[1].Node, keepWorldPlacement);
+        fx.Loop.Run(20);
+
+        foreach (var o in balls)
+        {
+            var body = o.Body();
+            Assert.True(Vector3.Distance(o.Node.Position, body.Position) < 1e-4f, $"{o.Name}: node at {o.Node.Position}, body at {body.Position}");
+        }
+
+        Assert.Empty(fx.Errors);
+    }
 }
