@@ -7,8 +7,9 @@ namespace Marchline.Desktop.Rendering;
 /// <summary>
 /// Draws polyline renderers as flat ribbons with the line shader, or the path shader for the
 /// game's drawn-path material. Each line keeps its ribbon
-/// mesh, rebuilt only when the line's version changes; ribbons of lines that are gone are freed
-/// at the end of the frame. Main thread, inside a 3-D pass.
+/// mesh, rebuilt only when the line's version changes. The ribbon of a line that is gone is kept
+/// for the next new line, with its grown buffers: the game draws a fresh path line for every
+/// stroke, and each would otherwise grow its buffers from nothing again. Main thread, inside a 3-D pass.
 /// </summary>
 internal sealed unsafe class LineRenderer : IDisposable
 {
@@ -16,6 +17,10 @@ internal sealed unsafe class LineRenderer : IDisposable
     private readonly LineShader path = new(Shaders.LineVertex, PathShaders.Fragment);
     private readonly Dictionary<PolylineRenderer, Entry> ribbons = new(ReferenceEqualityComparer.Instance);
     private readonly List<PolylineRenderer> gone = [];
+    private readonly Stack<Entry> spare = [];
+    /// <summary>Ribbons kept for reuse at most: a few strokes' worth, enough for the paths of one match.</summary>
+    private const int SpareRibbons = 8;
+
     private int frame;
 
     public int LastTriangles { get; private set; }
@@ -36,7 +41,8 @@ internal sealed unsafe class LineRenderer : IDisposable
     {
         if (!ribbons.TryGetValue(line, out var entry))
         {
-            entry = new Entry();
+            entry = spare.TryPop(out var kept) ? kept : new Entry();
+            entry.Version = int.MinValue;
             ribbons[line] = entry;
         }
 
@@ -66,7 +72,7 @@ internal sealed unsafe class LineRenderer : IDisposable
         LastDrawCalls++;
     }
 
-    /// <summary>Frees the ribbons of lines not drawn this frame (destroyed, hidden or gone with their scene).</summary>
+    /// <summary>Sets aside the ribbons of lines not drawn this frame (destroyed, hidden or gone with their scene), freeing those past <see cref="SpareRibbons"/>.</summary>
     public void EndFrame()
     {
         foreach (var (line, entry) in ribbons)
@@ -79,8 +85,16 @@ internal sealed unsafe class LineRenderer : IDisposable
 
         foreach (var line in gone)
         {
-            ribbons[line].Mesh.Dispose();
+            var entry = ribbons[line];
             ribbons.Remove(line);
+            if (spare.Count < SpareRibbons)
+            {
+                spare.Push(entry);
+            }
+            else
+            {
+                entry.Mesh.Dispose();
+            }
         }
 
         gone.Clear();
@@ -94,6 +108,11 @@ internal sealed unsafe class LineRenderer : IDisposable
         }
 
         ribbons.Clear();
+        while (spare.TryPop(out var entry))
+        {
+            entry.Mesh.Dispose();
+        }
+
         plain.Dispose();
         path.Dispose();
     }
