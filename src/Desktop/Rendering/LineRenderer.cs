@@ -15,9 +15,13 @@ internal sealed unsafe class LineRenderer : IDisposable
 {
     private readonly LineShader plain = new(Shaders.LineVertex, Shaders.LineFragment);
     private readonly LineShader path = new(Shaders.LineVertex, PathShaders.Fragment);
+    // One set of build buffers for every line: a ribbon is built and copied to its mesh at once,
+    // so a new stroke grows nothing once the longest line so far has been built.
+    private readonly RibbonGeometry geometry = new();
     private readonly Dictionary<PolylineRenderer, Entry> ribbons = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PolylineRenderer> gone = [];
-    private readonly Stack<Entry> spare = [];
+    // Sized ahead, so the first frame a line goes does not grow them.
+    private readonly List<PolylineRenderer> gone = new(SpareRibbons * 2);
+    private readonly Stack<Entry> spare = new(SpareRibbons);
     /// <summary>Ribbons kept for reuse at most: a few strokes' worth, enough for the paths of one match.</summary>
     private const int SpareRibbons = 8;
 
@@ -49,8 +53,8 @@ internal sealed unsafe class LineRenderer : IDisposable
         entry.Frame = frame;
         if (entry.Version != line.Version)
         {
-            entry.Mesh.Geometry.Build(line.Positions, line.StartWidth, line.EndWidth, line.CornerVertices);
-            entry.Mesh.Upload();
+            geometry.Build(line.Positions, line.StartWidth, line.EndWidth, line.CornerVertices);
+            entry.Mesh.Upload(geometry);
             entry.Version = line.Version;
         }
 
@@ -68,7 +72,7 @@ internal sealed unsafe class LineRenderer : IDisposable
         entry.Mesh.Draw(shader.Material, line.UseWorldSpace ? Matrix4x4.Identity : line.Node.WorldMatrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        LastTriangles += entry.Mesh.Geometry.IndexCount / 3;
+        LastTriangles += entry.Mesh.IndexCount / 3;
         LastDrawCalls++;
     }
 

@@ -27,9 +27,10 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     private readonly Batch run = new(-1, default);
     private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private readonly List<Mesh> meshes = [];
-    private readonly Stack<int> freeHandles = [];
-    private readonly List<ulong> removedBatches = [];
-    private readonly Stack<Batch> spareBatches = [];
+    private readonly Stack<int> freeHandles = new(64);
+    // Sized ahead, so the first frames a colour fades or flashes do not grow them.
+    private readonly List<ulong> removedBatches = new(64);
+    private readonly Stack<Batch> spareBatches = new(64);
 
     public LitPipeline()
     {
