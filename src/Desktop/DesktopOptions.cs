@@ -54,4 +54,7 @@ public sealed record DesktopOptions
 
     /// <summary>--bench-render draws the real play scene in mid-battle instead of the stand-in crowd.</summary>
     public bool BenchMatch { get; init; }
+
+    /// <summary>The scripted match counts what each frame allocates and prints it at the end.</summary>
+    public bool BenchAllocation { get; init; }
 }

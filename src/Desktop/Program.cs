@@ -39,12 +39,13 @@ public static class Program
         bot.AcceptOnlyFromAmong(BotNames.All);
         var record = OptionRules.FullPath("--record", "Play one level with the mouse and save a replay of it.", "FILE");
         var replay = OptionRules.FullPath("--replay", "Watch a replay saved by --record or simulate --record.", "FILE");
+        var benchAlloc = new Option<bool>("--bench-alloc") { Description = "With --bot, --record or --replay: count the bytes each frame allocates, by stage and drawing, and print them at the end." };
         var benchRender = OptionRules.OptionalNumber("--bench-render", "Draw N stand-in soldiers and print frames per second beside a bare loop.", 1, RenderBench.MaximumCount);
 
         var root = new RootCommand("Marchline: draw a path from your tower and march your soldiers to the enemy's.")
         {
             width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender, content, listLevels,
-            bot, record, replay, benchScene,
+            bot, record, replay, benchScene, benchAlloc,
         };
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(BalanceCommand.Build());
@@ -53,6 +54,11 @@ public static class Program
             if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
             {
                 result.AddError("--screenshot needs --frames (the picture is taken after the last frame; F12 takes one any time).");
+            }
+
+            if (result.GetResult(benchAlloc) is not null && result.GetResult(bot) is null && result.GetResult(record) is null && result.GetResult(replay) is null)
+            {
+                result.AddError("--bench-alloc counts a played match: give it with --bot, --record or --replay.");
             }
 
             if (result.GetResult(replay) is not null && (result.GetResult(bot) is not null || result.GetResult(record) is not null))
@@ -82,6 +88,7 @@ public static class Program
                 Record = parse.GetValue(record),
                 Replay = parse.GetValue(replay),
                 BenchMatch = parse.GetValue(benchScene) == "match",
+                BenchAllocation = parse.GetValue(benchAlloc),
             };
             try
             {

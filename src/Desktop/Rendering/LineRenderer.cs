@@ -7,15 +7,24 @@ namespace Marchline.Desktop.Rendering;
 /// <summary>
 /// Draws polyline renderers as flat ribbons with the line shader, or the path shader for the
 /// game's drawn-path material. Each line keeps its ribbon
-/// mesh, rebuilt only when the line's version changes; ribbons of lines that are gone are freed
-/// at the end of the frame. Main thread, inside a 3-D pass.
+/// mesh, rebuilt only when the line's version changes. The ribbon of a line that is gone is kept
+/// for the next new line, with its grown buffers: the game draws a fresh path line for every
+/// stroke, and each would otherwise grow its buffers from nothing again. Main thread, inside a 3-D pass.
 /// </summary>
 internal sealed unsafe class LineRenderer : IDisposable
 {
     private readonly LineShader plain = new(Shaders.LineVertex, Shaders.LineFragment);
     private readonly LineShader path = new(Shaders.LineVertex, PathShaders.Fragment);
+    // One set of build buffers for every line: a ribbon is built and copied to its mesh at once,
+    // so a new stroke grows nothing once the longest line so far has been built.
+    private readonly RibbonGeometry geometry = new();
     private readonly Dictionary<PolylineRenderer, Entry> ribbons = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PolylineRenderer> gone = [];
+    // Sized ahead, so the first frame a line goes does not grow them.
+    private readonly List<PolylineRenderer> gone = new(SpareRibbons * 2);
+    private readonly Stack<Entry> spare = new(SpareRibbons);
+    /// <summary>Ribbons kept for reuse at most: a few strokes' worth, enough for the paths of one match.</summary>
+    private const int SpareRibbons = 8;
+
     private int frame;
 
     public int LastTriangles { get; private set; }
@@ -36,15 +45,16 @@ internal sealed unsafe class LineRenderer : IDisposable
     {
         if (!ribbons.TryGetValue(line, out var entry))
         {
-            entry = new Entry();
+            entry = spare.TryPop(out var kept) ? kept : new Entry();
+            entry.Version = int.MinValue;
             ribbons[line] = entry;
         }
 
         entry.Frame = frame;
         if (entry.Version != line.Version)
         {
-            entry.Mesh.Geometry.Build(line.Positions, line.StartWidth, line.EndWidth, line.CornerVertices);
-            entry.Mesh.Upload();
+            geometry.Build(line.Positions, line.StartWidth, line.EndWidth, line.CornerVertices);
+            entry.Mesh.Upload(geometry);
             entry.Version = line.Version;
         }
 
@@ -62,11 +72,11 @@ internal sealed unsafe class LineRenderer : IDisposable
         entry.Mesh.Draw(shader.Material, line.UseWorldSpace ? Matrix4x4.Identity : line.Node.WorldMatrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        LastTriangles += entry.Mesh.Geometry.IndexCount / 3;
+        LastTriangles += entry.Mesh.IndexCount / 3;
         LastDrawCalls++;
     }
 
-    /// <summary>Frees the ribbons of lines not drawn this frame (destroyed, hidden or gone with their scene).</summary>
+    /// <summary>Sets aside the ribbons of lines not drawn this frame (destroyed, hidden or gone with their scene), freeing those past <see cref="SpareRibbons"/>.</summary>
     public void EndFrame()
     {
         foreach (var (line, entry) in ribbons)
@@ -79,8 +89,16 @@ internal sealed unsafe class LineRenderer : IDisposable
 
         foreach (var line in gone)
         {
-            ribbons[line].Mesh.Dispose();
+            var entry = ribbons[line];
             ribbons.Remove(line);
+            if (spare.Count < SpareRibbons)
+            {
+                spare.Push(entry);
+            }
+            else
+            {
+                entry.Mesh.Dispose();
+            }
         }
 
         gone.Clear();
@@ -94,6 +112,11 @@ internal sealed unsafe class LineRenderer : IDisposable
         }
 
         ribbons.Clear();
+        while (spare.TryPop(out var entry))
+        {
+            entry.Mesh.Dispose();
+        }
+
         plain.Dispose();
         path.Dispose();
     }

@@ -8,7 +8,9 @@ namespace Marchline.Desktop.Rendering;
 /// Draws lit meshes. Opaque draws are grouped by mesh and colour and sent as one instanced
 /// call per group; transparent draws are sorted back to front and drawn after every opaque
 /// one. Submitting only copies a matrix into a reused array, so a frame allocates nothing
-/// once the groups have grown to their working size. Main thread, between BeginMode3D and
+/// once the groups have grown to their working size. A group no draw used in a flush is put
+/// aside and handed to the next new mesh and colour: a colour that fades or flashes makes a new
+/// group every frame it changes, and those would otherwise pile up. Main thread, between BeginMode3D and
 /// EndMode3D of one camera per pair of flushes.
 /// </summary>
 internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
@@ -25,8 +27,10 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     private readonly Batch run = new(-1, default);
     private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private readonly List<Mesh> meshes = [];
-    private readonly Stack<int> freeHandles = [];
-    private readonly List<ulong> removedBatches = [];
+    private readonly Stack<int> freeHandles = new(64);
+    // Sized ahead, so the first frames a colour fades or flashes do not grow them.
+    private readonly List<ulong> removedBatches = new(64);
+    private readonly Stack<Batch> spareBatches = new(64);
 
     public LitPipeline()
     {
@@ -78,6 +82,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
             if (batch.Mesh == handle)
             {
                 removedBatches.Add(key);
+                spareBatches.Push(batch);
             }
         }
 
@@ -121,7 +126,15 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         var key = ((ulong)(uint)mesh << 32) | Pack(color);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(mesh, ToRaylib(color));
+            if (spareBatches.TryPop(out batch))
+            {
+                batch.Reuse(mesh, ToRaylib(color));
+            }
+            else
+            {
+                batch = new Batch(mesh, ToRaylib(color));
+            }
+
             batches[key] = batch;
         }
 
@@ -138,6 +151,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     {
         LastTriangles = 0;
         LastDrawCalls = 0;
+        SetAsideUnused();
         foreach (var batch in activeBatches)
         {
             var mesh = meshes[batch.Mesh];
@@ -241,21 +255,54 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     private static uint Pack(EngineColor c) =>
         (Channel(c.R) << 24) | (Channel(c.G) << 16) | (Channel(c.B) << 8) | Channel(c.A);
 
+    /// <summary>Takes the groups nothing was submitted to since the last flush out of the table, keeping their arrays for reuse.</summary>
+    private void SetAsideUnused()
+    {
+        if (batches.Count == activeBatches.Count)
+        {
+            return;
+        }
+
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.Count == 0)
+            {
+                removedBatches.Add(key);
+                spareBatches.Push(batch);
+            }
+        }
+
+        foreach (var key in removedBatches)
+        {
+            batches.Remove(key);
+        }
+
+        removedBatches.Clear();
+    }
+
     private static uint Channel(float v) => (uint)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
 
     private readonly record struct Transparent(int Mesh, EngineColor Color, Matrix4x4 Matrix, float Depth);
 
     private sealed class Batch(int mesh, Raylib_cs.Color color)
     {
-        public int Mesh { get; } = mesh;
+        public int Mesh { get; private set; } = mesh;
 
-        public Raylib_cs.Color Color { get; } = color;
+        public Raylib_cs.Color Color { get; private set; } = color;
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
 
         public int Count { get; set; }
 
         public void Clear() => Count = 0;
+
+        /// <summary>Serves another mesh and colour, keeping the grown array.</summary>
+        public void Reuse(int mesh, Raylib_cs.Color color)
+        {
+            Mesh = mesh;
+            Color = color;
+            Count = 0;
+        }
 
         public void Add(in Matrix4x4 matrix)
         {

@@ -18,7 +18,8 @@ internal sealed class MeshCache
     // Indexed by kind; Custom has no primitive.
     private readonly int[] primitives;
     private readonly Dictionary<EngineMesh, Entry> custom = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> stale = [];
+    // Sized ahead, so the first frame meshes go stale does not grow it.
+    private readonly List<EngineMesh> stale = new(16);
     private int frame;
 
     public MeshCache(IMeshStore store)

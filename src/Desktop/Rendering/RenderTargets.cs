@@ -13,7 +13,8 @@ internal sealed class RenderTargets : IDisposable
     public const int IdleFrames = 120;
 
     private readonly Dictionary<EngineRenderTexture, Entry> targets = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineRenderTexture> stale = [];
+    // Sized ahead, so the first frame a target goes stale does not grow it.
+    private readonly List<EngineRenderTexture> stale = new(16);
     private int frame;
 
     /// <summary>The target of <paramref name="texture"/>, or null when it has been released.</summary>

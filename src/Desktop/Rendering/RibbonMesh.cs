@@ -5,7 +5,8 @@ namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of one ribbon: a dynamic mesh allocated at a capacity and updated in place;
-/// it is reallocated only when a build outgrows it. Main thread.
+/// it is reallocated only when a build outgrows it. The geometry is built elsewhere and only
+/// copied in, so one set of build buffers serves every ribbon. Main thread.
 /// </summary>
 internal sealed class RibbonMesh : IDisposable
 {
@@ -15,14 +16,16 @@ internal sealed class RibbonMesh : IDisposable
     private Mesh mesh;
     private int capacity;
 
-    public RibbonGeometry Geometry { get; } = new();
+    /// <summary>Indices of the last build sent; 0 draws nothing.</summary>
+    public int IndexCount { get; private set; }
 
-    public bool IsEmpty => Geometry.IndexCount == 0;
+    public bool IsEmpty => IndexCount == 0;
 
-    /// <summary>Sends the geometry's current build to the GPU.</summary>
-    public void Upload()
+    /// <summary>Sends <paramref name="geometry"/>'s current build to the GPU.</summary>
+    public void Upload(RibbonGeometry geometry)
     {
-        var vertices = Geometry.VertexCount;
+        IndexCount = geometry.IndexCount;
+        var vertices = geometry.VertexCount;
         if (vertices == 0)
         {
             return;
@@ -30,27 +33,31 @@ internal sealed class RibbonMesh : IDisposable
 
         if (vertices > capacity)
         {
+            var grown = Math.Min(Math.Max(vertices, capacity * 2), ushort.MaxValue);
             Release();
-            capacity = Math.Min(Math.Max(vertices, capacity * 2), ushort.MaxValue);
+            capacity = grown;
             mesh = new Mesh(capacity, capacity);
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocTexCoords();
             mesh.AllocIndices();
             var normals = mesh.NormalsAs<Vector3>();
-            normals.Fill(Geometry.Up);
+            normals.Fill(geometry.Up);
             Raylib.UploadMesh(ref mesh, true);
         }
 
-        Geometry.Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        Geometry.TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
-        Geometry.Indices.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UpdateMeshBuffer(mesh, 0, Geometry.Positions, 0);
-        Raylib.UpdateMeshBuffer(mesh, 1, Geometry.TexCoords, 0);
-        Raylib.UpdateMeshBuffer(mesh, IndexBuffer, Geometry.Indices, 0);
+        // The index view is as long as the triangle count says: open it to the whole capacity,
+        // or a build with more triangles than the last one (a kept ribbon, a longer line) would not fit.
+        mesh.TriangleCount = capacity;
+        geometry.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        geometry.TexCoords.CopyTo(mesh.TexCoordsAs<Vector2>());
+        geometry.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UpdateMeshBuffer(mesh, 0, geometry.Positions, 0);
+        Raylib.UpdateMeshBuffer(mesh, 1, geometry.TexCoords, 0);
+        Raylib.UpdateMeshBuffer(mesh, IndexBuffer, geometry.Indices, 0);
 
         // Only the built triangles are drawn; the rest of the capacity keeps stale data.
-        mesh.TriangleCount = Geometry.IndexCount / 3;
+        mesh.TriangleCount = geometry.IndexCount / 3;
     }
 
     public void Draw(Material material, in Matrix4x4 world)

@@ -10,7 +10,8 @@ namespace Marchline.Desktop.Rendering;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<EngineTexture, Entry> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> stale = [];
+    // Sized ahead, so the first frame a texture goes stale does not grow it.
+    private readonly List<EngineTexture> stale = new(16);
     private int frame;
 
     public Texture2D Get(EngineTexture texture)

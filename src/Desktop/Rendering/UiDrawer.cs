@@ -189,11 +189,18 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
             return entry.Runs;
         }
 
-        var runs = entry?.Runs ?? [];
-        runs.Clear();
-        TextRun.Parse(label.Text, label.Color, runs, scratch);
-        parsed[label] = new ParsedLabel(label.Text, label.Color, runs);
-        return runs;
+        if (entry is null)
+        {
+            entry = new ParsedLabel();
+            parsed[label] = entry;
+        }
+
+        // The entry and its list are the label's for good: a changing figure re-parses into them.
+        entry.Text = label.Text;
+        entry.Color = label.Color;
+        entry.Runs.Clear();
+        TextRun.Parse(label.Text, label.Color, entry.Runs, scratch);
+        return entry.Runs;
     }
 
     /// <summary>Drops the parsed text of destroyed labels whenever the table has doubled, so a long session does not keep them.</summary>
@@ -215,7 +222,14 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
         sweepAt = Math.Max(256, parsed.Count * 2);
     }
 
-    private sealed record ParsedLabel(string Text, Marchline.Engine.Rendering.Color Color, List<TextRun> Runs);
+    private sealed class ParsedLabel
+    {
+        public string? Text { get; set; }
+
+        public Marchline.Engine.Rendering.Color Color { get; set; }
+
+        public List<TextRun> Runs { get; } = [];
+    }
 
     /// <summary>The canvas groups' share of a graphic's alpha.</summary>
     private static float GroupAlpha(Graphic graphic) =>

@@ -10,6 +10,18 @@ public readonly record struct TextRun(string Text, Color Color)
     public static void Parse(string text, Color baseColor, List<TextRun> runs, List<RichTextRun> scratch)
     {
         scratch.Clear();
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        // Most labels carry no tag: their one run is the text itself, with no piece cut from it.
+        if (!text.Contains('<', StringComparison.Ordinal))
+        {
+            runs.Add(new TextRun(text, baseColor));
+            return;
+        }
+
         RichText.Parse(text, scratch);
         foreach (var run in scratch)
         {

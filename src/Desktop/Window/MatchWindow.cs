@@ -1,4 +1,5 @@
 using Marchline.Desktop.Audio;
+using Marchline.Desktop.Bench;
 using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Text;
 using Marchline.Engine.Diagnostics;
@@ -103,6 +104,7 @@ internal static class MatchWindow
             var frames = 0;
             var reported = false;
             var screenshotFailed = false;
+            var allocation = options.BenchAllocation ? new FrameAllocationCounter(match.Runtime) : null;
 
             // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
             // This window draws no banner: all of it is the game's.
@@ -128,14 +130,18 @@ internal static class MatchWindow
                     match.PressKey(PlayKey.Speed);
                 }
 
+                allocation?.BeginSimulation();
                 match.Step(feed);
+                allocation?.EndSimulation();
 
                 frames++;
 
                 // A replay stops where its recording stopped; a recording stops when the match ends.
                 var last = (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && !match.Running) || frames >= options.Frames;
                 Raylib.BeginDrawing();
+                allocation?.BeginDrawing();
                 renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                allocation?.EndDrawing(match.Running);
                 if (last && options.Screenshot is { } file && !ScreenCapture.Save(file))
                 {
                     screenshotFailed = true;
@@ -154,6 +160,7 @@ internal static class MatchWindow
                 }
             }
 
+            allocation?.Print(Console.Out);
             if (recorder is not null)
             {
                 try

@@ -24,7 +24,7 @@ public abstract class Tween
     }
 
     /// <summary>Seconds of game time from start to end (0 for an instant tween).</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Seconds of game time waited before the tween starts.</summary>
     public float Delay { get; private set; }
@@ -119,6 +119,13 @@ public abstract class Tween
     }
 
     /// <summary>Back to how it was when made, settings and callbacks kept: not started, delay to wait again.</summary>
+    /// <summary>Arms a kept tween again with another length, as a tween made now with that length would start.</summary>
+    private protected void Rearm(float duration)
+    {
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Rewind();
+    }
+
     internal void Rewind()
     {
         delayLeft = Delay;

@@ -286,6 +286,7 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
             else
             {
                 active[read].Listed = false;
+                (active[read] as IKeptTween)?.Release();
             }
         }
 
@@ -299,6 +300,7 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
             else
             {
                 added[i].Listed = false;
+                (added[i] as IKeptTween)?.Release();
             }
         }
 

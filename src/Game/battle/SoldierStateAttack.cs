@@ -93,7 +93,7 @@ public sealed class SoldierStateAttack : SoldierState
         // The victim is the one fought when the swing began, whoever is fought when it lands.
         var victim = targetSolder;
         var visit = cycle.Visit;
-        CommonVelkor.Invoke(ani.GetLength(aniName) * 0.5f, () => AttackEnd(victim, visit));
+        CommonVelkor.After(ani.GetLength(aniName) * 0.5f, static s => s.State.AttackEnd(s.Victim, s.Visit), (State: this, Victim: victim, Visit: visit));
     }
 
     private void AttackEnd(SoldierController? victim, int visit)
@@ -133,7 +133,7 @@ public sealed class SoldierStateAttack : SoldierState
         }
 
         var visit = cycle.Visit;
-        CommonVelkor.Invoke(cooldown, () => CallAttack(visit));
+        CommonVelkor.After(cooldown, static s => s.State.CallAttack(s.Visit), (State: this, Visit: visit));
     }
 
 

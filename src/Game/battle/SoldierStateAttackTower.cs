@@ -54,7 +54,7 @@ public sealed class SoldierStateAttackTower : SoldierState
 
         var tower = targetInterface;
         var power = self.LeftHandItem?.setting.power ?? 1;
-        CommonVelkor.Invoke(ani.GetLength(aniName) * 0.5f, () => AttackEnd(tower, power));
+        CommonVelkor.After(ani.GetLength(aniName) * 0.5f, static s => AttackEnd(s.Tower, s.Power), (Tower: tower, Power: power));
     }
 
     // The power is the one held when the swing began.
@@ -77,7 +77,7 @@ public sealed class SoldierStateAttackTower : SoldierState
 
         var cooldown = self.LeftHandItem?.setting.attackCd ?? self.setting.attackCD;
         var visit = cycle.Visit;
-        CommonVelkor.Invoke(cooldown, () => CallAttack(visit));
+        CommonVelkor.After(cooldown, static s => s.State.CallAttack(s.Visit), (State: this, Visit: visit));
     }
 
 

@@ -17,11 +17,13 @@ public sealed class SoldierStateDead : SoldierState
             return;
         }
 
-        // Never unsubscribed: nothing follows this state.
-        foreach (var listener in self.Listeners)
+        // Never unsubscribed: nothing follows this state. An index loop: a foreach over the
+        // read-only list would box its enumerator on every death.
+        var listeners = self.Listeners;
+        for (var i = 0; i < listeners.Count; i++)
         {
-            listener.OnStateEnterEvent += OnStateEnter;
-            listener.OnStateExitEvent += OnStateExit;
+            listeners[i].OnStateEnterEvent += OnStateEnter;
+            listeners[i].OnStateExitEvent += OnStateExit;
         }
 
         self.Stop();
@@ -49,32 +51,35 @@ public sealed class SoldierStateDead : SoldierState
             return;
         }
 
-        var soldier = self;
+        // Kept calls with their state, made in the order the sinking and the stripping always were.
         var length = ani.GetLength(DyingState);
-        CommonVelkor.Invoke(length, HideBody);
-        CommonVelkor.Invoke(length * 0.2f, () =>
+        CommonVelkor.After(length, static state => state.HideBody(), this);
+        CommonVelkor.After(length * 0.2f, static soldier => Strip(soldier), self);
+    }
+
+    /// <summary>A fifth into the fall: the body takes the dead look and drops what it wore.</summary>
+    private static void Strip(SoldierController soldier)
+    {
+        if (!soldier.IsAlive)
         {
-            if (!soldier.IsAlive)
+            return;
+        }
+
+        if (soldier.deadMat is not null)
+        {
+            if (soldier.body is not null)
             {
-                return;
+                soldier.body.SharedMaterial = soldier.deadMat;
             }
 
-            if (soldier.deadMat is not null)
+            foreach (var part in soldier.bodyParts)
             {
-                if (soldier.body is not null)
-                {
-                    soldier.body.SharedMaterial = soldier.deadMat;
-                }
-
-                foreach (var part in soldier.bodyParts)
-                {
-                    part.SharedMaterial = soldier.deadMat;
-                }
+                part.SharedMaterial = soldier.deadMat;
             }
+        }
 
-            soldier.ShowMGlass(false);
-            soldier.RemoveAllEquipment();
-        });
+        soldier.ShowMGlass(false);
+        soldier.RemoveAllEquipment();
     }
 
     private void OnStateExit(int hash, string aniName)

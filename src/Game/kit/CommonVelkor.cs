@@ -63,6 +63,15 @@ public static partial class CommonVelkor
             .To(static () => invokeClock, static v => invokeClock = v, 1f, duration)
             .OnComplete(callback);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="state"/> once, <paramref name="duration"/>
+    /// seconds of game time from now, on the same frame and turn as <see cref="Invoke"/>; the call
+    /// is kept and used again, so a static callback with a value state makes no garbage. Only
+    /// killing every tween cancels it.
+    /// </summary>
+    public static void After<TState>(float duration, Action<TState> callback, TState state) =>
+        GameRuntime.Current.Get<TweenService>().After(duration, callback, state);
+
     /// <summary>The <typeparamref name="T"/> on <paramref name="obj"/>'s object, added when it has none.</summary>
     public static T SetComponent<T>(Component obj)
         where T : Component, new() => SetComponent<T>(obj.SceneObject);

@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("--content", "")]
     [InlineData("--content", "no-such-content-folder")]
     [InlineData("--list-levels", "--content", "marchline.dll")]
+    [InlineData("--bench-alloc", "--frames", "2")]
 
     // A file where the folder should be: relative to the working folder, which holds the binary.
     [InlineData("--frames", "2", "--preferences", "marchline.dll")]
@@ -53,7 +54,7 @@ public sealed class CommandLineTests
         var result = MarchlineProcess.Run("--help");
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--level", "--reset-progress", "--preferences", "--frames", "--screenshot", "--seed", "--scene", "--bench-render", "--content", "--list-levels" })
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--level", "--reset-progress", "--preferences", "--frames", "--screenshot", "--seed", "--scene", "--bench-render", "--bench-alloc", "--content", "--list-levels" })
         {
             Assert.Contains(option, result.Output);
         }

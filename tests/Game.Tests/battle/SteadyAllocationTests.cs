@@ -7,7 +7,8 @@ namespace Marchline.Game.Tests.battle;
 /// <summary>
 /// Steady play makes no garbage: once a wave is on its way, a frame of marching soldiers and
 /// lying items (states, animation, navigation, contacts, drawn path, towers, pick-up hints, and
-/// the headless runner's tally) allocates nothing on the frame's thread.
+/// the headless runner's tally) allocates nothing on the frame's thread, and a fight starting
+/// costs only a few hundred bytes once one fight has run.
 /// </summary>
 public sealed class SteadyAllocationTests
 {
@@ -52,5 +53,55 @@ public sealed class SteadyAllocationTests
         Assert.All(wave.Zip(from), p => Assert.True(Vector3.Distance(p.First.Node.Position, p.Second) > 1f, $"{p.First.Name} moved {Vector3.Distance(p.First.Node.Position, p.Second):0.00} m"));
         Assert.True(allocated == 0, $"{allocated} bytes over {Frames} frames of marching");
         battle.Fixture.AssertNoErrors();
+    }
+
+    /// <summary>At most this many bytes for a pair that marches up and starts to fight.</summary>
+    private const long MeetingBytes = 1024;
+
+    [Fact]
+    public void AFightStartsWithinASmallAllocationOnceOneFightHasRun()
+    {
+        using var battle = BattleScene.Create();
+        battle.Frames();
+
+        // The first pair fights to the end, warming every path a fight takes; the second pair is
+        // made at the same time, far off and waiting, so its own first frames are over too.
+        var first = (battle.Spawn(battle.PlayerSoldier, new Vector3(-4, 0, -1)), battle.Spawn(battle.EnemySoldier, new Vector3(-4, 0, 1)));
+        var second = (battle.Spawn(battle.PlayerSoldier, new Vector3(4, 0, -2)), battle.Spawn(battle.EnemySoldier, new Vector3(4, 0, 2)));
+        battle.Frames();
+        first.Item1.CurrentState = SoldierType.Alive;
+        first.Item2.CurrentState = SoldierType.Alive;
+        Assert.True(FramesUntilEngaged(battle, first.Item1, first.Item2) >= 0, "the first pair never engaged");
+        battle.Seconds(BattleScene.PunchLength + BattleScene.DyingLength + 1f);
+        Assert.Equal(SoldierType.Dead, first.Item1.CurrentState);
+
+        second.Item1.CurrentState = SoldierType.Alive;
+        second.Item2.CurrentState = SoldierType.Alive;
+        battle.Frames();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = FramesUntilEngaged(battle, second.Item1, second.Item2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(frames > 5, $"engaged after {frames} frames: the pair must march before it meets");
+        Assert.Same(second.Item2.SceneObject, second.Item1.target);
+        // Mostly each soldier's first look-up of its animation listeners is left; the swing's
+        // delayed blow is a kept call (made with closures, the same meeting took 1,416 B).
+        Assert.True(allocated <= MeetingBytes, $"{allocated} bytes over {frames} frames of two soldiers meeting and starting to fight");
+        battle.Fixture.AssertNoErrors();
+    }
+
+    /// <summary>Frames run until both soldiers fight, or −1 after two seconds.</summary>
+    private static int FramesUntilEngaged(BattleScene battle, SoldierController a, SoldierController b)
+    {
+        for (var i = 1; i <= 120; i++)
+        {
+            battle.Frames();
+            if (a.CurrentState == SoldierType.Attack && b.CurrentState == SoldierType.Attack)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -13,11 +13,13 @@ public static class AnimatorExtensions
     /// <summary>Seconds of the first clip of the controller named <paramref name="aniName"/> (clip names, not state names); 0 when none.</summary>
     public static float GetLength(this AnimationController animator, string aniName)
     {
-        foreach (var clip in animator.Clips)
+        // An index loop: a foreach over the read-only list would box its enumerator on every swing.
+        var clips = animator.Clips;
+        for (var i = 0; i < clips.Count; i++)
         {
-            if (clip.Name == aniName)
+            if (clips[i].Name == aniName)
             {
-                return clip.Length;
+                return clips[i].Length;
             }
         }
 

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Marchline.Desktop.Tests.Support;
+using Xunit;
+
+namespace Marchline.Desktop.Tests.Simulation;
+
+/// <summary>
+/// What the window's loop allocates while a bot plays a real match (<c>--bench-alloc</c>): a frame
+/// in which nothing happens draws without garbage, and a stroke's line is built into kept buffers.
+/// </summary>
+public sealed partial class MatchAllocationTests
+{
+    [DisplayFact]
+    public void AFrameInWhichNothingHappensDrawsWithoutAllocating()
+    {
+        var rows = Play(level: 3, frames: 1000);
+
+        var quiet = rows["nothing happened"];
+        Assert.True(quiet.Count >= 150, $"only {quiet.Count} quiet frames: the match is not the one this test was made on");
+        Assert.True(quiet.DrawingFramesAbove0 == 0, $"{quiet.DrawingFramesAbove0} quiet frames allocated while drawing, up to {quiet.DrawingMax} B");
+    }
+
+    [DisplayTheory]
+    [InlineData(3, 1000, 200)]
+    [InlineData(8, 1400, 600)]
+    public void AStrokeIsDrawnWithinASmallAllocationPerFrame(int level, int frames, double bytesPerFrame)
+    {
+        var rows = Play(level, frames);
+
+        // Each stroke's line grew its own build buffers from nothing: 620 and 1,120 B a frame on these two.
+        var strokes = rows["path drawn, tree changed"];
+        Assert.True(strokes.Count >= 100, $"only {strokes.Count} frames with a stroke");
+        Assert.True(strokes.DrawingMean <= bytesPerFrame, $"{strokes.DrawingMean} B a frame drawn while strokes were drawn");
+    }
+
+    private static Dictionary<string, Row> Play(int level, int frames)
+    {
+        var result = MarchlineProcess.Run("--bot", "smart", "--level", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--bench-alloc");
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Empty(result.ErrorLines);
+        var rows = new Dictionary<string, Row>();
+        foreach (var line in result.Output.Split('\n'))
+        {
+            if (RowPattern().Match(line) is { Success: true } m)
+            {
+                rows[m.Groups["name"].Value.Trim()] = new Row(
+                    int.Parse(m.Groups["count"].Value, CultureInfo.InvariantCulture),
+                    double.Parse(m.Groups["draw"].Value, CultureInfo.InvariantCulture),
+                    long.Parse(m.Groups["drawMax"].Value, CultureInfo.InvariantCulture),
+                    int.Parse(m.Groups["drawN"].Value, CultureInfo.InvariantCulture));
+            }
+        }
+
+        Assert.True(rows.ContainsKey("nothing happened") && rows.ContainsKey("path drawn, tree changed"), result.Output);
+        return rows;
+    }
+
+    // "name | count | simulation mean (max, frames > 0) | drawing mean (max, frames > 0) | all threads"
+    [GeneratedRegex(@"^(?<name>[a-z ,-]+?)\s*\|\s*(?<count>\d+)\s*\|\s*[\d.]+ \(\d+, \d+\)\s*\|\s*(?<draw>[\d.]+) \((?<drawMax>\d+), (?<drawN>\d+)\)")]
+    private static partial Regex RowPattern();
+
+    private sealed record Row(int Count, double DrawingMean, long DrawingMax, int DrawingFramesAbove0);
+}
