@@ -32,7 +32,7 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     public const int ChunkSize = 256;
 
     private readonly WorkerLoop workers;
-    private List<MeshRenderer> renderers = [];
+    private List<MeshRenderer>? renderers;
     private EngineCamera? camera;
     private EngineMesh?[] meshes = [];
     private EngineColor[] colors = [];
@@ -84,7 +84,7 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     public void Release()
     {
         Array.Clear(meshes);
-        renderers = [];
+        renderers = null;
         camera = null;
         count = 0;
     }
@@ -95,9 +95,10 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
 
     private void Prepare(int from, int to)
     {
+        var list = renderers!;
         for (var i = from; i < to; i++)
         {
-            var renderer = renderers[i];
+            var renderer = list[i];
             if (renderer.Mesh is not { } mesh || !camera!.Draws(renderer.SceneObject.Layer))
             {
                 meshes[i] = null;
