@@ -20,7 +20,7 @@ public abstract class Tween
 
     protected Tween(float duration)
     {
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Duration = Length(duration);
     }
 
     /// <summary>Seconds of game time from start to end (0 for an instant tween).</summary>
@@ -118,14 +118,17 @@ public abstract class Tween
         Finish();
     }
 
-    /// <summary>Back to how it was when made, settings and callbacks kept: not started, delay to wait again.</summary>
     /// <summary>Arms a kept tween again with another length, as a tween made now with that length would start.</summary>
     private protected void Rearm(float duration)
     {
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Duration = Length(duration);
         Rewind();
     }
 
+    // A length that is not a positive number makes an instant tween.
+    private static float Length(float duration) => float.IsFinite(duration) && duration > 0f ? duration : 0f;
+
+    /// <summary>Back to how it was when made, settings and callbacks kept: not started, delay to wait again.</summary>
     internal void Rewind()
     {
         delayLeft = Delay;
