@@ -8,7 +8,8 @@ namespace Marchline.Desktop.Bench;
 /// <c>--bench-alloc</c> beside <c>--bot</c>, <c>--record</c> or <c>--replay</c>: counts the bytes
 /// the window's thread allocates in each frame of a real match, the simulation split at the end
 /// of every frame stage and the drawing apart, and tells frames in which nothing happened from
-/// frames with a soldier made, a fight started, a soldier killed or a path being drawn, so that what an event costs
+/// frames with a soldier made, a fight started, a soldier killed, a soldier turned to another
+/// task, a tower struck or a path being drawn, so that what an event costs
 /// is not read as a cost of every frame. Stage probes are frame systems appended to each stage,
 /// so bytes made by hooks between two stages go to the later one. Bench only: the probes read a
 /// counter and change nothing the game sees.
@@ -35,6 +36,7 @@ internal sealed class FrameAllocationCounter
     private readonly GameRuntime runtime;
     private readonly long[] segment = new long[SegmentNames.Length];
     private readonly Dictionary<SoldierController, SoldierType> states = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ITowerHit, int> lives = new(ReferenceEqualityComparer.Instance);
     private readonly List<FrameRecord> frames = [];
     private long mark;
     private long drawStart;
@@ -70,10 +72,10 @@ internal sealed class FrameAllocationCounter
     {
         var drawn = GC.GetAllocatedBytesForCurrentThread() - drawStart;
         var allThreads = GC.GetTotalAllocatedBytes() - totalStart;
-        var (spawns, fights, deaths) = ReadEvents();
+        var events = ReadEvents();
         var changed = runtime.Scenes.Active.HierarchyVersion != hierarchyVersion;
 
-        frames.Add(new FrameRecord((long[])segment.Clone(), drawn, allThreads, spawns, fights, deaths, StrokeMoved() || changed, matchRunning));
+        frames.Add(new FrameRecord((long[])segment.Clone(), drawn, allThreads, events, StrokeMoved() || changed, matchRunning));
     }
 
     /// <summary>The figures, after the warm-up, for the frames in which the match ran.</summary>
@@ -92,13 +94,17 @@ internal sealed class FrameAllocationCounter
         Row(output, "a soldier made", counted.Where(f => f.Spawns > 0).ToList());
         Row(output, "a fight started", counted.Where(f => f.Fights > 0).ToList());
         Row(output, "a soldier killed", counted.Where(f => f.Deaths > 0).ToList());
-        Row(output, "path drawn, tree changed", counted.Where(f => f.Spawns + f.Fights + f.Deaths == 0 && f.HierarchyChanged).ToList());
+        Row(output, "a soldier changed task", counted.Where(f => f.Tasks > 0).ToList());
+        Row(output, "a tower struck", counted.Where(f => f.Blows > 0).ToList());
+        Row(output, "path drawn, tree changed", counted.Where(f => !f.AnyEvent && f.HierarchyChanged).ToList());
         Row(output, "all", counted);
 
         var quietMean = quiet.Count == 0 ? 0 : quiet.Average(f => f.Simulation);
-        PerEvent(output, "per soldier made", counted.Where(f => f.Spawns > 0 && f.Fights == 0 && f.Deaths == 0).ToList(), f => f.Spawns, quietMean);
-        PerEvent(output, "per fight started", counted.Where(f => f.Fights > 0 && f.Spawns == 0 && f.Deaths == 0).ToList(), f => f.Fights, quietMean);
-        PerEvent(output, "per soldier killed", counted.Where(f => f.Deaths > 0 && f.Spawns == 0 && f.Fights == 0).ToList(), f => f.Deaths, quietMean);
+        PerEvent(output, "per soldier made", counted.Where(f => f.Spawns > 0 && f.Only(f.Spawns)).ToList(), f => f.Spawns, quietMean);
+        PerEvent(output, "per fight started", counted.Where(f => f.Fights > 0 && f.Only(f.Fights)).ToList(), f => f.Fights, quietMean);
+        PerEvent(output, "per soldier killed", counted.Where(f => f.Deaths > 0 && f.Only(f.Deaths)).ToList(), f => f.Deaths, quietMean);
+        PerEvent(output, "per change of task", counted.Where(f => f.Tasks > 0 && f.Only(f.Tasks)).ToList(), f => f.Tasks, quietMean);
+        PerEvent(output, "per tower blow", counted.Where(f => f.Blows > 0 && f.Only(f.Blows)).ToList(), f => f.Blows, quietMean);
 
         var spawnFrames = counted.Where(f => f.Spawns > 0).ToList();
         var fightFrames = counted.Where(f => f.Fights > 0).ToList();
@@ -109,7 +115,8 @@ internal sealed class FrameAllocationCounter
             output.WriteLine($"  {SegmentNames[i],-34} {Mean(quiet, s),10:0.0} | {Mean(spawnFrames, s),10:0.0} | {Mean(fightFrames, s),10:0.0} | {Mean(counted, s),10:0.0}");
         }
 
-        output.WriteLine($"events: {counted.Sum(f => f.Spawns)} soldiers made, {counted.Sum(f => f.Fights)} fights started, {counted.Sum(f => f.Deaths)} soldiers killed");
+        output.WriteLine($"events: {counted.Sum(f => f.Spawns)} soldiers made, {counted.Sum(f => f.Fights)} fights started, {counted.Sum(f => f.Deaths)} soldiers killed, "
+            + $"{counted.Sum(f => f.Tasks)} other changes of task, {counted.Sum(f => f.Blows)} tower blows");
     }
 
     private static double Mean(List<FrameRecord> rows, int segment) => rows.Count == 0 ? 0 : rows.Average(f => f.Segments[segment]);
@@ -134,10 +141,11 @@ internal sealed class FrameAllocationCounter
             : $"{name}: {(rows.Sum(f => f.Simulation) - (quietMean * rows.Count)) / count:0} B (simulation, {count} events in {rows.Count} frames with no other event, less the quiet frames' mean)");
     }
 
-    private (int Spawns, int Fights, int Deaths) ReadEvents()
+    private FrameEvents ReadEvents()
     {
-        var (spawns, fights, deaths) = (0, 0, 0);
-        foreach (var soldier in runtime.Scenes.Active.FindComponents<SoldierController>())
+        var (spawns, fights, deaths, tasks, blows) = (0, 0, 0, 0, 0);
+        var scene = runtime.Scenes.Active;
+        foreach (var soldier in scene.FindComponents<SoldierController>())
         {
             var now = soldier.CurrentState;
             if (!states.TryGetValue(soldier, out var before))
@@ -148,12 +156,33 @@ internal sealed class FrameAllocationCounter
             {
                 fights += now == SoldierType.Attack ? 1 : 0;
                 deaths += now == SoldierType.Dead ? 1 : 0;
+                tasks += now is not (SoldierType.Attack or SoldierType.Dead) ? 1 : 0;
             }
 
             states[soldier] = now;
         }
 
-        return (spawns, fights, deaths);
+        // A blow is a tower's life going down; the towers are read where they are, never made.
+        blows += Blows(scene.FindComponents<PlayerTower>()) + Blows(scene.FindComponents<EnemyTower>());
+        return new FrameEvents(spawns, fights, deaths, tasks, blows);
+    }
+
+    private int Blows<T>(IEnumerable<T> towers)
+        where T : ITowerHit
+    {
+        var blows = 0;
+        foreach (var tower in towers)
+        {
+            var now = tower.GetTowerLife();
+            if (lives.TryGetValue(tower, out var before) && now < before)
+            {
+                blows++;
+            }
+
+            lives[tower] = now;
+        }
+
+        return blows;
     }
 
     /// <summary>The player's stroke grew or ended this frame: its line is rebuilt, a per-stroke cost.</summary>
@@ -173,11 +202,31 @@ internal sealed class FrameAllocationCounter
         mark = now;
     }
 
-    private sealed record FrameRecord(long[] Segments, long Drawing, long AllThreads, int Spawns, int Fights, int Deaths, bool HierarchyChanged, bool Running)
+    private readonly record struct FrameEvents(int Spawns, int Fights, int Deaths, int Tasks, int Blows)
+    {
+        public int Total => Spawns + Fights + Deaths + Tasks + Blows;
+    }
+
+    private sealed record FrameRecord(long[] Segments, long Drawing, long AllThreads, FrameEvents Events, bool HierarchyChanged, bool Running)
     {
         public long Simulation => Segments.Sum();
 
-        public bool Quiet => Spawns + Fights + Deaths == 0 && !HierarchyChanged;
+        public int Spawns => Events.Spawns;
+
+        public int Fights => Events.Fights;
+
+        public int Deaths => Events.Deaths;
+
+        public int Tasks => Events.Tasks;
+
+        public int Blows => Events.Blows;
+
+        public bool AnyEvent => Events.Total > 0;
+
+        public bool Quiet => !AnyEvent && !HierarchyChanged;
+
+        /// <summary>True when the frame had events of one kind alone, <paramref name="ofKind"/> of them.</summary>
+        public bool Only(int ofKind) => Events.Total == ofKind;
     }
 
     /// <summary>Marks the end of one stage's systems; the bytes since the last mark are that segment's.</summary>
