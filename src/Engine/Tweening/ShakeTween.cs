@@ -49,7 +49,12 @@ public sealed class ShakeTween : Tween
     {
         origin = getter();
         var count = Math.Max(2, (int)MathF.Round(Vibrato * Duration));
-        points = new Vector3[count + 1];
+        // A kept shake played again reuses its offsets' array; every entry is written below.
+        if (points.Length != count + 1)
+        {
+            points = new Vector3[count + 1];
+        }
+
         var direction = random.InsideUnitSphere;
         if (direction.LengthSquared() < 1e-6f)
         {

@@ -61,7 +61,7 @@ public abstract class Tween
     {
         if (!started)
         {
-            Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+            Delay = Length(seconds);
             delayLeft = Delay;
         }
 
@@ -125,7 +125,14 @@ public abstract class Tween
         Rewind();
     }
 
-    // A length that is not a positive number makes an instant tween.
+    /// <summary>Arms a kept tween again with another length and delay, as if made now with them and given that delay.</summary>
+    private protected void Rearm(float duration, float delay)
+    {
+        Delay = Length(delay);
+        Rearm(duration);
+    }
+
+    // A length or delay that is not a positive number is none.
     private static float Length(float duration) => float.IsFinite(duration) && duration > 0f ? duration : 0f;
 
     /// <summary>Back to how it was when made, settings and callbacks kept: not started, delay to wait again.</summary>

@@ -125,6 +125,24 @@ public sealed partial class TweenService : IRuntimeService, IFrameSystem
         return true;
     }
 
+    /// <summary>
+    /// Plays an ended value tween again toward <paramref name="end"/> over <paramref name="duration"/>
+    /// after <paramref name="delay"/>, its ease, target and callbacks kept, as a tween made now with
+    /// those would play; like <see cref="TryRestart(Tween)"/>, returns false and leaves it alone
+    /// while the service still holds it. For an owner whose kept tween goes somewhere new each play.
+    /// </summary>
+    public bool TryRestart<T>(ValueTween<T> tween, T end, float duration, float delay = 0f)
+    {
+        if (tween.Listed)
+        {
+            return false;
+        }
+
+        tween.Rearm(end, duration, delay);
+        Add(tween);
+        return true;
+    }
+
     /// <summary>Kills every tween of <paramref name="target"/> without completing it; returns how many.</summary>
     public int Kill(object target)
     {

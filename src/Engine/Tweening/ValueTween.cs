@@ -23,7 +23,15 @@ public sealed class ValueTween<T> : Tween
     /// <summary>The value read when the tween started (the end value until then).</summary>
     public T Start { get; private set; }
 
-    public T End { get; }
+    public T End { get; private set; }
+
+    /// <summary>Arms a kept tween again toward <paramref name="end"/>, as one made now with these would start.</summary>
+    internal void Rearm(T end, float duration, float delay)
+    {
+        End = end;
+        Start = end;
+        Rearm(duration, delay);
+    }
 
     protected override void Capture() => Start = getter();
 

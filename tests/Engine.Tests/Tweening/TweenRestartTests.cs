@@ -35,6 +35,49 @@ public sealed class TweenRestartTests
     }
 
     [Theory]
+    [InlineData(3f, 0.4f, 0.1f)]
+    [InlineData(-2f, 0f, 0f)]
+    [InlineData(5f, float.NaN, -1f)]
+    public void An_ended_tween_sent_somewhere_new_plays_frame_by_frame_as_a_fresh_one(float end, float duration, float delay)
+    {
+        using var fx = new EngineFixture();
+        var tweens = fx.Runtime.Get<TweenService>();
+        var (kept, fresh) = (0f, 0f);
+        var (keptEnds, freshEnds) = (0, 0);
+        var tween = tweens.To(() => kept, v => kept = v, 10f, 0.5f);
+        tween.SetEase(Ease.InBounce).SetDelay(0.3f).OnComplete(() => keptEnds++);
+        fx.Frames(60);
+        (kept, fresh, keptEnds) = (1f, 1f, 0);
+
+        Assert.True(tweens.TryRestart(tween, end, duration, delay));
+        tweens.To(() => fresh, v => fresh = v, end, duration).SetEase(Ease.InBounce).SetDelay(delay).OnComplete(() => freshEnds++);
+        Assert.Equal((end, false), (tween.End, tween.IsStarted));
+        for (var frame = 0; frame < 40; frame++)
+        {
+            fx.Frames(1);
+            Assert.True(kept == fresh && keptEnds == freshEnds, $"frame {frame}: kept {kept} ({keptEnds} ends), fresh {fresh} ({freshEnds} ends)");
+        }
+
+        Assert.Equal((end, 1), (kept, keptEnds));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_running_tween_is_not_sent_somewhere_new()
+    {
+        using var fx = new EngineFixture();
+        var tweens = fx.Runtime.Get<TweenService>();
+        var value = 0f;
+        var tween = tweens.To(() => value, v => value = v, 1f, 0.5f);
+        fx.Frames(3);
+
+        Assert.False(tweens.TryRestart(tween, 9f, 1f));
+        Assert.Equal(1f, tween.End);
+        fx.Frames(60);
+        Assert.Equal(1f, value);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_tween_the_service_still_holds_is_not_restarted_or_listed_twice(bool killFirst)
