@@ -33,24 +33,24 @@ public class DictPool : Behaviour
     public SceneObject Create(SceneObject _target, Node? parent = null, bool _inUsing = false, bool active = true)
     {
         var pool = GetPool(_target);
-        var queue = GetRecycle(pool.tag);
+        var queue = GetRecycle(pool.Tag);
         var item = queue.Count > 0 ? queue.Dequeue() : null;
 
         // A queued object the engine destroyed meanwhile is dropped; a fresh copy stands in for it.
         if (item is not { IsAlive: true })
         {
             var scene = parent?.SceneObject.Scene ?? SceneObject.Scene ?? Runtime.Scenes.Active;
-            item = scene.Instantiate(pool.prefab, parent);
+            item = scene.Instantiate(pool.Prefab, parent);
         }
         else if (parent is not null)
         {
             item.Node.SetParent(parent);
         }
 
-        item.Name = pool.tag;
+        item.Name = pool.Tag;
         if (_inUsing)
         {
-            GetInUsing(pool.tag).Add(item);
+            GetInUsing(pool.Tag).Add(item);
         }
 
         if (item.GetComponent<IEasyPool>() is { } pooled)
@@ -182,17 +182,18 @@ public class DictPool : Behaviour
         return queue;
     }
 
-    private Pool GetPool(SceneObject target)
+    /// <summary>The registered tag and template of <paramref name="target"/>, or its own name and itself; a pair, so that a hand-out makes no garbage.</summary>
+    private (string Tag, SceneObject Prefab) GetPool(SceneObject target)
     {
         for (var i = 0; i < pools.Count; i++)
         {
             if (ReferenceEquals(pools[i].prefab, target))
             {
-                return pools[i];
+                return (pools[i].tag, pools[i].prefab);
             }
         }
 
-        return new Pool { tag = target.Name, prefab = target };
+        return (target.Name, target);
     }
 
     /// <summary>A registered template and its tag.</summary>

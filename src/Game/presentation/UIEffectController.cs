@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.Tweening;
 
 namespace Velkor;
 
@@ -41,27 +40,8 @@ public class UIEffectController : Singleton<UIEffectController>
     /// </summary>
     public static SceneObject EffectToFlowingToSky(SceneObject effectInstance, Vector3 position, float duration)
     {
-        var d = duration;
-        var node = effectInstance.Node;
-        var rest = EffectRestScale.Of(effectInstance);
-
-        // A copy reused while its last play still runs starts over cleanly.
-        node.KillTweens();
-        node.Position = position;
-        node.LocalScale = Vector3.Zero;
-        effectInstance.SetActive(true);
-
-        node.TweenScale(rest, 0.2f * d);
-        node.TweenMove(position + new Vector3(0, 3, 0), 0.7f * d)
-            .SetDelay(0.1f * d)
-            .SetEase(Ease.InBounce)
-            .OnComplete(() =>
-            {
-                node.TweenShakePosition(0.2f * d, new Vector3(rest.X), 10, 90f, false, true);
-                node.TweenScale(Vector3.Zero, 0.1f * d)
-                    .SetDelay(0.1f * d)
-                    .OnComplete(() => DictPool.instance?.Destroy(effectInstance, false, false));
-            });
+        var flight = effectInstance.GetComponent<SkyFlight>() ?? effectInstance.AddComponent<SkyFlight>();
+        flight.Play(position, duration);
         return effectInstance;
     }
 }

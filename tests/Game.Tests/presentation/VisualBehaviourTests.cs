@@ -114,6 +114,42 @@ public sealed class VisualBehaviourTests
     }
 
     [Fact]
+    public void A_reused_effect_flies_from_its_new_place_for_its_new_length_and_a_repeat_allocates_nothing()
+    {
+        using var fx = new GameFixture();
+        var (effects, pool) = Effects(fx.Scene);
+        var places = new[] { new Vector3(1, 0, 2), new Vector3(-6, 1, 4), new Vector3(3, 0, -5) };
+        var lengths = new[] { 1f, 1f, 0.5f };
+        for (var play = 0; play < places.Length; play++)
+        {
+            var at = places[play];
+            var length = lengths[play];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var spark = effects.Create(0)!;
+            UIEffectController.EffectToFlowingToSky(spark, at, length);
+
+            fx.Frames((int)(48 * length));
+            var top = spark.Node.Position;
+            fx.Frames((int)(14 * length) + 1);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // At 0.8 of its length it had risen three units above where it was sent from.
+            Assert.InRange(top.Y - at.Y, 2.5f, 3.5f);
+            Assert.InRange(Vector2.Distance(new Vector2(top.X, top.Z), new Vector2(at.X, at.Z)), 0f, 0.6f);
+            Assert.False(spark.ActiveSelf);
+            Assert.Contains(spark, pool.recycle["Spark"]);
+
+            // The second flight of the same length plays the first one's tweens again.
+            if (play == 1)
+            {
+                Assert.True(allocated == 0, $"{allocated} bytes for a repeated flight");
+            }
+        }
+
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void Asking_for_an_effect_that_is_not_there_is_one_error_line()
     {
         using var fx = new GameFixture();
