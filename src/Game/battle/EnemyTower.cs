@@ -41,6 +41,9 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
     private bool gameStart;
     private Vector3 scaleSize = Vector3.One;
     private int health;
+
+    // Its shrink is kept and played again at every blow.
+    private readonly TowerStrike strike = new();
     private Routine? rush;
 
     private int Health
@@ -57,7 +60,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
         }
 
         SetHealth(health - power);
-        TowerStrike.Show(this, tower, scaleSize);
+        strike.Show(this, tower, scaleSize);
         if (health <= 0)
         {
             SetHealth(0);

@@ -56,6 +56,9 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     private LineRendererPath? lineObject;
     private Vector3 scaleSize = Vector3.One;
     private int health;
+
+    // Its shrink is kept and played again at every blow.
+    private readonly TowerStrike strike = new();
     private Routine? production;
 
     /// <summary>Waiting soldiers still alive; the dead are dropped from the list first, so a press never starts a path nobody walks.</summary>
@@ -115,7 +118,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
 
         SetHealth(health - power);
-        TowerStrike.Show(this, tower, scaleSize);
+        strike.Show(this, tower, scaleSize);
         if (health <= 0)
         {
             SetHealth(0);

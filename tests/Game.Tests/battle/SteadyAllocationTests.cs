@@ -7,8 +7,8 @@ namespace Marchline.Game.Tests.battle;
 /// <summary>
 /// Steady play makes no garbage: once a wave is on its way, a frame of marching soldiers and
 /// lying items (states, animation, navigation, contacts, drawn path, towers, pick-up hints, and
-/// the headless runner's tally) allocates nothing on the frame's thread, and a fight starting
-/// costs only a few hundred bytes once one fight has run.
+/// the headless runner's tally) allocates nothing on the frame's thread, a fight starting
+/// costs only a few hundred bytes once one fight has run, and a blow on a tower nothing.
 /// </summary>
 public sealed class SteadyAllocationTests
 {
@@ -87,6 +87,41 @@ public sealed class SteadyAllocationTests
         // Mostly each soldier's first look-up of its animation listeners is left; the swing's
         // delayed blow is a kept call (made with closures, the same meeting took 1,416 B).
         Assert.True(allocated <= MeetingBytes, $"{allocated} bytes over {frames} frames of two soldiers meeting and starting to fight");
+        battle.Fixture.AssertNoErrors();
+    }
+
+    [Fact]
+    public void BlowsOnATowerOnceTwoHaveLandedShrinkItWithoutAllocating()
+    {
+        using var battle = BattleScene.Create();
+        battle.Frames();
+        battle.StartMatch();
+        var model = battle.Enemy.tower!;
+        for (var warm = 0; warm < 2; warm++)
+        {
+            battle.Enemy.TowerHit(1);
+            battle.Seconds(0.3f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var smallest = 1f;
+        for (var blow = 0; blow < 3; blow++)
+        {
+            battle.Enemy.TowerHit(1);
+            for (var frame = 0; frame < 18; frame++)
+            {
+                battle.Frames();
+                smallest = MathF.Min(smallest, model.LocalScale.X);
+            }
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each blow still shrinks the model and puts it back.
+        Assert.InRange(smallest, 0.84f, 0.9f);
+        Assert.Equal(Vector3.One, model.LocalScale);
+        Assert.Equal(95, battle.Enemy.GetTowerLife());
+        Assert.True(allocated == 0, $"{allocated} bytes for three blows on a tower");
         battle.Fixture.AssertNoErrors();
     }
 
