@@ -6,8 +6,9 @@ using Xunit;
 namespace Marchline.Desktop.Tests.Simulation;
 
 /// <summary>
-/// What the window's loop allocates while a bot plays a real match (<c>--bench-alloc</c>): a frame
-/// in which nothing happens draws without garbage, and a stroke's line is built into kept buffers.
+/// What the window's loop allocates in a real match (<c>--bench-alloc</c>): a frame in which
+/// nothing happens draws without garbage, a stroke's line is built into kept buffers, and with a
+/// replay feeding the input the simulation of a quiet frame or a tower blow makes little.
 /// </summary>
 public sealed partial class MatchAllocationTests
 {
@@ -34,9 +35,37 @@ public sealed partial class MatchAllocationTests
         Assert.True(strokes.DrawingMean <= bytesPerFrame, $"{strokes.DrawingMean} B a frame drawn while strokes were drawn");
     }
 
-    private static Dictionary<string, Row> Play(int level, int frames)
+    [DisplayFact]
+    public void AReplayedMatchAllocatesLittleInFramesWithoutEventsAndMostTowerBlowsNothing()
     {
-        var result = MarchlineProcess.Run("--bot", "smart", "--level", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--bench-alloc");
+        // A replay feeds the recorded pointer events, so no bot's planning is counted.
+        var replay = Path.Combine(Path.GetTempPath(), $"marchline-alloc-{Guid.NewGuid():N}.replay");
+        try
+        {
+            var recorded = MarchlineProcess.Run("simulate", "--level", "3", "--bot", "smart", "--seed", "1", "--record", replay);
+            Assert.True(recorded.ExitCode == 0, recorded.Errors);
+            var rows = Rows(MarchlineProcess.Run("--replay", replay, "--frames", "1000", "--bench-alloc"));
+
+            // What is left in a quiet frame follows an event by a second or so (a body sinking, a
+            // shadow fading, a soldier at its path's end); sparks and shrinks made anew at every
+            // blow took it to 126 B a frame, and every blow's frame allocated.
+            var quiet = rows["nothing happened"];
+            var blows = rows["a tower struck"];
+            Assert.True(quiet.Count >= 150 && blows.Count >= 30, $"{quiet.Count} quiet frames and {blows.Count} with a blow: the match is not the one this test was made on");
+            Assert.True(quiet.SimulationMean <= 110, $"{quiet.SimulationMean} B a quiet frame in the simulation");
+            Assert.True(blows.SimulationFramesAbove0 <= blows.Count * 3 / 4, $"{blows.SimulationFramesAbove0} of {blows.Count} frames with a tower blow allocated");
+        }
+        finally
+        {
+            File.Delete(replay);
+        }
+    }
+
+    private static Dictionary<string, Row> Play(int level, int frames) =>
+        Rows(MarchlineProcess.Run("--bot", "smart", "--level", level.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--bench-alloc"));
+
+    private static Dictionary<string, Row> Rows(MarchlineProcess.Result result)
+    {
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Empty(result.ErrorLines);
         var rows = new Dictionary<string, Row>();
@@ -46,6 +75,8 @@ public sealed partial class MatchAllocationTests
             {
                 rows[m.Groups["name"].Value.Trim()] = new Row(
                     int.Parse(m.Groups["count"].Value, CultureInfo.InvariantCulture),
+                    double.Parse(m.Groups["sim"].Value, CultureInfo.InvariantCulture),
+                    int.Parse(m.Groups["simN"].Value, CultureInfo.InvariantCulture),
                     double.Parse(m.Groups["draw"].Value, CultureInfo.InvariantCulture),
                     long.Parse(m.Groups["drawMax"].Value, CultureInfo.InvariantCulture),
                     int.Parse(m.Groups["drawN"].Value, CultureInfo.InvariantCulture));
@@ -57,8 +88,8 @@ public sealed partial class MatchAllocationTests
     }
 
     // "name | count | simulation mean (max, frames > 0) | drawing mean (max, frames > 0) | all threads"
-    [GeneratedRegex(@"^(?<name>[a-z ,-]+?)\s*\|\s*(?<count>\d+)\s*\|\s*[\d.]+ \(\d+, \d+\)\s*\|\s*(?<draw>[\d.]+) \((?<drawMax>\d+), (?<drawN>\d+)\)")]
+    [GeneratedRegex(@"^(?<name>[a-z ,-]+?)\s*\|\s*(?<count>\d+)\s*\|\s*(?<sim>[\d.]+) \(\d+, (?<simN>\d+)\)\s*\|\s*(?<draw>[\d.]+) \((?<drawMax>\d+), (?<drawN>\d+)\)")]
     private static partial Regex RowPattern();
 
-    private sealed record Row(int Count, double DrawingMean, long DrawingMax, int DrawingFramesAbove0);
+    private sealed record Row(int Count, double SimulationMean, int SimulationFramesAbove0, double DrawingMean, long DrawingMax, int DrawingFramesAbove0);
 }
