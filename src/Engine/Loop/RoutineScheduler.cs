@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Scenes;
@@ -47,9 +48,22 @@ public sealed class RoutineScheduler
             return;
         }
 
-        foreach (var r in list.ToArray())
+        // Stopped from a rented snapshot: a stopping routine's cleanup may start or stop others of
+        // the same owner, and a behaviour going inactive should not leave garbage behind.
+        var count = list.Count;
+        var snapshot = ArrayPool<Routine>.Shared.Rent(count);
+        try
         {
-            r.Stop();
+            list.CopyTo(snapshot);
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i].Stop();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Routine>.Shared.Return(snapshot);
         }
     }
 

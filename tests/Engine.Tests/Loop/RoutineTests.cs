@@ -178,6 +178,55 @@ public sealed class RoutineTests
         b.StopRoutine(null);
     }
 
+    [Fact]
+    public void Stop_all_stops_the_routines_it_found_even_when_their_cleanup_starts_or_stops_others_and_makes_no_garbage()
+    {
+        using var fx = new EngineFixture();
+        var journal = new List<string>();
+        var b = fx.Add<Scripted>("b");
+        Routine? late = null;
+        Routine? sibling = null;
+        var starter = b.StartRoutine(Cleanup(journal, "starter", () => late = b.StartRoutine(Ticks(journal, "late"))));
+        var stopper = b.StartRoutine(Cleanup(journal, "stopper", () => b.StopRoutine(sibling)));
+        sibling = b.StartRoutine(Ticks(journal, "sibling"));
+        fx.Frames(1);
+
+        b.StopAllRoutines();
+        Assert.False(starter.IsRunning || stopper.IsRunning || sibling.IsRunning);
+
+        // A routine started by a stopping one's cleanup was not there to be found, so it runs on.
+        Assert.True(late is { IsRunning: true });
+        Assert.Equal(["starter done", "late0", "stopper done"], journal.Where(j => j.StartsWith("late", StringComparison.Ordinal) || j.EndsWith("done", StringComparison.Ordinal)));
+
+        for (var i = 0; i < 3; i++)
+        {
+            b.StartRoutine(Ticks(journal, "w"));
+        }
+
+        b.StopAllRoutines();
+        var routines = Enumerable.Range(0, 3).Select(_ => b.StartRoutine(Ticks(journal, "x"))).ToList();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        b.StopAllRoutines();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(routines, r => Assert.False(r.IsRunning));
+    }
+
+    private static IEnumerator Cleanup(List<string> journal, string name, Action atEnd)
+    {
+        try
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+        finally
+        {
+            journal.Add(name + " done");
+            atEnd();
+        }
+    }
+
     public enum Ending
     {
         Disable,
