@@ -107,7 +107,8 @@ public sealed class BlobShadow : Behaviour
         // A body sinking into the ground takes its shadow with it.
         var sunk = Math.Clamp((-0.05f - at.Y) / 0.8f, 0f, 1f);
         var alpha = opacity * (1f - (0.7f * rise)) * (1f - sunk);
-        if (MathF.Abs(disc.Material.Alpha - alpha) > 0.004f)
+        // Read from the slot as it is, so that a shadow whose opacity never changes keeps sharing its material.
+        if (disc.SharedMaterial is not { } current || MathF.Abs(current.Alpha - alpha) > 0.004f)
         {
             disc.Material.Alpha = alpha;
         }

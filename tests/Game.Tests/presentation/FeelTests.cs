@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
@@ -30,6 +31,27 @@ public sealed class FeelTests
         Assert.InRange(shadow.disc.Node.LossyScale.X, 0.15f, 0.35f);
         Assert.InRange(shadow.disc.Material.Alpha, 0.05f, shadow.opacity - 0.05f);
         Assert.True(Quaternion.Dot(Quaternion.Identity, shadow.disc.Node.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void Copies_of_a_shadowed_template_share_its_material_until_one_of_them_rises()
+    {
+        using var fx = new GameFixture();
+        var template = new Template("Item");
+        var shared = BlobShadow.AddTo(template.Root, 0.3f).disc!.SharedMaterial;
+        var copies = Enumerable.Range(0, 2).Select(_ => fx.Scene.Instantiate(template.Root).GetComponent<BlobShadow>()!).ToList();
+        fx.Frames(2);
+        var lying = copies.Select(c => c.disc!.SharedMaterial).ToList();
+
+        copies[1].Node.Position = new Vector3(0, 2, 0);
+        fx.Frames(1);
+
+        // Only the one that rose fades, on a material of its own.
+        Assert.All(lying, m => Assert.Same(shared, m));
+        Assert.Same(shared, copies[0].disc!.SharedMaterial);
+        Assert.NotSame(shared, copies[1].disc!.SharedMaterial);
+        Assert.InRange(copies[1].disc!.SharedMaterial!.Alpha, 0.05f, copies[1].opacity - 0.05f);
+        Assert.Equal(copies[0].opacity, shared!.Alpha, 3);
     }
 
     [Fact]
