@@ -38,12 +38,11 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
     [Saved]
     public bool startCreate;
 
+    // Shows a blow; its shrink is kept and played again at every blow.
+    private readonly TowerStrike strike = new();
     private bool gameStart;
     private Vector3 scaleSize = Vector3.One;
     private int health;
-
-    // Its shrink is kept and played again at every blow.
-    private readonly TowerStrike strike = new();
     private Routine? rush;
 
     private int Health

@@ -51,14 +51,13 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     [Saved]
     internal int maxWaiting = 30;
 
+    // Shows a blow; its shrink is kept and played again at every blow.
+    private readonly TowerStrike strike = new();
     private List<SoldierController> waitList = [];
     private List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
     private Vector3 scaleSize = Vector3.One;
     private int health;
-
-    // Its shrink is kept and played again at every blow.
-    private readonly TowerStrike strike = new();
     private Routine? production;
 
     /// <summary>Waiting soldiers still alive; the dead are dropped from the list first, so a press never starts a path nobody walks.</summary>
