@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Scenes;
@@ -15,6 +14,7 @@ public sealed class RoutineScheduler
     private readonly GameTime time;
     private readonly List<Routine> running = [];
     private readonly List<Routine> scratch = [];
+    private readonly SnapshotStack<Routine> stopping = new();
 
     internal RoutineScheduler(GameTime time) => this.time = time;
 
@@ -48,22 +48,19 @@ public sealed class RoutineScheduler
             return;
         }
 
-        // Stopped from a rented snapshot: a stopping routine's cleanup may start or stop others of
-        // the same owner, and a behaviour going inactive should not leave garbage behind.
-        var count = list.Count;
-        var snapshot = ArrayPool<Routine>.Shared.Rent(count);
+        // Stopped from a snapshot: a stopping routine's cleanup may start or stop others of the same
+        // owner, or stop another behaviour's routines, and going inactive should leave no garbage.
+        var start = stopping.Push(list);
         try
         {
-            list.CopyTo(snapshot);
-            for (var i = 0; i < count; i++)
+            for (int i = start, end = stopping.Count; i < end; i++)
             {
-                snapshot[i].Stop();
+                stopping[i].Stop();
             }
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Routine>.Shared.Return(snapshot);
+            stopping.Pop(start);
         }
     }
 
