@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Marchline.Desktop.Bench;
+using Marchline.Desktop.Options;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Simulation;
 using Marchline.Desktop.Window;

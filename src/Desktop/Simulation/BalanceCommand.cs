@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Marchline.Desktop.Options;
 
 namespace Marchline.Desktop.Simulation;
 

@@ -1,3 +1,4 @@
+using Marchline.Desktop.Options;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;

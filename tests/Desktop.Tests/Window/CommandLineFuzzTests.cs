@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Marchline.Desktop.Bench;
+using Marchline.Desktop.Options;
 using Marchline.Desktop.Tests.Support;
 using Xunit;
 

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
-namespace Marchline.Desktop;
+namespace Marchline.Desktop.Options;
 
 /// <summary>
 /// Options that read their own tokens, so every value the user types becomes either a value

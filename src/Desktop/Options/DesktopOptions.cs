@@ -1,4 +1,4 @@
-namespace Marchline.Desktop;
+namespace Marchline.Desktop.Options;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
