@@ -1,4 +1,4 @@
-using Marchline.Desktop.Window;
+using Marchline.Desktop.Native;
 using Marchline.Engine.Diagnostics;
 using Raylib_cs;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Rendering;
 using Raylib_cs;
 
@@ -42,7 +43,7 @@ internal sealed unsafe class BareInstancedLoop : IDisposable
         groundMaterial.Shader = groundShader;
         box = GpuMesh.Upload(PrimitiveMeshes.Box());
         ground = GpuMesh.Upload(PrimitiveMeshes.Plane(1f));
-        colors = [.. StandInRig.Colors.Select(LitPipeline.ToRaylib)];
+        colors = [.. StandInRig.Colors.Select(ColorConversion.ToRaylib)];
         byColor = new Matrix4x4[colors.Length][];
         for (var i = 0; i < byColor.Length; i++)
         {

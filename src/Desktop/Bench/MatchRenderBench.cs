@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Options;
 using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Text;

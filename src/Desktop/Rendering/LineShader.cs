@@ -1,3 +1,4 @@
+using Marchline.Desktop.Native;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Rendering;
@@ -31,7 +32,7 @@ internal sealed unsafe class LineShader : IDisposable
     /// <summary>Sets the colour and drawn length of the next ribbon.</summary>
     public void Set(Marchline.Engine.Rendering.Color color, float distance)
     {
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = LitPipeline.ToRaylib(color);
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorConversion.ToRaylib(color);
         Raylib.SetShaderValue(shader, distanceLocation, distance, ShaderUniformDataType.Float);
     }
 

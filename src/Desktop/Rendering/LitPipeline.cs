@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Desktop.Native;
 using Raylib_cs;
 using EngineColor = Marchline.Engine.Rendering.Color;
 
@@ -128,11 +129,11 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         {
             if (spareBatches.TryPop(out batch))
             {
-                batch.Reuse(mesh, ToRaylib(color));
+                batch.Reuse(mesh, ColorConversion.ToRaylib(color));
             }
             else
             {
-                batch = new Batch(mesh, ToRaylib(color));
+                batch = new Batch(mesh, ColorConversion.ToRaylib(color));
             }
 
             batches[key] = batch;
@@ -203,7 +204,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
             var mesh = meshes[first.Mesh];
             if (end - start == 1)
             {
-                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(first.Color);
+                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorConversion.ToRaylib(first.Color);
                 Raylib.DrawMesh(mesh, litMaterial, first.Matrix);
             }
             else
@@ -214,7 +215,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
                     run.Add(sorted[i].Matrix);
                 }
 
-                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(first.Color);
+                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorConversion.ToRaylib(first.Color);
                 Raylib.DrawMeshInstanced(mesh, instancedMaterial, run.Matrices, run.Count);
             }
 
@@ -245,12 +246,6 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         Raylib.UnloadShader(litShader);
         Raylib.UnloadShader(instancedShader);
     }
-
-    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     private static uint Pack(EngineColor c) =>
         (Channel(c.R) << 24) | (Channel(c.G) << 16) | (Channel(c.B) << 8) | Channel(c.A);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Text;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
@@ -73,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (targets.Get(texture) is { } target)
                 {
                     Raylib.BeginTextureMode(target);
-                    Raylib.ClearBackground(LitPipeline.ToRaylib(camera.ClearColor));
+                    Raylib.ClearBackground(ColorConversion.ToRaylib(camera.ClearColor));
                     DrawWorld(camera, texture.Width, texture.Height);
                     Raylib.EndTextureMode();
                 }
@@ -86,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // A texture pass resets drawing to the whole window; the view keeps to its play area.
         PlayArea.Apply(width, height);
-        Raylib.ClearBackground(main is null ? NoCameraColor : LitPipeline.ToRaylib(main.ClearColor));
+        Raylib.ClearBackground(main is null ? NoCameraColor : ColorConversion.ToRaylib(main.ClearColor));
         if (main is not null)
         {
             DrawWorld(main, width, height);

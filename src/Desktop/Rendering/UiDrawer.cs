@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Text;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.UI;
@@ -67,14 +68,14 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
                 DrawLabel(label, rect, label.FontSize * scale, GroupAlpha(graphic));
                 break;
             case RawImage raw:
-                DrawRaw(raw, area, LitPipeline.ToRaylib(color));
+                DrawRaw(raw, area, ColorConversion.ToRaylib(color));
                 break;
             case Image { Sprite: { } sprite }:
                 var r = sprite.Rect;
-                Raylib.DrawTexturePro(textures.Get(sprite.Texture), new Rectangle(r.X, r.Y, r.Width, r.Height), area, Vector2.Zero, 0f, LitPipeline.ToRaylib(color));
+                Raylib.DrawTexturePro(textures.Get(sprite.Texture), new Rectangle(r.X, r.Y, r.Width, r.Height), area, Vector2.Zero, 0f, ColorConversion.ToRaylib(color));
                 break;
             default:
-                Raylib.DrawRectangleRec(area, LitPipeline.ToRaylib(color));
+                Raylib.DrawRectangleRec(area, ColorConversion.ToRaylib(color));
                 break;
         }
     }
@@ -132,7 +133,7 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
             return;
         }
 
-        var tint = LitPipeline.ToRaylib(color);
+        var tint = ColorConversion.ToRaylib(color);
         if (graphic is RawImage or Image { Sprite: not null })
         {
             // Pictures on a world canvas are drawn upright over the panel's projected bounds.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Desktop.Native;
 using Raylib_cs;
 using EngineColor = Marchline.Engine.Rendering.Color;
 
@@ -56,7 +57,7 @@ internal sealed class TextDrawer(FontSet fonts)
         for (var i = 0; i < textRuns.Count; i++)
         {
             var run = textRuns[i];
-            var color = Rendering.LitPipeline.ToRaylib(run.Color with { A = run.Color.A * alpha });
+            var color = ColorConversion.ToRaylib(run.Color with { A = run.Color.A * alpha });
             Raylib.DrawTextEx(fonts.Font, run.Text, new Vector2(x, position.Y), size, Spacing(size), color);
             x += Raylib.MeasureTextEx(fonts.Font, run.Text, size, Spacing(size)).X + Spacing(size);
         }

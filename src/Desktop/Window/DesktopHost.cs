@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Marchline.Desktop.Audio;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Options;
 using Marchline.Desktop.Overlay;
 using Marchline.Desktop.Rendering;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Options;
 
 namespace Marchline.Desktop.Window;

@@ -1,5 +1,6 @@
 using Marchline.Desktop.Audio;
 using Marchline.Desktop.Bench;
+using Marchline.Desktop.Native;
 using Marchline.Desktop.Options;
 using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Text;

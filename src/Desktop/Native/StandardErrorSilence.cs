@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Marchline.Desktop.Window;
+namespace Marchline.Desktop.Native;
 
 /// <summary>
 /// Points the process's standard error at <c>/dev/null</c> while native code that prints its

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Marchline.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace Marchline.Desktop.Window;
+namespace Marchline.Desktop.Native;
 
 /// <summary>
 /// Sends the window library's own messages into the engine log, so they reach the log file and
