@@ -4,6 +4,7 @@ using Marchline.Desktop.Options;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Simulation;
 using Marchline.Desktop.Window;
+using Marchline.Engine.Loop;
 
 namespace Marchline.Desktop;
 
@@ -107,6 +108,10 @@ public static class Program
     private static int Launch(DesktopOptions options) =>
         options.ListLevels ? LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out)
         : options.BenchRender is { } count ? options.BenchMatch ? MatchRenderBench.Run(options, count) : RenderBench.Run(options, count)
-        : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options)
+        : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options, AllocationProbe(options))
         : DesktopHost.Run(options);
+
+    // --bench-alloc: the counter stays with the other benches; the match window knows it only as a probe.
+    private static Func<GameRuntime, IMatchFrameProbe>? AllocationProbe(DesktopOptions options) =>
+        options.BenchAllocation ? runtime => new FrameAllocationCounter(runtime) : null;
 }

@@ -1,3 +1,4 @@
+using Marchline.Desktop.Window;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Velkor;
@@ -14,7 +15,7 @@ namespace Marchline.Desktop.Bench;
 /// so bytes made by hooks between two stages go to the later one. Bench only: the probes read a
 /// counter and change nothing the game sees.
 /// </summary>
-internal sealed class FrameAllocationCounter
+internal sealed class FrameAllocationCounter : IMatchFrameProbe
 {
     /// <summary>Frames left out at the start of the match: first runs, list growth and tier-up.</summary>
     public const int WarmupFrames = 300;

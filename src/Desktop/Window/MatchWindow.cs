@@ -1,5 +1,4 @@
 using Marchline.Desktop.Audio;
-using Marchline.Desktop.Bench;
 using Marchline.Desktop.Native;
 using Marchline.Desktop.Options;
 using Marchline.Desktop.Rendering;
@@ -21,7 +20,8 @@ namespace Marchline.Desktop.Window;
 /// </summary>
 internal static class MatchWindow
 {
-    public static int Run(DesktopOptions options)
+    /// <summary>Runs the match; <paramref name="probe"/>, when given, makes a watcher of its frames once the match has started.</summary>
+    public static int Run(DesktopOptions options, Func<GameRuntime, IMatchFrameProbe>? probe = null)
     {
         // Held until the method ends, so the display cannot reset before the window connects.
         using var display = Display.Hold();
@@ -69,11 +69,11 @@ internal static class MatchWindow
                 return 2;
             }
 
-            return Play(options, match, replay);
+            return Play(options, match, replay, probe);
         }
     }
 
-    private static int Play(DesktopOptions options, SimulatedMatch match, ReplayFile? replay)
+    private static int Play(DesktopOptions options, SimulatedMatch match, ReplayFile? replay, Func<GameRuntime, IMatchFrameProbe>? probe)
     {
         var (width, height) = (match.Runtime.Get<Engine.Rendering.Screen>().Width, match.Runtime.Get<Engine.Rendering.Screen>().Height);
 
@@ -106,7 +106,7 @@ internal static class MatchWindow
             var frames = 0;
             var reported = false;
             var screenshotFailed = false;
-            var allocation = options.BenchAllocation ? new FrameAllocationCounter(match.Runtime) : null;
+            var allocation = probe?.Invoke(match.Runtime);
 
             // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
             // This window draws no banner: all of it is the game's.
