@@ -5,8 +5,9 @@ namespace Marchline.Bench;
 /// <summary>
 /// Runs the benchmark suites: <c>dotnet run -c Release --project bench/Marchline.Bench -- --filter '*'</c>;
 /// <c>-- crowd-ratios</c> runs the crowd beside its bare-library yardstick in alternating turns instead,
-/// <c>-- crowd-threads</c> tries the physics library's worker threads against one thread, and
-/// <c>-- whole-threads [N]</c> does the same on the whole game.
+/// <c>-- crowd-threads</c> tries the physics library's worker threads against one thread,
+/// <c>-- whole-threads [N]</c> does the same on the whole game, and <c>-- --stages [N ...]</c>
+/// prints where the whole game's time goes by frame stage. bench/README.md lists the figures.
 /// </summary>
 public static class Program
 {

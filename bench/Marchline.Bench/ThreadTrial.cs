@@ -7,9 +7,9 @@ namespace Marchline.Bench;
 /// <summary>
 /// <c>crowd-threads</c>: whether the physics library's multi-threaded step pays. Three copies of the
 /// constant-density crowd in one process, in alternating turns of one simulated second: the
-/// default (regular solve, one thread), the deterministic solve on one thread, and the
-/// deterministic solve on the library's worker threads. The last two must end every turn with
-/// the same positions to the bit for the threads to be worth keeping at all.
+/// regular solve on one thread, the deterministic solve (the physics world's default) on one
+/// thread, and the deterministic solve on the library's worker threads. The last two must end
+/// every turn with the same positions to the bit for the threads to be worth keeping at all.
 /// </summary>
 internal static class ThreadTrial
 {

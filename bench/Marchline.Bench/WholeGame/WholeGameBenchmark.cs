@@ -3,13 +3,14 @@ using BenchmarkDotNet.Attributes;
 namespace Marchline.Bench.WholeGame;
 
 /// <summary>
-/// The cost of one simulated second of the whole game in mid-battle: N soldiers a side on an arena
-/// grown with N (2.4 m² per soldier), fighting at the front and marching behind it, the real play
-/// scene with every system on, 60 frames of 1/60 s with 0.02 s physics steps, the game's own thread
-/// use: everything on one thread but the physics step, which the library's worker threads share once
-/// the battle has a few hundred contacts.
-/// Every iteration starts from a freshly placed battle that has run for two seconds, so each
-/// measures the same stretch of the fight.
+/// The cost of one simulated second of the whole game: N soldiers a side on an arena grown with N
+/// (2.4 m² per soldier), the real play scene with every system on, 60 frames of 1/60 s with 0.02 s
+/// physics steps. Each army marches in columns behind the leading points of its paths and the two
+/// stay apart, so the contacts measured are between soldiers of the same side; at 250 a side and
+/// more no soldier fights in the measured second. Everything runs on one thread, the physics step
+/// included: a headless runtime leaves the library's worker threads off (only the window allows
+/// them), so this counts one core. Every iteration starts from a freshly placed battle that has
+/// run for two seconds, so each measures the same stretch.
 /// </summary>
 [Config(typeof(WholeGameBenchmarkConfig))]
 [MemoryDiagnoser]

@@ -7,10 +7,11 @@ namespace Marchline.Bench.WholeGame;
 /// <summary>
 /// Where a simulated second of the whole game goes, by frame stage: the frame loop's own stage
 /// timers summed over three simulated seconds after the same two-second settle as the benchmark,
-/// then the physics stage split into the library's step and our layer. Physics runs on one thread
-/// here, as the one-core target counts it (the game itself hands a battle's step to the library's
-/// worker threads; <c>whole-threads</c> measures that). Run with <c>-- --stages [N ...]</c>;
-/// prints three Markdown tables.
+/// then the physics stage split into the library's step and our layer. Physics runs on one thread,
+/// as in every headless runtime and as the one-core target counts it; it is forced here so that
+/// the split holds even if that default changes (the window lets a crowded step go to the
+/// library's worker threads; <c>whole-threads</c> measures that). Run with
+/// <c>-- --stages [N ...]</c>; prints three Markdown tables.
 /// </summary>
 public static class WholeGameProfile
 {

@@ -8,7 +8,8 @@ namespace Marchline.Bench.WholeGame;
 /// <c>whole-threads [N]</c>: the physics library's worker threads on the whole game. Turns of one
 /// simulated second, each on a freshly made battle (same placement, same two-second settle; the
 /// game's towers are one per process, so two battles cannot live side by side), alternating the
-/// deterministic solve on one thread (what the game uses) and on the library's worker threads.
+/// deterministic solve on one thread (what every headless match uses) and on the library's worker
+/// threads (what the window allows once a step has 256 contacts).
 /// Each pair of turns must end with every body in the same place, to the bit, for the threads to
 /// be worth keeping at all.
 /// </summary>
