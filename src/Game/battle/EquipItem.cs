@@ -9,7 +9,7 @@ using Velkor;
 /// be picked up), worn (on a bone, a trigger volume that strikes enemies while its wearer
 /// fights) or protected (fallen, solid, not yet free again). Never destroyed during a match.
 /// </summary>
-public sealed class EquipItem : Behaviour
+public sealed class EquipItem : Behaviour, IPickupItem
 {
     // Items moving at least this fast (units per second) are braked.
     private const float BrakeSpeed = 2f;
@@ -32,6 +32,9 @@ public sealed class EquipItem : Behaviour
 
     [Saved]
     public bool weared;
+
+    /// <summary>The item lies with the drop controller, whose node holds every item on the ground.</summary>
+    public bool LiesOnArena => Node.Parent?.SceneObject.GetComponent<EquipsDropController>() is not null;
 
     /// <summary>The item is free: nobody wears it and its protection time has run out.</summary>
     public bool CanWear() => !weared && soldier is null;

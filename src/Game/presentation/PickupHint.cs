@@ -1,12 +1,12 @@
 using Marchline.Engine.Scenes;
 
 /// <summary>
-/// The bobbing marker over an item lying on the arena: shown while the item lies with the drop
-/// controller, hidden once a soldier wears it.
+/// The bobbing marker over an item lying on the arena: shown while its <see cref="IPickupItem"/>
+/// says it lies there, hidden once a soldier wears it.
 /// </summary>
 public sealed class PickupHint : Behaviour
 {
-    /// <summary>The item the hint belongs to.</summary>
+    /// <summary>The item the hint belongs to; its object carries the <see cref="IPickupItem"/>.</summary>
     [Saved]
     public Node? item;
 
@@ -20,7 +20,7 @@ public sealed class PickupHint : Behaviour
             return;
         }
 
-        var lying = item.Parent?.SceneObject.GetComponent<EquipsDropController>() is not null;
+        var lying = item.SceneObject.GetComponent<IPickupItem>() is { LiesOnArena: true };
         if (marker.ActiveSelf != lying)
         {
             marker.SetActive(lying);

@@ -81,7 +81,7 @@ internal static class ScreenGraphs
         Chain(g, Click(g, s.QuitButton).Trigger, g.Add(new QuitGameUnit()));
 
         var toggled = g.Add(new ToggleChangedUnit { Toggle = s.CameraToggle });
-        var store = g.Add(new StoreToggleUnit(PlaySceneBuilder.CameraOnlyPlayerKey));
+        var store = g.Add(new StoreToggleUnit(CameraFollowerCenter.OnlyPlayerKey));
         g.Connect(toggled.Value, store.Value);
         g.Connect(toggled.Trigger, store.Enter);
         return g;

@@ -15,9 +15,6 @@ using Velkor;
 /// </summary>
 public static class PlaySceneBuilder
 {
-    /// <summary>The stored preference that is 1 when the camera follows only the player's soldiers.</summary>
-    public const string CameraOnlyPlayerKey = "cameraOnlyPlayer";
-
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
@@ -81,7 +78,7 @@ public static class PlaySceneBuilder
             Marchline.Engine.Diagnostics.Log.Error($"The battle's controllers could not be built: {e.GetType().Name}: {e.Message}");
         }
 
-        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>().GetInt(CameraOnlyPlayerKey) > 0);
+        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>().GetInt(CameraFollowerCenter.OnlyPlayerKey) > 0);
         foreach (var graph in new[] { ScreenGraphs.StartScreen(screens), ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens) })
         {
             ui.AddComponent<GraphMachine>().Graph = graph;
