@@ -51,13 +51,11 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     [Saved]
     internal int maxWaiting = 30;
 
-    // Shows a blow; its shrink is kept and played again at every blow.
-    private readonly TowerStrike strike = new();
+    // The player's health: the match is lost when this tower falls.
+    private readonly TowerHealth life = new(playerWinsWhenFelled: false);
     private List<SoldierController> waitList = [];
     private List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
-    private Vector3 scaleSize = Vector3.One;
-    private int health;
     private Routine? production;
 
     /// <summary>Waiting soldiers still alive; the dead are dropped from the list first, so a press never starts a path nobody walks.</summary>
@@ -78,7 +76,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     private int Health
     {
-        get => health;
+        get => life.Life;
         set => SetHealth(value);
     }
 
@@ -109,23 +107,9 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
     }
 
-    public void TowerHit(int power)
-    {
-        if (!GameManager.Instance.GameType)
-        {
-            return;
-        }
+    public void TowerHit(int power) => life.Hit(power, this, tower, healthUI);
 
-        SetHealth(health - power);
-        strike.Show(this, tower, scaleSize);
-        if (health <= 0)
-        {
-            SetHealth(0);
-            TowerStrike.Fall(playerWins: false);
-        }
-    }
-
-    public int GetTowerLife() => health;
+    public int GetTowerLife() => life.Life;
 
     protected override void OnCreated()
     {
@@ -141,9 +125,8 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     protected override void OnFirstRun()
     {
-        healthUI?.SetDefault(setting.health);
-        SetHealth(setting.health);
-        scaleSize = tower?.LocalScale ?? Vector3.One;
+        life.Fill(setting.health, healthUI);
+        life.KeepScale(tower);
         EventManager.GameType.Subscribe(this, GameTypeChange);
         if (sendModel == TowerSendModel.WaitToGo)
         {
@@ -151,11 +134,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
     }
 
-    private void SetHealth(int value)
-    {
-        health = value;
-        healthUI?.UpdateHealth(value);
-    }
+    private void SetHealth(int value) => life.Set(value, healthUI);
 
     private void GameTypeChange(bool run)
     {
