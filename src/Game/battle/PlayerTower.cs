@@ -5,7 +5,6 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.Storage;
 using Velkor;
 
 /// <summary>
@@ -215,10 +214,13 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     private Vector3 BornPosition => bornPlace?.Position ?? Node.Position;
 
-    /// <summary>Extra soldiers a watched ad earned for this level's first wave, taken when the match starts.</summary>
+    /// <summary>
+    /// Extra soldiers earned outside the battle (a watched ad) for this level's first wave, taken
+    /// when the match starts from the bonus the game installed on the runtime, if any.
+    /// </summary>
     private void TakeAdBonus()
     {
-        adBonus = AdWaveBonus.Take(Runtime.Get<Preferences>());
+        adBonus = Runtime.Find<IWaveBonus>()?.Take() ?? 0;
         if (adBonus > 0)
         {
             Log.Info($"Ad reward: +{adBonus} soldiers in your first wave.");
