@@ -120,8 +120,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
         var path = paths[KitRandom.Shared.Range(0, n)];
         foreach (var s in soldierControllers)
         {
-            s.pathCreator = path;
-            s.CurrentState = SoldierType.Alive;
+            s.Follow(path);
         }
     }
 

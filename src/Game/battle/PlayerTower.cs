@@ -241,10 +241,9 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
                 break;
             }
 
-            lineObject?.AddSoldier(made.SceneObject);
             made.Node.Position = start;
             made.SceneObject.SetActive(true);
-            Send(made);
+            made.Follow(lineObject);
         }
 
         skillCd?.InCD(s.soldierCd);
@@ -256,20 +255,12 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         {
             if (waiting.IsAlive && waiting.CurrentState != SoldierType.Dead)
             {
-                lineObject?.AddSoldier(waiting.SceneObject);
-                Send(waiting);
+                waiting.Follow(lineObject);
             }
         }
 
         waitList = [];
         healthUI?.UpdateNumber("0");
-    }
-
-    private void Send(SoldierController sent)
-    {
-        sent.path = lineObject;
-        sent.pathCreator = lineObject?.Creator;
-        sent.CurrentState = SoldierType.Alive;
     }
 
     /// <summary>Whether <paramref name="soldier"/> was made to wait at the born place and has not been sent yet.</summary>
