@@ -38,55 +38,31 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
     [Saved]
     public bool startCreate;
 
-    // Shows a blow; its shrink is kept and played again at every blow.
-    private readonly TowerStrike strike = new();
+    // The opponent's health: the match is won when this tower falls.
+    private readonly TowerHealth life = new(playerWinsWhenFelled: true);
     private bool gameStart;
-    private Vector3 scaleSize = Vector3.One;
-    private int health;
     private Routine? rush;
 
     private int Health
     {
-        get => health;
+        get => life.Life;
         set => SetHealth(value);
     }
 
-    public void TowerHit(int power)
-    {
-        if (!GameManager.Instance.GameType)
-        {
-            return;
-        }
+    public void TowerHit(int power) => life.Hit(power, this, tower, healthUI);
 
-        SetHealth(health - power);
-        strike.Show(this, tower, scaleSize);
-        if (health <= 0)
-        {
-            SetHealth(0);
-            TowerStrike.Fall(playerWins: true);
-        }
-    }
-
-    public int GetTowerLife() => health;
+    public int GetTowerLife() => life.Life;
 
     protected override void OnFirstRun()
     {
         SetSetting();
         EventManager.GameType.Subscribe(this, GameTypeChange);
-        scaleSize = tower?.LocalScale ?? Vector3.One;
+        life.KeepScale(tower);
     }
 
-    private void SetHealth(int value)
-    {
-        health = value;
-        healthUI?.UpdateHealth(value);
-    }
+    private void SetHealth(int value) => life.Set(value, healthUI);
 
-    private void SetSetting()
-    {
-        healthUI?.SetDefault(setting.health);
-        SetHealth(setting.health);
-    }
+    private void SetSetting() => life.Fill(setting.health, healthUI);
 
     private void GameTypeChange(bool run)
     {
@@ -144,8 +120,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
         var path = paths[KitRandom.Shared.Range(0, n)];
         foreach (var s in soldierControllers)
         {
-            s.pathCreator = path;
-            s.CurrentState = SoldierType.Alive;
+            s.Follow(path);
         }
     }
 

@@ -28,13 +28,12 @@ public sealed class LineRendererPath : Behaviour
 
     private readonly List<SceneObject> soldiers = [];
     private Routine? checkHide;
-    private bool checking;
 
     public PolylineRenderer? Line => line;
 
     public PathHolder? Creator => creator;
 
-    /// <summary>The soldiers sent along this path, in the order they were added.</summary>
+    /// <summary>The soldiers sent along this path, in the order they were sent; one sent along another path since has left it.</summary>
     public IReadOnlyList<SceneObject> Soldiers => soldiers;
 
     /// <summary>Shows <paramref name="linePath"/> as the line and stores its length for the shader.</summary>
@@ -84,13 +83,16 @@ public sealed class LineRendererPath : Behaviour
         });
     }
 
+    /// <summary>Appends <paramref name="soldier"/> to the soldiers sent along this path; <see cref="SoldierController.Follow(LineRendererPath?)"/> does it for a soldier it sends.</summary>
     public void AddSoldier(SceneObject soldier) => soldiers.Add(soldier);
+
+    /// <summary>Takes <paramref name="soldier"/> off the list: it was sent along another path.</summary>
+    internal void RemoveSoldier(SceneObject soldier) => soldiers.Remove(soldier);
 
     /// <summary>(Re)starts the retiring check; at most one runs per path.</summary>
     public void HidePath()
     {
-        // The check itself detaches inactive soldiers, which calls back here: it is already running.
-        if (checking || !SceneObject.ActiveInHierarchy)
+        if (!SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -115,24 +117,17 @@ public sealed class LineRendererPath : Behaviour
         while (SceneObject.ActiveInHierarchy)
         {
             var anyActive = false;
-            checking = true;
-            try
+            foreach (var soldier in soldiers)
             {
-                foreach (var soldier in soldiers)
+                if (soldier.IsAlive && soldier.ActiveInHierarchy)
                 {
-                    if (soldier.IsAlive && soldier.ActiveInHierarchy)
-                    {
-                        anyActive = true;
-                    }
-                    else if (soldier.IsAlive)
-                    {
-                        soldier.GetComponent<SoldierController>()?.RemovePath();
-                    }
+                    anyActive = true;
                 }
-            }
-            finally
-            {
-                checking = false;
+                else if (soldier.IsAlive)
+                {
+                    // Detached without being told back: this check is the one running.
+                    soldier.GetComponent<SoldierController>()?.ReleasedBy(this);
+                }
             }
 
             SceneObject.SetActive(anyActive);

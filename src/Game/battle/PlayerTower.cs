@@ -5,7 +5,6 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.Storage;
 using Velkor;
 
 /// <summary>
@@ -51,13 +50,11 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
     [Saved]
     internal int maxWaiting = 30;
 
-    // Shows a blow; its shrink is kept and played again at every blow.
-    private readonly TowerStrike strike = new();
+    // The player's health: the match is lost when this tower falls.
+    private readonly TowerHealth life = new(playerWinsWhenFelled: false);
     private List<SoldierController> waitList = [];
     private List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
-    private Vector3 scaleSize = Vector3.One;
-    private int health;
     private Routine? production;
 
     /// <summary>Waiting soldiers still alive; the dead are dropped from the list first, so a press never starts a path nobody walks.</summary>
@@ -78,7 +75,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     private int Health
     {
-        get => health;
+        get => life.Life;
         set => SetHealth(value);
     }
 
@@ -109,23 +106,9 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
     }
 
-    public void TowerHit(int power)
-    {
-        if (!GameManager.Instance.GameType)
-        {
-            return;
-        }
+    public void TowerHit(int power) => life.Hit(power, this, tower, healthUI);
 
-        SetHealth(health - power);
-        strike.Show(this, tower, scaleSize);
-        if (health <= 0)
-        {
-            SetHealth(0);
-            TowerStrike.Fall(playerWins: false);
-        }
-    }
-
-    public int GetTowerLife() => health;
+    public int GetTowerLife() => life.Life;
 
     protected override void OnCreated()
     {
@@ -141,9 +124,8 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     protected override void OnFirstRun()
     {
-        healthUI?.SetDefault(setting.health);
-        SetHealth(setting.health);
-        scaleSize = tower?.LocalScale ?? Vector3.One;
+        life.Fill(setting.health, healthUI);
+        life.KeepScale(tower);
         EventManager.GameType.Subscribe(this, GameTypeChange);
         if (sendModel == TowerSendModel.WaitToGo)
         {
@@ -151,11 +133,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
     }
 
-    private void SetHealth(int value)
-    {
-        health = value;
-        healthUI?.UpdateHealth(value);
-    }
+    private void SetHealth(int value) => life.Set(value, healthUI);
 
     private void GameTypeChange(bool run)
     {
@@ -236,10 +214,13 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     private Vector3 BornPosition => bornPlace?.Position ?? Node.Position;
 
-    /// <summary>Extra soldiers a watched ad earned for this level's first wave, taken when the match starts.</summary>
+    /// <summary>
+    /// Extra soldiers earned outside the battle (a watched ad) for this level's first wave, taken
+    /// when the match starts from the bonus the game installed on the runtime, if any.
+    /// </summary>
     private void TakeAdBonus()
     {
-        adBonus = AdWaveBonus.Take(Runtime.Get<Preferences>());
+        adBonus = Runtime.Find<IWaveBonus>()?.Take() ?? 0;
         if (adBonus > 0)
         {
             Log.Info($"Ad reward: +{adBonus} soldiers in your first wave.");
@@ -260,10 +241,9 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
                 break;
             }
 
-            lineObject?.AddSoldier(made.SceneObject);
             made.Node.Position = start;
             made.SceneObject.SetActive(true);
-            Send(made);
+            made.Follow(lineObject);
         }
 
         skillCd?.InCD(s.soldierCd);
@@ -275,20 +255,12 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         {
             if (waiting.IsAlive && waiting.CurrentState != SoldierType.Dead)
             {
-                lineObject?.AddSoldier(waiting.SceneObject);
-                Send(waiting);
+                waiting.Follow(lineObject);
             }
         }
 
         waitList = [];
         healthUI?.UpdateNumber("0");
-    }
-
-    private void Send(SoldierController sent)
-    {
-        sent.path = lineObject;
-        sent.pathCreator = lineObject?.Creator;
-        sent.CurrentState = SoldierType.Alive;
     }
 
     /// <summary>Whether <paramref name="soldier"/> was made to wait at the born place and has not been sent yet.</summary>

@@ -58,13 +58,13 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
     [Saved]
     public Renderer[] bodyParts = [];
 
-    /// <summary>The path the soldier follows, or null. Set by the towers.</summary>
+    /// <summary>The path the soldier follows, or null. Set through <see cref="Follow(LineRendererPath?)"/> and <see cref="Follow(PathHolder)"/>.</summary>
     public PathHolder? pathCreator;
 
     /// <summary>The marker made from <see cref="glass"/>, or null until first shown.</summary>
     public Node? mGlass;
 
-    /// <summary>The drawn path the soldier was sent along, or null (enemy soldiers never get one).</summary>
+    /// <summary>The drawn path the soldier was sent along, or null (enemy soldiers never get one). Set through <see cref="Follow(LineRendererPath?)"/>.</summary>
     public LineRendererPath? path;
 
     /// <summary>What the soldier is engaged with (an enemy soldier or tower), or null.</summary>
@@ -118,19 +118,6 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
 
         CurrentState = SoldierType.Dead;
-    }
-
-    /// <summary>Detaches the soldier from its path; the path then starts checking whether to retire.</summary>
-    public void RemovePath()
-    {
-        // Cleared before the path is told, so the path's own check finds this soldier detached.
-        var old = path;
-        path = null;
-        pathCreator = null;
-        if (old is { IsAlive: true })
-        {
-            old.HidePath();
-        }
     }
 
     /// <summary>Halts the agent where the soldier stands.</summary>

@@ -4,8 +4,9 @@ using Marchline.Engine.Tweening;
 using Velkor;
 
 /// <summary>
-/// What a blow on a tower shows and, when it fells the tower, how the match ends. Each tower
-/// keeps one, so its shrink is played again at every blow instead of made anew.
+/// What a blow on a tower shows and, when it fells the tower, how the match ends. Each tower's
+/// <see cref="TowerHealth"/> keeps one, so its shrink is played again at every blow instead of
+/// made anew.
 /// </summary>
 internal sealed class TowerStrike
 {

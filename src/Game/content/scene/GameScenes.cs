@@ -11,8 +11,8 @@ public static class GameScenes
     public const string PlaySceneName = "Play";
 
     /// <summary>
-    /// Loads the content of <paramref name="contentFolder"/>, installs it with the session and the
-    /// progress store, and registers the play scene. <paramref name="battle"/> is the battle plugged
+    /// Loads the content of <paramref name="contentFolder"/>, installs it with the session, the
+    /// progress store and the watched ads' wave bonus, and registers the play scene. <paramref name="battle"/> is the battle plugged
     /// in (the stand-in when null). Returns the installed content.
     /// </summary>
     public static PlayContent Register(GameRuntime runtime, string contentFolder, IBattleSetup? battle = null)
@@ -21,6 +21,7 @@ public static class GameScenes
         runtime.Set(content);
         PlaySession.Of(runtime);
         LevelProgress.Of(runtime);
+        AdWaveBonus.Install(runtime);
 
         runtime.Scenes.Register(PlaySceneIndex, PlaySceneName, PlaySceneBuilder.Build);
         return content;
