@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
