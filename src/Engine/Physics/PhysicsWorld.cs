@@ -16,8 +16,8 @@ namespace Marchline.Engine.Physics;
 /// pushes kinematic and static placements from their nodes, steps the simulation (on the
 /// library's worker threads once there are a few hundred contacts, with the same results as one
 /// thread), writes dynamic bodies back to their nodes, then (stage Contacts) updates
-/// trigger overlaps and raises contact and trigger hooks on every enabled behaviour of both
-/// objects. Main thread only.
+/// trigger overlaps and tells the active and enabled <see cref="ICollisionListener"/> and
+/// <see cref="ITriggerListener"/> components of both objects. Main thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDisposable
 {
