@@ -4,6 +4,7 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Raylib_cs;
 using EngineColor = Marchline.Engine.Rendering.Color;
+using RichTextRun = Marchline.Engine.Rendering.RichTextRun;
 
 namespace Marchline.Desktop.Overlay;
 

@@ -18,7 +18,7 @@ internal sealed class UiDrawer(TextDrawer text, TextureCache textures, RenderTar
 {
     private readonly List<Graphic> graphics = [];
     private readonly Vector3[] corners = new Vector3[4];
-    private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
+    private readonly List<Marchline.Engine.Rendering.RichTextRun> scratch = [];
 
     // Each label's text parsed into coloured runs, kept until its text or colour changes: parsing
     // cuts the text into new strings, which every frame would be garbage.

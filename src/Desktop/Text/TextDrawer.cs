@@ -12,7 +12,7 @@ internal sealed class TextDrawer(FontSet fonts)
 
     // The UTF-8 copy of text drawn from characters rather than a string, kept between calls.
     private byte[] utf8 = new byte[256];
-    private readonly List<Marchline.Engine.Diagnostics.RichTextRun> scratch = [];
+    private readonly List<Marchline.Engine.Rendering.RichTextRun> scratch = [];
 
     public Font Font => fonts.Font;
 

@@ -12,6 +12,7 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Platform;
 using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 using Raylib_cs;

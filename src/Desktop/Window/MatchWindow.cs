@@ -6,6 +6,7 @@ using Marchline.Desktop.Text;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Platform;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;

@@ -1,4 +1,5 @@
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Platform;
 
 namespace Marchline.Desktop.Window;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 

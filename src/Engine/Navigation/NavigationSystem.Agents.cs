@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Marchline.Engine.Scenes;
+using Marchline.Engine.Geometry;
 
 namespace Marchline.Engine.Paths;
 

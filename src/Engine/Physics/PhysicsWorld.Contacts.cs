@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Physics;
@@ -326,21 +327,24 @@ public sealed partial class PhysicsWorld
         dispatching.Clear();
     }
 
+    // Only components that are active and enabled now hear it: a listener disabled or destroyed
+    // by an earlier notification of the same stage is skipped.
     private static void Deliver(SceneObject target, Collider other, Vector3 point, Vector3 relativeVelocity, bool enter)
     {
         var collision = new Collision(other, point, relativeVelocity);
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
+            var c = components[i];
+            if (c is ICollisionListener listener && c.IsActiveAndEnabled)
             {
                 if (enter)
                 {
-                    b.RaiseCollisionEnter(collision);
+                    listener.RaiseCollisionEnter(collision);
                 }
                 else
                 {
-                    b.RaiseCollisionExit(collision);
+                    listener.RaiseCollisionExit(collision);
                 }
             }
         }
@@ -351,15 +355,16 @@ public sealed partial class PhysicsWorld
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
+            var c = components[i];
+            if (c is ITriggerListener listener && c.IsActiveAndEnabled)
             {
                 if (enter)
                 {
-                    b.RaiseTriggerEnter(other);
+                    listener.RaiseTriggerEnter(other);
                 }
                 else
                 {
-                    b.RaiseTriggerExit(other);
+                    listener.RaiseTriggerExit(other);
                 }
             }
         }

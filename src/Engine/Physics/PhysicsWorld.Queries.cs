@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Marchline.Engine.Geometry;
 
 namespace Marchline.Engine.Physics;
 
@@ -18,7 +19,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var length = direction.Length();
-        if (!Scenes.MathUtil.IsFinite(origin) || !Scenes.MathUtil.IsFinite(direction) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0)
+        if (!MathUtil.IsFinite(origin) || !MathUtil.IsFinite(direction) || length < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0)
         {
             return false;
         }

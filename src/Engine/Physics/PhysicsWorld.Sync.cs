@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Physics;

@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -15,8 +16,8 @@ namespace Marchline.Engine.Physics;
 /// pushes kinematic and static placements from their nodes, steps the simulation (on the
 /// library's worker threads once there are a few hundred contacts, with the same results as one
 /// thread), writes dynamic bodies back to their nodes, then (stage Contacts) updates
-/// trigger overlaps and raises contact and trigger hooks on every enabled behaviour of both
-/// objects. Main thread only.
+/// trigger overlaps and tells the active and enabled <see cref="ICollisionListener"/> and
+/// <see cref="ITriggerListener"/> components of both objects. Main thread only.
 /// </summary>
 public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDisposable
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Physics;

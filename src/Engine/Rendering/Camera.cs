@@ -1,6 +1,6 @@
 using System.Numerics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Loop;
-using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Rendering;

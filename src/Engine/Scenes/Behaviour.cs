@@ -1,13 +1,13 @@
 using System.Collections;
 using Marchline.Engine.Loop;
-using Marchline.Engine.Physics;
 
 namespace Marchline.Engine.Scenes;
 
 /// <summary>
 /// A component with frame hooks. The frame loop calls only the hooks a class overrides.
 /// Order within a frame: first run (once, after every creation hook of that frame), physics
-/// steps, per frame, routines, after frame. Contact hooks are raised after a physics step.
+/// steps, per frame, routines, after frame. Contacts are not hooks of this class: the physics
+/// layer delivers them, after each fixed step, to the components that listen for them.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -41,26 +41,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>A collision with another collider began (after the physics step).</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision)
-    {
-    }
-
-    /// <summary>A collision with another collider ended.</summary>
-    protected internal virtual void OnCollisionExit(Collision collision)
-    {
-    }
-
-    /// <summary>A trigger overlap with <paramref name="other"/> began.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
-    {
-    }
-
-    /// <summary>A trigger overlap with <paramref name="other"/> ended.</summary>
-    protected internal virtual void OnTriggerExit(Collider other)
-    {
-    }
-
     /// <summary>
     /// Starts a resumable routine owned by this behaviour. It runs at once up to its first
     /// yield, then resumes after the per-frame hooks of later frames (a routine started between
@@ -76,13 +56,4 @@ public abstract class Behaviour : Component
 
     /// <summary>Stops every routine of this behaviour.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
-
-    /// <summary>Delivers a contact to this behaviour, logging (not throwing) a failure.</summary>
-    public void RaiseCollisionEnter(Collision collision) => Guard.Run(this, collision, static (b, c) => b.OnCollisionEnter(c));
-
-    public void RaiseCollisionExit(Collision collision) => Guard.Run(this, collision, static (b, c) => b.OnCollisionExit(c));
-
-    public void RaiseTriggerEnter(Collider other) => Guard.Run(this, other, static (b, c) => b.OnTriggerEnter(c));
-
-    public void RaiseTriggerExit(Collider other) => Guard.Run(this, other, static (b, c) => b.OnTriggerExit(c));
 }

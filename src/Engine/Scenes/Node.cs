@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 
 namespace Marchline.Engine.Scenes;
 

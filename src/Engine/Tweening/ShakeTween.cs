@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Loop;
 
 namespace Marchline.Engine.Tweening;
@@ -69,8 +70,8 @@ public sealed class ShakeTween : Tween
 
             // Each next offset swings back roughly opposite, turned by up to Randomness degrees.
             var turn = Quaternion.CreateFromYawPitchRoll(
-                random.Range(-Randomness, Randomness) * Scenes.MathUtil.Deg2Rad,
-                random.Range(-Randomness, Randomness) * Scenes.MathUtil.Deg2Rad,
+                random.Range(-Randomness, Randomness) * MathUtil.Deg2Rad,
+                random.Range(-Randomness, Randomness) * MathUtil.Deg2Rad,
                 0f);
             direction = Vector3.Normalize(Vector3.Transform(-direction, turn));
         }

@@ -9,7 +9,7 @@ using Velkor;
 /// be picked up), worn (on a bone, a trigger volume that strikes enemies while its wearer
 /// fights) or protected (fallen, solid, not yet free again). Never destroyed during a match.
 /// </summary>
-public sealed class EquipItem : Behaviour, IPickupItem
+public sealed class EquipItem : Behaviour, IPickupItem, ITriggerListener
 {
     // Items moving at least this fast (units per second) are braked.
     private const float BrakeSpeed = 2f;
@@ -100,7 +100,7 @@ public sealed class EquipItem : Behaviour, IPickupItem
         CommonVelkor.Invoke(setting.protectTime, () => weared = false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerListener.OnTriggerEnter(Collider other)
     {
         if (!weared || soldier is not { IsAlive: true } wearer || !wearer.setting.enemyLayer.CompareLayer(other)
             || wearer.CurrentState != SoldierType.Attack)

@@ -14,7 +14,7 @@ using Velkor;
 /// slots; turns contacts into pick-ups and engagements and takes blows. Soldiers are copies of a
 /// template and are never destroyed during a match: a dead one ends deactivated.
 /// </summary>
-public sealed partial class SoldierController : SingletonState<SoldierType, SoldierState>
+public sealed partial class SoldierController : SingletonState<SoldierType, SoldierState>, ICollisionListener
 {
     /// <summary>Hash of the flinch trigger fired when armour absorbs a blow.</summary>
     public static readonly int HeadHit = NameHash.Of("Head Hit");
@@ -288,13 +288,13 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionListener.OnCollisionEnter(Collision collision)
     {
         touching.Add(collision);
         Current?.ColliderEnter(this, collision);
     }
 
-    protected override void OnCollisionExit(Collision collision)
+    void ICollisionListener.OnCollisionExit(Collision collision)
     {
         // A loop rather than a predicate capturing the collider: contacts end every step of a fight.
         var gone = collision.Collider;

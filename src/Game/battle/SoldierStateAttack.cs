@@ -1,4 +1,6 @@
 using System.Numerics;
+using Marchline.Engine.Animation;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 using Velkor;
 

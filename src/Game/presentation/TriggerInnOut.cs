@@ -6,7 +6,7 @@ using Velkor;
 /// Keeps <see cref="system"/> active while at least one collider of <see cref="layerMask"/>, not on
 /// a node of <see cref="withOut"/>, is inside this trigger volume.
 /// </summary>
-public sealed class TriggerInnOut : Behaviour
+public sealed class TriggerInnOut : Behaviour, ITriggerListener
 {
     [Saved]
     public int layerMask;
@@ -22,7 +22,7 @@ public sealed class TriggerInnOut : Behaviour
     /// <summary>Qualifying colliders inside now.</summary>
     public int InsideCount => inside.Count;
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerListener.OnTriggerEnter(Collider other)
     {
         if (!layerMask.CompareLayer(other) || other.Node.Inside(withOut))
         {
@@ -33,7 +33,7 @@ public sealed class TriggerInnOut : Behaviour
         system?.SetActive(true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerListener.OnTriggerExit(Collider other)
     {
         // A collider destroyed inside never reports its exit; it no longer counts either.
         inside.RemoveWhere(static c => !c.IsAlive);

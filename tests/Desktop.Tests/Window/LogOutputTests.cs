@@ -1,5 +1,5 @@
 using Marchline.Desktop.Tests.Support;
-using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Platform;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Window;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Marchline.Desktop.Window;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Platform;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Window;

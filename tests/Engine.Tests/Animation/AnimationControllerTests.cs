@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marchline.Engine.Animation;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Support;
 using Xunit;

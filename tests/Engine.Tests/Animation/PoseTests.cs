@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Animation;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Support;
 using Xunit;

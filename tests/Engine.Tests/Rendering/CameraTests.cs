@@ -1,7 +1,7 @@
 using System.Numerics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Physics;
 using Marchline.Engine.Tests.Support;
 using Xunit;

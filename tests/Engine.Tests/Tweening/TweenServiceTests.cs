@@ -1,6 +1,6 @@
 using System.Numerics;
+using Marchline.Engine.Geometry;
 using Marchline.Engine.Rendering;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Support;
 using Marchline.Engine.Tweening;
 using Xunit;

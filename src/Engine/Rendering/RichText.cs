@@ -1,6 +1,4 @@
-using Marchline.Engine.Rendering;
-
-namespace Marchline.Engine.Diagnostics;
+namespace Marchline.Engine.Rendering;
 
 /// <summary>
 /// Reads the rich-text colour tags kept in log lines and labels: <c>&lt;color=#RRGGBB&gt;</c> or

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Marchline.Engine.Scenes;
+namespace Marchline.Engine.Geometry;
 
 /// <summary>Small geometric helpers the engine and the game share. Angles in degrees unless named otherwise.</summary>
 public static class MathUtil

@@ -1,8 +1,7 @@
-using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 using Xunit;
 
-namespace Marchline.Engine.Tests.Diagnostics;
+namespace Marchline.Engine.Tests.Rendering;
 
 public sealed class RichTextTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Marchline.Engine.Physics;
+namespace Marchline.Engine.Geometry;
 
 /// <summary>A half-line in world space; <see cref="Direction"/> is normalised on construction.</summary>
 public readonly struct Ray

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Marchline.Engine.Physics;
+namespace Marchline.Engine.Geometry;
 
 /// <summary>Rays from a camera through screen points.</summary>
 public static class CameraRays

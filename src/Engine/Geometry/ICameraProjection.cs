@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Marchline.Engine.Physics;
+namespace Marchline.Engine.Geometry;
 
 /// <summary>
 /// What the camera-to-ray helper needs from a camera. Matrices use the System.Numerics

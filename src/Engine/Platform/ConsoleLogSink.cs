@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 
-namespace Marchline.Engine.Diagnostics;
+namespace Marchline.Engine.Platform;
 
 /// <summary>
 /// Writes log lines to a console: plain lines to the output writer, warnings and errors to the

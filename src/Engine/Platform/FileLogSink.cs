@@ -1,7 +1,9 @@
 using System.Globalization;
+using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Rendering;
 using Marchline.Engine.Storage;
 
-namespace Marchline.Engine.Diagnostics;
+namespace Marchline.Engine.Platform;
 
 /// <summary>
 /// Writes log lines to <c>marchline.log</c> in a folder (by default the game's data folder,

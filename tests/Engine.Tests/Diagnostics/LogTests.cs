@@ -1,0 +1,51 @@
+using Marchline.Engine.Diagnostics;
+using Xunit;
+
+namespace Marchline.Engine.Tests.Diagnostics;
+
+/// <summary>The log's fan-out to its sinks and the in-memory listener.</summary>
+public sealed class LogTests
+{
+    private static LogEntry Entry(LogLevel level, string text) => new(level, text, new DateTime(2026, 1, 2, 3, 4, 5, 678));
+
+    [Fact]
+    public void A_failing_sink_does_not_stop_the_others_and_a_removed_sink_hears_nothing_more()
+    {
+        var memory = new MemoryLogSink();
+        using var failing = Log.AddSink(new ThrowingSink());
+        var handle = Log.AddSink(memory);
+
+        Log.Warning("first");
+        handle.Dispose();
+        Log.Error("second");
+
+        var entry = Assert.Single(memory.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Equal("first", entry.Text);
+    }
+
+    [Fact]
+    public void The_memory_sink_keeps_only_its_most_recent_lines()
+    {
+        var memory = new MemoryLogSink(capacity: 3);
+        for (var i = 0; i < 5; i++)
+        {
+            memory.Write(Entry(i % 2 == 0 ? LogLevel.Info : LogLevel.Error, $"line {i}"));
+        }
+
+        Assert.Equal(["line 2", "line 3", "line 4"], memory.Entries.Select(e => e.Text));
+        Assert.Equal(["line 3"], memory.Lines(LogLevel.Error));
+        Assert.Equal(5, memory.Written);
+
+        var newest = new List<LogEntry> { Entry(LogLevel.Info, "stale") };
+        memory.CopyNewest(2, newest);
+        Assert.Equal(["line 3", "line 4"], newest.Select(e => e.Text));
+        memory.CopyNewest(10, newest);
+        Assert.Equal(3, newest.Count);
+    }
+
+    private sealed class ThrowingSink : ILogSink
+    {
+        public void Write(in LogEntry entry) => throw new IOException("console closed");
+    }
+}
