@@ -5,7 +5,7 @@ using Marchline.Engine.Storage;
 /// The reward a watched ad earns: extra soldiers in the player's first wave of the next level.
 /// It is kept in the stored preferences, so it survives the scene reload between levels, and it
 /// is spent by the first wave that reads it. Installed on a runtime (<see cref="Install"/>), it is
-/// the battle's <see cref="IWaveBonus"/>, so the tower reads the reward without knowing the ads.
+/// the match's <see cref="IWaveBonus"/>, so the tower reads the reward without knowing the ads.
 /// </summary>
 public sealed class AdWaveBonus : IWaveBonus, IRuntimeService
 {
