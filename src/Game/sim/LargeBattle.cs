@@ -3,9 +3,11 @@ using Marchline.Engine.Loop;
 
 /// <summary>
 /// The real play scene on a large arena with N soldiers a side set up in mid-match: the two
-/// armies face each other across the middle, the front ranks fighting at once and the rest
-/// marching up, the player's along drawn paths to the enemy tower and the enemy's along its
-/// lanes, with items lying on the ground and the towers, drops, gauges and production running.
+/// armies start in their own halves and march, the player's along drawn paths from the back of
+/// its half to the enemy tower and the enemy's along its lanes, with items lying on the ground
+/// and the towers, drops, gauges and production running. Each path's soldiers chase one leading
+/// point, so the armies close up into columns: at 100 a side they meet some seconds in, from 250
+/// a side on they stay apart and every contact is between soldiers of one side.
 /// Everything the game has is on: states, animation, inverse kinematics, triggers, gauges.
 /// </summary>
 public sealed class LargeBattle : IDisposable
@@ -102,14 +104,10 @@ public sealed class LargeBattle : IDisposable
         {
             var mine = Soldier(player, player.soldier!, new Vector3(Across(halfWidth), 0, -1f - (random.NextSingle() * depth)));
             var path = paths[i % paths.Count];
-            mine.path = path;
-            mine.pathCreator = path.Creator;
-            path.AddSoldier(mine.SceneObject);
-            mine.CurrentState = SoldierType.Alive;
+            mine.Follow(path);
 
             var theirs = Soldier(enemy, enemy.soldier!, new Vector3(Across(halfWidth), 0, 1f + (random.NextSingle() * depth)));
-            theirs.pathCreator = lanes[i % lanes.Length];
-            theirs.CurrentState = SoldierType.Alive;
+            theirs.Follow(lanes[i % lanes.Length]);
         }
 
         var drops = EquipsDropController.Instance;
