@@ -53,6 +53,9 @@ internal sealed class BattleScene : IDisposable
     private BattleScene(BattleOptions options)
     {
         Options = options;
+
+        // The soldiers are built here, not through the game's scene registration.
+        GameScenes.UseGameModule();
         Fixture = new GameFixture(Build);
     }
 

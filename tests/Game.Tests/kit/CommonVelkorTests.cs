@@ -165,7 +165,7 @@ public sealed class CommonVelkorTests
     }
 
     [Fact]
-    public void Without_a_separate_kit_module_the_class_lookup_uses_the_game_module()
+    public void Without_a_separate_kit_module_the_class_lookup_uses_the_main_module()
     {
         CommonVelkor.ResetModules();
         Assert.Same(CommonVelkor.MainModule, CommonVelkor.LoadCheck());

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
@@ -16,6 +17,8 @@ public enum LampType
 
 public sealed class SingletonStateTests : IDisposable
 {
+    private readonly Assembly hostModule = CommonVelkor.MainModule;
+
     public SingletonStateTests()
     {
         // The test states live in this assembly; point the class lookup at it.
@@ -28,7 +31,8 @@ public sealed class SingletonStateTests : IDisposable
     public void Dispose()
     {
         LampState.Lines = null;
-        CommonVelkor.MainModule = typeof(CommonVelkor).Assembly;
+        // Whatever the host pointed it at before, so later fixtures find their classes as before.
+        CommonVelkor.MainModule = hostModule;
         CommonVelkor.ResetModules();
     }
 

@@ -1,4 +1,5 @@
 using Marchline.Engine.Loop;
+using Velkor;
 
 /// <summary>
 /// The one entry point through which the game registers its scenes on a runtime: the play scene
@@ -17,6 +18,7 @@ public static class GameScenes
     /// </summary>
     public static PlayContent Register(GameRuntime runtime, string contentFolder, IBattleSetup? battle = null)
     {
+        UseGameModule();
         var content = new PlayContent(contentFolder, battle);
         runtime.Set(content);
         PlaySession.Of(runtime);
@@ -25,5 +27,23 @@ public static class GameScenes
 
         runtime.Scenes.Register(PlaySceneIndex, PlaySceneName, PlaySceneBuilder.Build);
         return content;
+    }
+
+    /// <summary>
+    /// Points the kit's class lookup (<see cref="CommonVelkor.MainModule"/>) at this assembly, where
+    /// the soldiers' state classes live; the kit's own default is its own assembly, which holds none.
+    /// <see cref="Register"/> does it; a fixture that builds game objects without the scenes calls it
+    /// before the first soldier is made. Main thread.
+    /// </summary>
+    public static void UseGameModule()
+    {
+        var game = typeof(GameScenes).Assembly;
+        if (CommonVelkor.MainModule != game)
+        {
+            CommonVelkor.MainModule = game;
+
+            // The module already found would otherwise still be the old one.
+            CommonVelkor.ResetModules();
+        }
     }
 }

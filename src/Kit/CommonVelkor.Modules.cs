@@ -9,8 +9,10 @@ public static partial class CommonVelkor
     private static Assembly? toolsModule;
 
     /// <summary>
-    /// The game's main code module, used when no separate kit module is loaded. A host or a test
-    /// may point it at another assembly (before the first lookup, or call <see cref="ResetModules"/>).
+    /// The host's main code module, in which classes are looked up by name when no separate kit
+    /// module is loaded. It starts as the kit's own assembly, so a game whose state classes live in
+    /// its own assembly points it there at startup (before the first lookup, or then calls
+    /// <see cref="ResetModules"/>). Main thread.
     /// </summary>
     public static Assembly MainModule { get; set; } = typeof(CommonVelkor).Assembly;
 
