@@ -111,7 +111,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
     {
         if (value is null)
         {
-            Log.Error($"Preferences: cannot store a missing string under \"{key}\".");
+            Log.Error($"Preferences: cannot store a missing string under \"{Shown(key)}\".");
             return;
         }
 
@@ -211,7 +211,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
         {
             // Writing over a file we could not read would lose it.
             IsReadOnly = true;
-            Log.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); the game starts without it and saves nothing this run.");
+            Log.Error($"Preferences file '{Shown(FilePath)}' could not be read ({Shown(e.Message)}); the game starts without it and saves nothing this run.");
             return;
         }
 
@@ -219,18 +219,18 @@ public sealed class Preferences : IRuntimeService, IDisposable
         values = content.Entries;
         var unusable = content.Unusable.Count == 0
             ? null
-            : $"{string.Join(", ", content.Unusable.Select(k => $"\"{k}\""))} {(content.Unusable.Count == 1 ? "holds a value" : "hold values")} that {(content.Unusable.Count == 1 ? "is" : "are")} neither a whole number nor a string, kept as {(content.Unusable.Count == 1 ? "it is" : "they are")} but not used";
+            : $"{string.Join(", ", content.Unusable.Select(k => $"\"{Shown(k)}\""))} {(content.Unusable.Count == 1 ? "holds a value" : "hold values")} that {(content.Unusable.Count == 1 ? "is" : "are")} neither a whole number nor a string, kept as {(content.Unusable.Count == 1 ? "it is" : "they are")} but not used";
         if (content.Damage is { } damage)
         {
-            SetAside(unusable is null ? damage : $"{damage}; {unusable}", content);
+            SetAside(unusable is null ? Shown(damage) : $"{Shown(damage)}; {unusable}", content);
         }
         else if (IsReadOnly)
         {
-            Log.Warning($"Preferences file '{FilePath}' is read-only; the game reads it but saves nothing this run{(unusable is null ? "" : $", and {unusable}")}.");
+            Log.Warning($"Preferences file '{Shown(FilePath)}' is read-only; the game reads it but saves nothing this run{(unusable is null ? "" : $", and {unusable}")}.");
         }
         else if (unusable is not null)
         {
-            Log.Warning($"Preferences file '{FilePath}': {unusable}.");
+            Log.Warning($"Preferences file '{Shown(FilePath)}': {unusable}.");
         }
     }
 
@@ -249,7 +249,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
 
         if (IsReadOnly)
         {
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}; the file is read-only, so it is left as it is and nothing is saved this run.");
+            Log.Error($"Preferences file '{Shown(FilePath)}' is damaged ({reason}); {kept}; the file is read-only, so it is left as it is and nothing is saved this run.");
             return;
         }
 
@@ -269,11 +269,11 @@ public sealed class Preferences : IRuntimeService, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             IsReadOnly = true;
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, but it could not be copied aside ({e.Message}), so it is left as it is and nothing is saved this run.");
+            Log.Error($"Preferences file '{Shown(FilePath)}' is damaged ({reason}); {kept}, but it could not be copied aside ({Shown(e.Message)}), so it is left as it is and nothing is saved this run.");
             return;
         }
 
-        Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, and the file is kept as '{copy}'.");
+        Log.Error($"Preferences file '{Shown(FilePath)}' is damaged ({reason}); {kept}, and the file is kept as '{Shown(copy)}'.");
         CorruptCopies.Prune(FilePath);
         if (keep.Entries.Count > 0)
         {
@@ -305,11 +305,11 @@ public sealed class Preferences : IRuntimeService, IDisposable
         try
         {
             File.Delete(TemporaryPath);
-            Log.Info($"Preferences: removed the unfinished write '{TemporaryPath}'.");
+            Log.Info($"Preferences: removed the unfinished write '{Shown(TemporaryPath)}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences: could not remove the unfinished write '{TemporaryPath}' ({e.Message}).");
+            Log.Error($"Preferences: could not remove the unfinished write '{Shown(TemporaryPath)}' ({Shown(e.Message)}).");
         }
     }
 
@@ -325,7 +325,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
         {
             // Marked read-only while the game ran: respected from now on.
             IsReadOnly = true;
-            Log.Warning($"Preferences file '{FilePath}' has been made read-only; the game saves nothing more this run.");
+            Log.Warning($"Preferences file '{Shown(FilePath)}' has been made read-only; the game saves nothing more this run.");
             return;
         }
 
@@ -370,7 +370,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
             if (failureReported)
             {
                 failureReported = false;
-                Log.Info($"Preferences saved to '{FilePath}' again.");
+                Log.Info($"Preferences saved to '{Shown(FilePath)}' again.");
             }
         }
         catch (Exception e)
@@ -379,12 +379,15 @@ public sealed class Preferences : IRuntimeService, IDisposable
             if (!failureReported)
             {
                 failureReported = true;
-                Log.Error($"Preferences could not be saved to '{FilePath}' ({e.Message}); the game goes on, keeps the changes in memory and tries again with each change.");
+                Log.Error($"Preferences could not be saved to '{Shown(FilePath)}' ({Shown(e.Message)}); the game goes on, keeps the changes in memory and tries again with each change.");
             }
 
             TryDelete(TemporaryPath);
         }
     }
+
+    // Paths, system messages and the file's own text come from outside: one line stays one line.
+    private static string Shown(string text) => Printable.Of(text);
 
     private static void TryDelete(string path)
     {

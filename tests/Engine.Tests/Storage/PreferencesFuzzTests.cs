@@ -106,6 +106,38 @@ public sealed class PreferencesFuzzTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Control_characters_spliced_in_anywhere_leave_one_line_without_them()
+    {
+        // The reader quotes a broken literal in its message, with whatever bytes it holds.
+        var text = "{\"levelIndex\": 5, \"flag\": true, \"none\": null, \"off\": false, \"name\": \"Ada\"}"u8.ToArray();
+        var random = new Random(25);
+        for (var i = 0; i < Cases; i++)
+        {
+            var at = random.Next(text.Length + 1);
+            var control = (byte)(random.Next(3) == 0 ? 0x7F : random.Next(0x20));
+            byte[] broken = [.. text[..at], control, .. text[at..]];
+            foreach (var stale in Directory.EnumerateFiles(folder.Path))
+            {
+                File.Delete(stale);
+            }
+
+            File.WriteAllBytes(FilePath, broken);
+            log.Clear();
+
+            var stored = new Preferences(folder.Path).GetInt("levelIndex");
+
+            var said = log.Entries.Where(e => e.Level != LogLevel.Info).ToList();
+            var where = $"0x{control:x2} at {at}";
+            Assert.True(said.Count <= 1, $"{where}: {said.Count} lines");
+            Assert.All(said, e => Assert.False(e.Text.Any(char.IsControl), $"{where}: the line carries a control character: {e.Text}"));
+            if (at >= "{\"levelIndex\": 5,".Length)
+            {
+                Assert.Equal(5, stored);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(100, true)]
     [InlineData(PreferencesReader.MaximumDepth + 1, false)]
@@ -189,6 +221,7 @@ public sealed class PreferencesFuzzTests : IDisposable
 
         var said = log.Entries.Where(e => e.Level != LogLevel.Info).ToList();
         Assert.True(said.Count <= 1, $"{what}: {said.Count} lines\n{string.Join('\n', said.Select(e => e.Text))}");
+        Assert.All(said, e => Assert.False(e.Text.Any(char.IsControl), $"{what}: the line carries a control character: {e.Text}"));
         foreach (var (key, value) in Stored)
         {
             // The byte just past a value must be untouched too: "7" followed by a changed "," could read as "74".
