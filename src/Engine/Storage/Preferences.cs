@@ -194,16 +194,23 @@ public sealed class Preferences : IRuntimeService, IDisposable
         // Said below, together with anything else wrong with the file: one line per load.
         IsReadOnly = IsMarkedReadOnly();
 
-        byte[] bytes;
+        // Opening a pipe waits for a writer and a device never ends; nor is either the store's to move or replace.
+        var kind = FileKinds.Of(FilePath);
+        if (kind is not (FileKind.Regular or FileKind.Unknown or FileKind.Missing))
+        {
+            IsReadOnly = true;
+            Log.Error($"Preferences file '{Shown(FilePath)}' is {LinkedTo()}{FileKinds.Describe(kind)}, not a regular file; the game starts with default preferences, leaves it as it is and saves nothing this run.");
+            return;
+        }
+
+        byte[]? bytes;
         try
         {
-            // An empty length is read as nothing without opening the file: a pipe or a device
-            // in its place reports no length, and opening one could wait for ever.
-            var length = new FileInfo(FilePath).Length;
-            bytes = length is > 0 and <= MaximumFileBytes ? File.ReadAllBytes(FilePath) : [];
-            if (length > MaximumFileBytes)
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+            bytes = PreferencesFile.ReadAtMost(stream, MaximumFileBytes);
+            if (bytes is null)
             {
-                SetAside($"it is {length / (1024 * 1024)} MB, far more than the store ever writes", keep: new PreferencesContent());
+                SetAside($"it is more than {MaximumFileBytes / (1024 * 1024)} MB, far more than the store ever writes", keep: new PreferencesContent());
                 return;
             }
         }
@@ -278,6 +285,19 @@ public sealed class Preferences : IRuntimeService, IDisposable
         if (keep.Entries.Count > 0)
         {
             Write();
+        }
+    }
+
+    /// <summary>"a link to 'TARGET', " when the file is a link (TARGET at the end of its chain), else nothing.</summary>
+    private string LinkedTo()
+    {
+        try
+        {
+            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { } target ? $"a link to '{Shown(target.FullName)}', " : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
         }
     }
 

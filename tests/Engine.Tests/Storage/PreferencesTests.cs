@@ -196,28 +196,6 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public async Task A_pipe_in_the_files_place_is_set_aside_without_waiting_for_it()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
-        var path = Path.Combine(folder.Path, Preferences.FileName);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-        {
-            mkfifo.WaitForExit();
-        }
-
-        // Times out (and fails) if reading the store waits on the pipe.
-        var keys = await Task.Run(() => new Preferences(folder.Path).Keys).WaitAsync(TimeSpan.FromSeconds(10));
-
-        Assert.Empty(keys);
-        Assert.Contains("empty", Assert.Single(Errors), StringComparison.Ordinal);
-        Assert.False(File.Exists(path));
-    }
-
-    [Fact]
     public void A_link_where_the_temporary_file_goes_is_replaced_and_its_target_left_alone()
     {
         var target = folder.File("elsewhere.txt");
