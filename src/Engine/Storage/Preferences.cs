@@ -20,6 +20,12 @@ namespace Marchline.Engine.Storage;
 /// does a file that exists but cannot be read. A failed write is reported once (with the path
 /// and the reason) and retried by the next change or <see cref="Save"/>; nothing here throws.
 /// </para>
+/// <para>
+/// When the file is a link, the file at the end of its links is the store: it is read, and each
+/// write goes to a temporary file in its folder and is renamed over it, so the link stays a link.
+/// Only a regular file is read: a device, a named pipe or a socket (in place, or at the end of a
+/// link) is left exactly as it is, the game starts with defaults and saves nothing this run.
+/// </para>
 /// </summary>
 /// <remarks>
 /// Reach it as a runtime service: <c>runtime.Get&lt;Preferences&gt;()</c>. A runtime starts with
@@ -198,8 +204,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
         var kind = FileKinds.Of(FilePath);
         if (kind is not (FileKind.Regular or FileKind.Unknown or FileKind.Missing))
         {
-            IsReadOnly = true;
-            Log.Error($"Preferences file '{Shown(FilePath)}' is {LinkedTo()}{FileKinds.Describe(kind)}, not a regular file; the game starts with default preferences, leaves it as it is and saves nothing this run.");
+            ReportNotAFile(kind, atLoad: true);
             return;
         }
 
@@ -261,10 +266,12 @@ public sealed class Preferences : IRuntimeService, IDisposable
         }
 
         var copy = CorruptCopies.NextPath(FilePath);
+        var isLink = new FileInfo(FilePath).LinkTarget is not null;
         try
         {
             // With nothing to carry over the file can simply go; otherwise it stays until the sound store replaces it.
-            if (keep.Entries.Count == 0)
+            // A link stays where it is and its file is mended through it, so no second store appears beside it.
+            if (keep.Entries.Count == 0 && !isLink)
             {
                 File.Move(FilePath, copy);
             }
@@ -282,10 +289,17 @@ public sealed class Preferences : IRuntimeService, IDisposable
 
         Log.Error($"Preferences file '{Shown(FilePath)}' is damaged ({reason}); {kept}, and the file is kept as '{Shown(copy)}'.");
         CorruptCopies.Prune(FilePath);
-        if (keep.Entries.Count > 0)
+        if (keep.Entries.Count > 0 || isLink)
         {
             Write();
         }
+    }
+
+    private void ReportNotAFile(FileKind kind, bool atLoad)
+    {
+        IsReadOnly = true;
+        var outcome = atLoad ? "starts with default preferences" : "keeps the changes in memory";
+        Log.Error($"Preferences file '{Shown(FilePath)}' is {LinkedTo()}{FileKinds.Describe(kind)}, not a regular file; the game {outcome}, leaves it as it is and saves nothing this run.");
     }
 
     /// <summary>"a link to 'TARGET', " when the file is a link (TARGET at the end of its chain), else nothing.</summary>
@@ -349,13 +363,27 @@ public sealed class Preferences : IRuntimeService, IDisposable
             return;
         }
 
+        var kind = FileKinds.Of(FilePath);
+        if (kind is not (FileKind.Regular or FileKind.Unknown or FileKind.Missing))
+        {
+            // Put there while the game ran: left alone from now on, as at load.
+            ReportNotAFile(kind, atLoad: false);
+            return;
+        }
+
+        var temporary = TemporaryPath;
         try
         {
             Directory.CreateDirectory(Folder);
 
+            // A link is written through to the file at the end of its chain, in that file's folder,
+            // so the link stays and there is only ever one store.
+            var destination = new FileInfo(FilePath).LinkTarget is null ? FilePath : File.ResolveLinkTarget(FilePath, returnFinalTarget: true)!.FullName;
+            temporary = destination + ".tmp";
+
             // Made afresh, never opened where it stands: a link left in its place would be followed.
-            TryDelete(TemporaryPath);
-            using (var stream = new FileStream(TemporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            TryDelete(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -384,8 +412,8 @@ public sealed class Preferences : IRuntimeService, IDisposable
                 stream.Flush(flushToDisk: true);
             }
 
-            BeforeReplace?.Invoke(TemporaryPath);
-            File.Move(TemporaryPath, FilePath, overwrite: true);
+            BeforeReplace?.Invoke(temporary);
+            File.Move(temporary, destination, overwrite: true);
             unsaved = false;
             if (failureReported)
             {
@@ -402,7 +430,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
                 Log.Error($"Preferences could not be saved to '{Shown(FilePath)}' ({Shown(e.Message)}); the game goes on, keeps the changes in memory and tries again with each change.");
             }
 
-            TryDelete(TemporaryPath);
+            TryDelete(temporary);
         }
     }
 

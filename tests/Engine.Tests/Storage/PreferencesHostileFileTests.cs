@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tests.Support;
@@ -64,6 +65,66 @@ public sealed class PreferencesHostileFileTests : IDisposable
         Assert.Equal(before, Listing());
     }
 
+    // Each row: the links from the store's file to the real one, nearest first, each relative to the
+    // folder it stands in; the last one names the real file.
+    [Theory]
+    [InlineData("../dotfiles/real.json")]
+    [InlineData("real.json")]
+    [InlineData("../dotfiles/hop.json", "real.json")]
+    public void A_link_to_a_regular_file_is_written_through_to_that_file_and_stays_a_link(params string[] links)
+    {
+        var store = Directory.CreateDirectory(folder.File("config")).FullName;
+        Directory.CreateDirectory(folder.File("dotfiles"));
+        var from = Path.Combine(store, Preferences.FileName);
+        var made = new List<(string Link, string Target)>();
+        foreach (var link in links)
+        {
+            File.CreateSymbolicLink(from, link);
+            made.Add((from, link));
+            from = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(from)!, link));
+        }
+
+        var real = from;
+        File.WriteAllText(real, "{\"levelIndex\": 1, \"name\": \"Ada\"}");
+        var before = Listings();
+
+        var prefs = new Preferences(store);
+        prefs.SetInt("levelIndex", 2);
+        prefs.SetInt("Clearance", 1);
+
+        Assert.True(prefs.IsSaved);
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.All(made, m => Assert.Equal(m.Target, new FileInfo(m.Link).LinkTarget));
+        using var written = JsonDocument.Parse(File.ReadAllBytes(real));
+        var root = written.RootElement;
+        Assert.Equal((2, 1, "Ada"), (root.GetProperty("levelIndex").GetInt32(), root.GetProperty("Clearance").GetInt32(), root.GetProperty("name").GetString()));
+        Assert.Equal(2, new Preferences(store).GetInt("levelIndex"));
+
+        // One copy only: nothing beside the links or the real file, no temporary file left anywhere.
+        Assert.Equal(before, Listings());
+    }
+
+    [Theory]
+    [InlineData("{\"levelIndex\": 4, \"Clear", "{\"levelIndex\":4}")]
+    [InlineData("not json at all", "{}")]
+    public void A_damaged_file_behind_a_link_is_copied_aside_and_mended_through_the_link(string damaged, string mended)
+    {
+        var store = Directory.CreateDirectory(folder.File("config")).FullName;
+        var real = Directory.CreateDirectory(folder.File("dotfiles")).FullName + "/real.json";
+        File.WriteAllText(real, damaged);
+        var link = Path.Combine(store, Preferences.FileName);
+        File.CreateSymbolicLink(link, real);
+
+        var prefs = new Preferences(store);
+        _ = prefs.Keys;
+
+        Assert.Contains("damaged", Assert.Single(log.Entries, e => e.Level != LogLevel.Info).Text, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(CorruptCopies.All(link))));
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        using var written = JsonDocument.Parse(File.ReadAllBytes(real));
+        Assert.Equal(mended, JsonSerializer.Serialize(written.RootElement));
+    }
+
     [Fact]
     public void A_regular_file_is_read_no_further_than_the_limit_whatever_length_it_claims()
     {
@@ -99,8 +160,12 @@ public sealed class PreferencesHostileFileTests : IDisposable
         File.CreateSymbolicLink(path, target);
     }
 
-    private List<string> Listing() =>
-        [.. new DirectoryInfo(folder.Path).EnumerateFileSystemInfos().Select(i => $"{i.Name} -> {i.LinkTarget}").Order(StringComparer.Ordinal)];
+    private List<string> Listing() => Listing(folder.Path);
+
+    private List<string> Listings() => [.. Directory.EnumerateDirectories(folder.Path).SelectMany(Listing)];
+
+    private static List<string> Listing(string path) =>
+        [.. new DirectoryInfo(path).EnumerateFileSystemInfos().Select(i => $"{i.FullName} -> {i.LinkTarget}").Order(StringComparer.Ordinal)];
 
     /// <summary>A stream whose length says one thing and whose content another; counts what was read from it.</summary>
     private sealed class ClaimingStream(long claimedLength, long actualLength) : Stream
