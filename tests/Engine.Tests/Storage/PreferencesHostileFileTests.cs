@@ -164,8 +164,9 @@ public sealed class PreferencesHostileFileTests : IDisposable
 
     private List<string> Listings() => [.. Directory.EnumerateDirectories(folder.Path).SelectMany(Listing)];
 
+    // The lock file is the one a writer adds beside the store, and it stays there.
     private static List<string> Listing(string path) =>
-        [.. new DirectoryInfo(path).EnumerateFileSystemInfos().Select(i => $"{i.FullName} -> {i.LinkTarget}").Order(StringComparer.Ordinal)];
+        [.. new DirectoryInfo(path).EnumerateFileSystemInfos().Where(i => i.Name != Preferences.LockFileName).Select(i => $"{i.FullName} -> {i.LinkTarget}").Order(StringComparer.Ordinal)];
 
     /// <summary>A stream whose length says one thing and whose content another; counts what was read from it.</summary>
     private sealed class ClaimingStream(long claimedLength, long actualLength) : Stream
