@@ -158,7 +158,7 @@ public sealed partial class Preferences
         FileStream? held;
         try
         {
-            held = PreferencesLock.TryTake(LockPath, TimeSpan.Zero);
+            held = FileLock.TryTake(LockPath, TimeSpan.Zero);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -39,8 +39,8 @@ public sealed partial class Preferences
         try
         {
             Directory.CreateDirectory(Folder);
-            using var held = PreferencesLock.TryTake(LockPath, PreferencesLock.Patience)
-                ?? throw new IOException($"another instance of the game held '{LockFileName}' for more than {PreferencesLock.Patience.TotalSeconds:0} s");
+            using var held = FileLock.TryTake(LockPath, FileLock.Patience)
+                ?? throw new IOException($"another instance of the game held '{LockFileName}' for more than {FileLock.Patience.TotalSeconds:0} s");
 
             // A link is written through to the file at the end of its chain, in that file's folder,
             // so the link stays and there is only ever one store.

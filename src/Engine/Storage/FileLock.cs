@@ -1,12 +1,13 @@
 namespace Marchline.Engine.Storage;
 
 /// <summary>
-/// The lock that lets one writer at a time replace a preferences file, across processes and
-/// between stores of one process alike: an exclusive open of a lock file beside the store, which
-/// the system drops when its holder closes it or its process ends, even by a crash. Held only for
-/// the length of one write, so a second instance of the game waits a moment rather than for ever.
+/// Advisory file locks, across processes and between handles of one process alike: an exclusive
+/// open, which the system drops when its holder closes it or its process ends, even by a crash.
+/// The preferences take one for the length of each write, so one writer at a time replaces the
+/// file and a second instance of the game waits a moment rather than for ever; the log asks
+/// whether a file is still held by the instance writing it.
 /// </summary>
-internal static class PreferencesLock
+internal static class FileLock
 {
     /// <summary>How long a write waits for another writer to finish before it fails (and is retried with the next change).</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
@@ -35,6 +36,23 @@ internal static class PreferencesLock
 
                 Thread.Sleep(Pause);
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether a process (this one included) holds <paramref name="path"/> open with a lock: an
+    /// exclusive open of it fails. A file that cannot be opened at all counts as held, so it is left alone.
+    /// </summary>
+    public static bool IsHeld(string path)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 
