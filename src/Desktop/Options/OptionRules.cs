@@ -11,6 +11,9 @@ namespace Marchline.Desktop.Options;
 /// </summary>
 public static class OptionRules
 {
+    // A typed value longer than this is cut when a message repeats it.
+    private const int LongestShown = 80;
+
     /// <summary>A whole-number option with a default, accepted from <paramref name="minimum"/> to <paramref name="maximum"/>.</summary>
     public static Option<int> Number(string name, string description, int defaultValue, int minimum, int maximum, string helpName = "N") =>
         new(name)
@@ -116,10 +119,5 @@ public static class OptionRules
     }
 
     /// <summary>The value as it can be shown in one line: control characters escaped, long values cut.</summary>
-    internal static string Printable(string text)
-    {
-        const int longest = 80;
-        var shown = text.Length > longest ? text[..longest] + "…" : text;
-        return string.Concat(shown.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
-    }
+    internal static string Printable(string text) => Engine.Diagnostics.Printable.Of(text, LongestShown);
 }

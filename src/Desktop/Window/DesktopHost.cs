@@ -91,8 +91,9 @@ internal static class DesktopHost
         using var renderer = new SceneRenderer(text);
         var adsDrawer = new AdsDrawer(text);
         var ads = runtime.Find<AdsService>();
-        var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
-        ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
+        var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
+        var play = GameScenes.Register(runtime, contentFolder);
+        ApplyProgressOptions(runtime, options, contentFolder, play.Content.Levels.Count);
         var sceneName = BuiltInScenes.Start(runtime, options.Scene);
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
@@ -210,10 +211,18 @@ internal static class DesktopHost
         return preferences;
     }
 
-    /// <summary>The progress options, applied before any scene reads the progress; a start level is kept inside the catalogue.</summary>
-    private static void ApplyProgressOptions(GameRuntime runtime, DesktopOptions options, int levelCount)
+    /// <summary>
+    /// The progress options, applied before any scene reads the progress; a start level is kept
+    /// inside the catalogue. Progress made on another content folder is kept apart from the shipped game's.
+    /// </summary>
+    private static void ApplyProgressOptions(GameRuntime runtime, DesktopOptions options, string contentFolder, int levelCount)
     {
         var progress = LevelProgress.Of(runtime);
+        if (progress.KeepApartFor(contentFolder, ContentFolders.Default))
+        {
+            Log.Info($"Progress with the content in '{Printable.Of(contentFolder)}' is kept apart from the shipped game's, under \"{progress.StoredLevelIndexKey}\" and \"{progress.StoredClearanceKey}\".");
+        }
+
         if (options.ResetProgress)
         {
             // Progress only: settings such as the camera's follow mode stay.

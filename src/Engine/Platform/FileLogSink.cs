@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Storage;
@@ -12,7 +13,8 @@ namespace Marchline.Engine.Platform;
 /// <c>marchline.previous.log</c>, and every line is flushed at once, so a crash loses nothing.
 /// The instance that owns the log holds a lock on <c>marchline.log.lock</c> while it runs; a
 /// second instance started meanwhile neither moves nor writes that file but logs to
-/// <c>marchline.&lt;process id&gt;.log</c>, saying so in <see cref="Notice"/>. A folder that cannot be written disables the sink instead of failing the game. Thread-safe.
+/// <c>marchline.&lt;process id&gt;.log</c>, saying so in <see cref="Notice"/>; of those files only the newest
+/// <see cref="KeptInstanceLogs"/> of finished instances stay. A folder that cannot be written disables the sink instead of failing the game. Thread-safe.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -24,6 +26,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>The file whose lock says which instance owns <see cref="FileName"/>.</summary>
     public const string LockFileName = "marchline.log.lock";
+
+    /// <summary>
+    /// How many logs of finished second instances (<c>marchline.&lt;process id&gt;.log</c>) are kept:
+    /// enough to read back the last few runs that met another instance, few enough that a day of
+    /// starting the game twice cannot fill the folder. Logs of running instances are never removed.
+    /// </summary>
+    public const int KeptInstanceLogs = 5;
+
+    // marchline.<process id>.log: the only files the pruning may remove.
+    private static readonly Regex InstanceLogName = new(@"^marchline\.[0-9]+\.log$", RegexOptions.CultureInvariant);
 
     private readonly object gate = new();
     private readonly FileStream? ownership;
@@ -56,6 +68,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
 
             writer = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            PruneInstanceLogs(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -122,6 +135,30 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer?.Dispose();
             writer = null;
             ownership?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Removes all but the newest <see cref="KeptInstanceLogs"/> logs of finished second instances.
+    /// A log still open in a running instance holds a shared lock (every writer here opens it so),
+    /// which is how it is told from a finished one; this sink's own file is never a candidate.
+    /// </summary>
+    private void PruneInstanceLogs(string directory)
+    {
+        var finished = new DirectoryInfo(directory).EnumerateFiles("marchline.*.log")
+            .Where(f => InstanceLogName.IsMatch(f.Name) && f.FullName != FilePath && !FileLock.IsHeld(f.FullName))
+            .OrderByDescending(f => f.LastWriteTimeUtc)
+            .Skip(KeptInstanceLogs);
+        foreach (var old in finished)
+        {
+            try
+            {
+                old.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Kept: a spare log does no harm.
+            }
         }
     }
 

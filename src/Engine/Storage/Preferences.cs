@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 
@@ -20,6 +19,20 @@ namespace Marchline.Engine.Storage;
 /// does a file that exists but cannot be read. A failed write is reported once (with the path
 /// and the reason) and retried by the next change or <see cref="Save"/>; nothing here throws.
 /// </para>
+/// <para>
+/// When the file is a link, the file at the end of its links is the store: it is read, and each
+/// write goes to a temporary file in its folder and is renamed over it, so the link stays a link.
+/// Only a regular file is read: a device, a named pipe or a socket (in place, or at the end of a
+/// link) is left exactly as it is, the game starts with defaults and saves nothing this run.
+/// </para>
+/// <para>
+/// Two instances of the game may share one folder. One writer at a time replaces the file, under
+/// an exclusive lock on <see cref="LockFileName"/> beside it, each through a temporary file of its
+/// own; and a store replaces only the file exactly as it last read or wrote it. A store that finds
+/// the file changed by someone else says so in one warning and is read-only from then on, keeping
+/// its changes in memory, so no instance ever undoes another's progress. Values are not merged:
+/// the stored level index is no measure of progress once the levels have looped and been reshuffled.
+/// </para>
 /// </summary>
 /// <remarks>
 /// Reach it as a runtime service: <c>runtime.Get&lt;Preferences&gt;()</c>. A runtime starts with
@@ -27,7 +40,7 @@ namespace Marchline.Engine.Storage;
 /// folder (the user's config folder, or another) with <c>runtime.Set(new Preferences(folder))</c>
 /// before the game asks. The file is read on the first access, not on construction. Main thread only.
 /// </remarks>
-public sealed class Preferences : IRuntimeService, IDisposable
+public sealed partial class Preferences : IRuntimeService, IDisposable
 {
     /// <summary>The store's file name inside <see cref="Folder"/>.</summary>
     public const string FileName = "preferences.json";
@@ -35,8 +48,17 @@ public sealed class Preferences : IRuntimeService, IDisposable
     /// <summary>A file larger than this was not written by the store; it is set aside unread.</summary>
     internal const long MaximumFileBytes = 64L * 1024 * 1024;
 
+    /// <summary>The lock file beside the store that one writer at a time holds while it replaces the file.</summary>
+    public const string LockFileName = FileName + ".lock";
+
+    // Names this store's temporary files, so no two writers ever share one.
+    private readonly string writerName = $"{Environment.ProcessId}-{Guid.NewGuid():N}"[..20];
+
     // int, string or UnreadableValue.
     private SortedDictionary<string, object> values = new(StringComparer.Ordinal);
+
+    // SHA-256 of the file as this store last read or wrote it; null while there was no file.
+    private byte[]? seen;
     private bool loaded;
     private bool unsaved;
     private bool failureReported;
@@ -63,8 +85,9 @@ public sealed class Preferences : IRuntimeService, IDisposable
     public bool IsSaved => !unsaved;
 
     /// <summary>
-    /// True once the file was found read-only, or present but unreadable: the store keeps changes
-    /// in memory and leaves the file as it is for the rest of the run (one warning says so).
+    /// True once the file was found read-only, present but unreadable or not a regular file, or
+    /// changed by another instance of the game: the store keeps changes in memory and leaves the
+    /// file as it is for the rest of the run (one line says so).
     /// </summary>
     public bool IsReadOnly { get; private set; }
 
@@ -78,7 +101,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
         }
     }
 
-    internal string TemporaryPath => FilePath + ".tmp";
+    private string LockPath => Path.Combine(Folder, LockFileName);
 
     /// <summary>Called with the temporary file's path after it is flushed and before it replaces the store; lets tests interrupt a write there.</summary>
     internal Action<string>? BeforeReplace { get; set; }
@@ -111,7 +134,7 @@ public sealed class Preferences : IRuntimeService, IDisposable
     {
         if (value is null)
         {
-            Log.Error($"Preferences: cannot store a missing string under \"{key}\".");
+            Log.Error($"Preferences: cannot store a missing string under \"{Shown(key)}\".");
             return;
         }
 
@@ -177,110 +200,6 @@ public sealed class Preferences : IRuntimeService, IDisposable
         Write();
     }
 
-    private void EnsureLoaded()
-    {
-        if (loaded)
-        {
-            return;
-        }
-
-        loaded = true;
-        RemoveUnfinishedWrite();
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-
-        // Said below, together with anything else wrong with the file: one line per load.
-        IsReadOnly = IsMarkedReadOnly();
-
-        byte[] bytes;
-        try
-        {
-            // An empty length is read as nothing without opening the file: a pipe or a device
-            // in its place reports no length, and opening one could wait for ever.
-            var length = new FileInfo(FilePath).Length;
-            bytes = length is > 0 and <= MaximumFileBytes ? File.ReadAllBytes(FilePath) : [];
-            if (length > MaximumFileBytes)
-            {
-                SetAside($"it is {length / (1024 * 1024)} MB, far more than the store ever writes", keep: new PreferencesContent());
-                return;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Writing over a file we could not read would lose it.
-            IsReadOnly = true;
-            Log.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); the game starts without it and saves nothing this run.");
-            return;
-        }
-
-        var content = PreferencesReader.Read(bytes);
-        values = content.Entries;
-        var unusable = content.Unusable.Count == 0
-            ? null
-            : $"{string.Join(", ", content.Unusable.Select(k => $"\"{k}\""))} {(content.Unusable.Count == 1 ? "holds a value" : "hold values")} that {(content.Unusable.Count == 1 ? "is" : "are")} neither a whole number nor a string, kept as {(content.Unusable.Count == 1 ? "it is" : "they are")} but not used";
-        if (content.Damage is { } damage)
-        {
-            SetAside(unusable is null ? damage : $"{damage}; {unusable}", content);
-        }
-        else if (IsReadOnly)
-        {
-            Log.Warning($"Preferences file '{FilePath}' is read-only; the game reads it but saves nothing this run{(unusable is null ? "" : $", and {unusable}")}.");
-        }
-        else if (unusable is not null)
-        {
-            Log.Warning($"Preferences file '{FilePath}': {unusable}.");
-        }
-    }
-
-    /// <summary>
-    /// Keeps a damaged file as the next numbered copy and carries on with what was read from it
-    /// (written at once, so the store on disk is sound again). Read-only, the file is left alone.
-    /// </summary>
-    private void SetAside(string reason, PreferencesContent keep)
-    {
-        var kept = keep.Entries.Count switch
-        {
-            0 => "nothing in it could be read",
-            1 => "kept the 1 entry read before the damage",
-            var n => $"kept the {n} entries read before the damage",
-        };
-
-        if (IsReadOnly)
-        {
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}; the file is read-only, so it is left as it is and nothing is saved this run.");
-            return;
-        }
-
-        var copy = CorruptCopies.NextPath(FilePath);
-        try
-        {
-            // With nothing to carry over the file can simply go; otherwise it stays until the sound store replaces it.
-            if (keep.Entries.Count == 0)
-            {
-                File.Move(FilePath, copy);
-            }
-            else
-            {
-                File.Copy(FilePath, copy);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            IsReadOnly = true;
-            Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, but it could not be copied aside ({e.Message}), so it is left as it is and nothing is saved this run.");
-            return;
-        }
-
-        Log.Error($"Preferences file '{FilePath}' is damaged ({reason}); {kept}, and the file is kept as '{copy}'.");
-        CorruptCopies.Prune(FilePath);
-        if (keep.Entries.Count > 0)
-        {
-            Write();
-        }
-    }
-
     private bool IsMarkedReadOnly()
     {
         try
@@ -293,98 +212,8 @@ public sealed class Preferences : IRuntimeService, IDisposable
         }
     }
 
-    private void RemoveUnfinishedWrite()
-    {
-        // A temporary file left behind is a write that never reached its rename: the store
-        // file beside it is still the last complete one.
-        if (!File.Exists(TemporaryPath))
-        {
-            return;
-        }
-
-        try
-        {
-            File.Delete(TemporaryPath);
-            Log.Info($"Preferences: removed the unfinished write '{TemporaryPath}'.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: could not remove the unfinished write '{TemporaryPath}' ({e.Message}).");
-        }
-    }
-
-    private void Write()
-    {
-        unsaved = true;
-        if (IsReadOnly)
-        {
-            return;
-        }
-
-        if (File.Exists(FilePath) && IsMarkedReadOnly())
-        {
-            // Marked read-only while the game ran: respected from now on.
-            IsReadOnly = true;
-            Log.Warning($"Preferences file '{FilePath}' has been made read-only; the game saves nothing more this run.");
-            return;
-        }
-
-        try
-        {
-            Directory.CreateDirectory(Folder);
-
-            // Made afresh, never opened where it stands: a link left in its place would be followed.
-            TryDelete(TemporaryPath);
-            using (var stream = new FileStream(TemporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        writer.WritePropertyName(key);
-                        switch (value)
-                        {
-                            case int i:
-                                writer.WriteNumberValue(i);
-                                break;
-                            case string text:
-                                writer.WriteStringValue(text);
-                                break;
-                            case UnreadableValue raw:
-                                // Exactly the bytes that were read; the reader already checked their shape.
-                                writer.WriteRawValue(raw.Json, skipInputValidation: true);
-                                break;
-                        }
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            BeforeReplace?.Invoke(TemporaryPath);
-            File.Move(TemporaryPath, FilePath, overwrite: true);
-            unsaved = false;
-            if (failureReported)
-            {
-                failureReported = false;
-                Log.Info($"Preferences saved to '{FilePath}' again.");
-            }
-        }
-        catch (Exception e)
-        {
-            // Once is enough: a folder that cannot be written fails every change the same way.
-            if (!failureReported)
-            {
-                failureReported = true;
-                Log.Error($"Preferences could not be saved to '{FilePath}' ({e.Message}); the game goes on, keeps the changes in memory and tries again with each change.");
-            }
-
-            TryDelete(TemporaryPath);
-        }
-    }
+    // Paths, system messages and the file's own text come from outside: one line stays one line.
+    private static string Shown(string text) => Printable.Of(text);
 
     private static void TryDelete(string path)
     {

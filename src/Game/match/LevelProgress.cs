@@ -1,3 +1,4 @@
+using Marchline.Engine.Animation;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Storage;
@@ -6,6 +7,12 @@ using Marchline.Engine.Storage;
 /// The catalogue's two stored keys and the operations the host and the console need on them,
 /// kept beside the catalogue so no other code spells the keys. One per runtime
 /// (<see cref="Of"/>); main thread only.
+/// <para>
+/// Progress belongs to the levels it was made on. The shipped content keeps
+/// <see cref="LevelIndexKey"/> and <see cref="ClearanceKey"/>, as players' files have always held
+/// them; progress made with another content folder (a designer's copy) is kept apart under keys
+/// prefixed for that folder (<see cref="KeepApartFor"/>), so it never overwrites the shipped game's.
+/// </para>
 /// </summary>
 public sealed class LevelProgress : IRuntimeService
 {
@@ -16,6 +23,7 @@ public sealed class LevelProgress : IRuntimeService
     public const string ClearanceKey = "Clearance";
 
     private GameRuntime? runtime;
+    private string prefix = "";
 
     /// <summary>True once <see cref="EraseOnce"/> has erased the keys in this runtime.</summary>
     public bool ErasedOnce { get; private set; }
@@ -37,21 +45,40 @@ public sealed class LevelProgress : IRuntimeService
         return progress;
     }
 
-    public int StoredLevelIndex => Store.GetInt(LevelIndexKey);
+    /// <summary>The stored key of the level index for the content in use: <see cref="LevelIndexKey"/> for the shipped content.</summary>
+    public string StoredLevelIndexKey => prefix + LevelIndexKey;
 
-    public bool HasStoredLevelIndex => Store.HasKey(LevelIndexKey);
+    /// <summary>The stored key of the clearance flag for the content in use: <see cref="ClearanceKey"/> for the shipped content.</summary>
+    public string StoredClearanceKey => prefix + ClearanceKey;
 
-    public bool StoredClearance => Store.GetInt(ClearanceKey) > 0;
+    public int StoredLevelIndex => Store.GetInt(StoredLevelIndexKey);
 
-    public void StoreLevelIndex(int index) => Store.SetInt(LevelIndexKey, index);
+    public bool HasStoredLevelIndex => Store.HasKey(StoredLevelIndexKey);
 
-    public void StoreClearance() => Store.SetInt(ClearanceKey, 1);
+    public bool StoredClearance => Store.GetInt(StoredClearanceKey) > 0;
 
-    /// <summary>Erases both keys; other stored settings stay.</summary>
+    public void StoreLevelIndex(int index) => Store.SetInt(StoredLevelIndexKey, index);
+
+    public void StoreClearance() => Store.SetInt(StoredClearanceKey, 1);
+
+    /// <summary>
+    /// Keeps this runtime's progress under keys of <paramref name="contentFolder"/>'s own
+    /// (<c>content.HASH.levelIndex</c>, HASH a stable hash of its full path), unless it is
+    /// <paramref name="shippedFolder"/>, whose progress keeps the plain keys. Call before any scene
+    /// reads the progress. Returns whether the progress is kept apart.
+    /// </summary>
+    public bool KeepApartFor(string contentFolder, string shippedFolder)
+    {
+        var folder = Normalised(contentFolder);
+        prefix = folder == Normalised(shippedFolder) ? "" : $"content.{(uint)NameHash.Of(folder):x8}.";
+        return prefix.Length > 0;
+    }
+
+    /// <summary>Erases both keys of the content in use; other stored settings, and other contents' progress, stay.</summary>
     public void Erase()
     {
-        Store.DeleteKey(LevelIndexKey);
-        Store.DeleteKey(ClearanceKey);
+        Store.DeleteKey(StoredLevelIndexKey);
+        Store.DeleteKey(StoredClearanceKey);
     }
 
     /// <summary>
@@ -97,4 +124,7 @@ public sealed class LevelProgress : IRuntimeService
         Log.Warning($"{what} {index} lies outside the {count} levels of the catalogue; level index {clamped} is used instead.");
         return clamped;
     }
+
+    // One folder, however it was written: absolute, "." and ".." resolved, no trailing separator.
+    private static string Normalised(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 }

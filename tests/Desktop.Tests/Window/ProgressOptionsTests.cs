@@ -39,6 +39,35 @@ public sealed class ProgressOptionsTests : IDisposable
     }
 
     [DisplayFact]
+    public void ProgressMadeWithAnotherContentFolderIsKeptApartAndLeavesTheShippedGamesProgressAlone()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        var copy = Path.Combine(folder, "designer copy");
+        CopyFolder(shipped, copy);
+        var seeded = new Preferences(folder);
+        seeded.SetInt("levelIndex", 10);
+        seeded.SetInt("cameraOnlyPlayer", 1);
+
+        var designer = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", copy, "--level", "1");
+        var designerAgain = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", copy + "/", "--level", "2");
+
+        Assert.Equal((0, 0), (designer.ExitCode, designerAgain.ExitCode));
+        var after = new Preferences(folder);
+        Assert.Equal(10, after.GetInt("levelIndex"));
+        Assert.False(after.HasKey("Clearance"));
+        Assert.Equal(1, after.GetInt("cameraOnlyPlayer"));
+        var apart = Assert.Single(after.Keys, k => k.EndsWith(".levelIndex", StringComparison.Ordinal));
+        Assert.Equal(2, after.GetInt(apart));
+        Assert.Contains(designer.Lines, l => l.Contains("kept apart", StringComparison.Ordinal) && l.Contains(copy, StringComparison.Ordinal));
+
+        // The shipped folder named on the command line is the shipped game: its progress, under the keys it always had.
+        var named = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", shipped, "--level", "3");
+        Assert.Equal(0, named.ExitCode);
+        Assert.Equal(3, new Preferences(folder).GetInt("levelIndex"));
+        Assert.Equal(2, new Preferences(folder).GetInt(apart));
+    }
+
+    [DisplayFact]
     public void PreferencesThatCannotBeWrittenAreReportedOnceAndTheRunDoesNotClaimSuccess()
     {
         // A folder can never be made under a file, whoever runs the test.
@@ -83,6 +112,16 @@ public sealed class ProgressOptionsTests : IDisposable
         finally
         {
             File.SetAttributes(file, FileAttributes.Normal);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
     }
 }

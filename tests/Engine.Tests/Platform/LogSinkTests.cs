@@ -111,6 +111,41 @@ public sealed class LogSinkTests
     }
 
     [Fact]
+    public void Logs_of_finished_second_instances_are_pruned_to_the_newest_few_and_nothing_else_is_touched()
+    {
+        using var folder = new TempFolder();
+        var start = new DateTime(2026, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+        for (var i = 0; i < 31; i++)
+        {
+            var path = folder.File($"marchline.{1000 + i}.log");
+            File.WriteAllText(path, $"run {i}\n");
+            File.SetLastWriteTimeUtc(path, start.AddMinutes(i));
+        }
+
+        string[] unrelated = ["marchline.notes.log", "other.123.log", "marchline.12.log.bak", "marchline.-4.log", FileLogSink.PreviousFileName];
+        foreach (var name in unrelated)
+        {
+            File.WriteAllText(folder.File(name), name);
+            File.SetLastWriteTimeUtc(folder.File(name), start.AddDays(-9));
+        }
+
+        // The oldest of all, but an instance still running writes it.
+        var running = folder.File("marchline.999.log");
+        File.WriteAllText(running, "");
+        File.SetLastWriteTimeUtc(running, start.AddDays(-1));
+        using var writing = new FileStream(running, FileMode.Append, FileAccess.Write, FileShare.Read);
+
+        using var first = new FileLogSink(folder.Path);
+        using var second = new FileLogSink(folder.Path);
+
+        var expected = Enumerable.Range(31 - FileLogSink.KeptInstanceLogs, FileLogSink.KeptInstanceLogs).Select(i => $"marchline.{1000 + i}.log")
+            .Append("marchline.999.log").Append(Path.GetFileName(second.FilePath)).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, InstanceLogs(folder.Path));
+        Assert.All(unrelated, name => Assert.Equal(name, File.ReadAllText(folder.File(name))));
+        Assert.True(second.IsOpen);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_turns_the_sink_off_instead_of_failing()
     {
         using var folder = new TempFolder();
@@ -123,4 +158,7 @@ public sealed class LogSinkTests
         Assert.False(sink.IsOpen);
         Assert.NotNull(sink.FailureReason);
     }
+
+    private static IEnumerable<string> InstanceLogs(string folder) =>
+        Directory.EnumerateFiles(folder, "marchline.*.log").Select(Path.GetFileName).Where(n => n != FileLogSink.PreviousFileName && n != "marchline.notes.log" && n != "marchline.-4.log").Order(StringComparer.Ordinal)!;
 }

@@ -106,6 +106,85 @@ public sealed class PreferencesFuzzTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Control_characters_spliced_in_anywhere_leave_one_line_without_them()
+    {
+        // The reader quotes a broken literal in its message, with whatever bytes it holds.
+        var text = "{\"levelIndex\": 5, \"flag\": true, \"none\": null, \"off\": false, \"name\": \"Ada\"}"u8.ToArray();
+        var random = new Random(25);
+        for (var i = 0; i < Cases; i++)
+        {
+            var at = random.Next(text.Length + 1);
+            var control = (byte)(random.Next(3) == 0 ? 0x7F : random.Next(0x20));
+            byte[] broken = [.. text[..at], control, .. text[at..]];
+            foreach (var stale in Directory.EnumerateFiles(folder.Path))
+            {
+                File.Delete(stale);
+            }
+
+            File.WriteAllBytes(FilePath, broken);
+            log.Clear();
+
+            var stored = new Preferences(folder.Path).GetInt("levelIndex");
+
+            var said = log.Entries.Where(e => e.Level != LogLevel.Info).ToList();
+            var where = $"0x{control:x2} at {at}";
+            Assert.True(said.Count <= 1, $"{where}: {said.Count} lines");
+            Assert.All(said, e => Assert.False(e.Text.Any(char.IsControl), $"{where}: the line carries a control character: {e.Text}"));
+            if (at >= "{\"levelIndex\": 5,".Length)
+            {
+                Assert.Equal(5, stored);
+            }
+        }
+    }
+
+    [Fact]
+    public void Stores_writing_in_any_order_never_put_an_older_copy_over_a_saved_value()
+    {
+        var random = new Random(26);
+        for (var i = 0; i < Cases / 10; i++)
+        {
+            foreach (var stale in Directory.EnumerateFiles(folder.Path))
+            {
+                File.Delete(stale);
+            }
+
+            log.Clear();
+            var stores = new List<Preferences> { new(folder.Path) };
+            var saved = new Dictionary<string, int>();
+            var steps = new List<string>();
+            for (var step = 0; step < 12; step++)
+            {
+                // Now and then another instance starts and reads the file as it is.
+                if (stores.Count < 3 && random.Next(4) == 0)
+                {
+                    stores.Add(new Preferences(folder.Path));
+                    _ = stores[^1].Keys;
+                    steps.Add($"start {stores.Count - 1}");
+                    continue;
+                }
+
+                // A shared key and one of the store's own, as progress and a setting would be.
+                var who = random.Next(stores.Count);
+                var key = random.Next(2) == 0 ? "counter" : $"store{who}";
+                var value = random.Next(1000);
+                stores[who].SetInt(key, value);
+                steps.Add($"{who} sets {key} {value}{(stores[who].IsSaved ? "" : " (not saved)")}");
+                if (stores[who].IsSaved)
+                {
+                    saved[key] = value;
+                }
+
+                var file = new Preferences(folder.Path);
+                Assert.All(saved, e => Assert.True(file.GetInt(e.Key, -1) == e.Value, $"case {i}: {string.Join(", ", steps)}: the file lost {e.Key} {e.Value}"));
+            }
+
+            // Only stores that came too late say so, once each, and nothing is an error.
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+            Assert.Equal(stores.Count(s => s.IsReadOnly), log.Lines(LogLevel.Warning).Count);
+        }
+    }
+
     [Theory]
     [InlineData(100, true)]
     [InlineData(PreferencesReader.MaximumDepth + 1, false)]
@@ -189,6 +268,7 @@ public sealed class PreferencesFuzzTests : IDisposable
 
         var said = log.Entries.Where(e => e.Level != LogLevel.Info).ToList();
         Assert.True(said.Count <= 1, $"{what}: {said.Count} lines\n{string.Join('\n', said.Select(e => e.Text))}");
+        Assert.All(said, e => Assert.False(e.Text.Any(char.IsControl), $"{what}: the line carries a control character: {e.Text}"));
         foreach (var (key, value) in Stored)
         {
             // The byte just past a value must be untouched too: "7" followed by a changed "," could read as "74".

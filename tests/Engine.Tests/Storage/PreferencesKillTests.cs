@@ -43,6 +43,12 @@ public sealed class PreferencesKillTests
                 {
                     failures.Enqueue($"writer {writer} round {round}: the file was taken for damaged");
                 }
+
+                // Each writer names its own temporary file; the next load removes one a kill left behind.
+                if (Directory.EnumerateFiles(folder.Path, "*.tmp").Any())
+                {
+                    failures.Enqueue($"writer {writer} round {round}: a temporary file was left after the next load");
+                }
             }
         });
 

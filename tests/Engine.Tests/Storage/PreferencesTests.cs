@@ -176,26 +176,23 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(Errors);
     }
 
-    [Fact]
-    public async Task A_pipe_in_the_files_place_is_set_aside_without_waiting_for_it()
+    // Each row: a folder name, then the file's text; each makes one line with outside text in it.
+    [Theory]
+    [InlineData("plain", "{\"levelIndex\": 3, \"x\": tru\ne}")]
+    [InlineData("plain", "{\"levelIndex\": 3, \"two\\nlines\": 0.5}")]
+    [InlineData("line\nbreak", "{\"levelIndex\": 3, \"Clear")]
+    public void Outside_text_in_a_preferences_line_is_escaped_so_the_line_stays_one_line(string folderName, string content)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        var where = Path.Combine(folder.Path, folderName);
+        Directory.CreateDirectory(where);
+        File.WriteAllText(Path.Combine(where, Preferences.FileName), content);
 
-        var path = Path.Combine(folder.Path, Preferences.FileName);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
-        {
-            mkfifo.WaitForExit();
-        }
+        var prefs = new Preferences(where);
 
-        // Times out (and fails) if reading the store waits on the pipe.
-        var keys = await Task.Run(() => new Preferences(folder.Path).Keys).WaitAsync(TimeSpan.FromSeconds(10));
-
-        Assert.Empty(keys);
-        Assert.Contains("empty", Assert.Single(Errors), StringComparison.Ordinal);
-        Assert.False(File.Exists(path));
+        Assert.Equal(3, prefs.GetInt("levelIndex"));
+        var line = Assert.Single(log.Entries, e => e.Level != LogLevel.Info).Text;
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Contains("\\u000a", line, StringComparison.Ordinal);
     }
 
     [Fact]

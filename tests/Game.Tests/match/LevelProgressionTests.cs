@@ -102,6 +102,59 @@ public sealed class LevelProgressionTests
     }
 
     [Fact]
+    public void Wins_on_another_content_folder_store_its_own_progress_and_leave_the_shipped_games_alone()
+    {
+        // A designer's copy with 2 levels, on the preferences of a player who reached level 10.
+        var scene = new MatchScene(2, catalogue => catalogue.DeleteAll = false);
+        using var fx = new GameFixture();
+        var prefs = fx.Runtime.Get<Preferences>();
+        prefs.SetInt(LevelProgress.LevelIndexKey, 10);
+        var progress = LevelProgress.Of(fx.Runtime);
+        Assert.True(progress.KeepApartFor("/home/designer/levels", "/opt/marchline/content"));
+        fx.Runtime.Scenes.Register(1, "Match", scene.Build);
+        fx.Runtime.Scenes.LoadNow(1);
+        Assert.Equal("L0", LevelControllerPuzzle.instance!.Current!.levelname);
+
+        LevelControllerPuzzle.instance!.LevelUp();
+        fx.Runtime.Scenes.LoadNow(1);
+        LevelControllerPuzzle.instance!.LevelUp();
+
+        Assert.Equal(10, prefs.GetInt(LevelProgress.LevelIndexKey));
+        Assert.False(prefs.HasKey(LevelProgress.ClearanceKey));
+        Assert.Equal((1, 1), (prefs.GetInt(progress.StoredLevelIndexKey), prefs.GetInt(progress.StoredClearanceKey)));
+        Assert.Equal(["Clearance", "levelIndex"], prefs.Keys.Where(k => k != LevelProgress.LevelIndexKey).Select(k => k[(k.LastIndexOf('.') + 1)..]).Order(StringComparer.Ordinal));
+
+        // Erasing the designer's progress leaves the player's.
+        progress.Erase();
+        Assert.Equal([LevelProgress.LevelIndexKey], prefs.Keys);
+        fx.AssertNoErrors();
+    }
+
+    // Each row: the content folder in use, whether its progress is kept apart from the shipped folder "/opt/marchline/content".
+    [Theory]
+    [InlineData("/opt/marchline/content", false)]
+    [InlineData("/opt/marchline/content/", false)]
+    [InlineData("/opt/marchline/levels/../content", false)]
+    [InlineData("/opt/marchline/content-copy", true)]
+    [InlineData("/home/designer/levels", true)]
+    public void Only_the_shipped_content_folder_keeps_the_plain_keys_and_each_other_folder_has_keys_of_its_own(string folder, bool apart)
+    {
+        using var runtime = new Marchline.Engine.Loop.GameRuntime();
+        var progress = LevelProgress.Of(runtime);
+
+        Assert.Equal(apart, progress.KeepApartFor(folder, "/opt/marchline/content"));
+
+        using var otherRuntime = new Marchline.Engine.Loop.GameRuntime();
+        var other = LevelProgress.Of(otherRuntime);
+        other.KeepApartFor(folder + "/.", "/opt/marchline/content/");
+        Assert.Equal(progress.StoredLevelIndexKey, other.StoredLevelIndexKey);
+        Assert.Equal(apart ? progress.StoredLevelIndexKey[..^LevelProgress.LevelIndexKey.Length] + LevelProgress.ClearanceKey : LevelProgress.ClearanceKey, progress.StoredClearanceKey);
+        Assert.Equal(apart, progress.StoredLevelIndexKey != LevelProgress.LevelIndexKey);
+        other.KeepApartFor("/home/someone/else", "/opt/marchline/content");
+        Assert.NotEqual(progress.StoredLevelIndexKey, other.StoredLevelIndexKey);
+    }
+
+    [Fact]
     public void An_out_level_outside_the_list_is_an_error_and_skipped_and_the_last_level_is_never_taken_out()
     {
         var scene = new MatchScene(2, catalogue => catalogue.OutLevelWhenClearance = [7, 0, 0]);
