@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Marchline.Engine.Loop;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;
 
 namespace Marchline.Bench.Tweening;

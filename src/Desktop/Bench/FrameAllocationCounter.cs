@@ -1,7 +1,6 @@
 using Marchline.Desktop.Window;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
-using Velkor;
 
 namespace Marchline.Desktop.Bench;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marchline.Engine.Rendering;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Threading;
 using EngineCamera = Marchline.Engine.Rendering.Camera;
 using EngineColor = Marchline.Engine.Rendering.Color;

@@ -1,5 +1,4 @@
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Rendering;
 using EngineMesh = Marchline.Engine.Rendering.Mesh;
 
 namespace Marchline.Desktop.Rendering;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Marchline.Desktop.Options;
-using Marchline.Engine.Input;
 
 namespace Marchline.Desktop.Simulation;
 

@@ -1,4 +1,3 @@
-using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 
 namespace Marchline.Desktop.Text;

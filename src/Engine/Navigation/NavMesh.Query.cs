@@ -387,7 +387,7 @@ public sealed partial class NavMesh
         var apex = s;
         var left = s;
         var right = s;
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        int apexIndex, leftIndex = 0, rightIndex = 0;
         for (var i = 1; i < count; i++)
         {
             var nl = lefts[i];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marchline.Engine.Loop;
-using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Navigation;
 

@@ -7,7 +7,6 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Geometry;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Marchline.Engine.Physics;
 

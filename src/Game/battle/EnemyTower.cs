@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
@@ -11,7 +10,7 @@ using Velkor;
 /// match runs it sends a wave every <see cref="createTime"/> seconds, straight at the player's
 /// tower or along one of the level's prepared paths, all of a wave the same way.
 /// </summary>
-public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
+public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
 {
     [Saved]
     internal TowerSAO setting = new();
@@ -51,7 +50,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
     public void TowerHit(int power) => life.Hit(power, this, tower, healthUI);
 
-    public int GetTowerLife() => life.Life;
+    public int GetTowerLife() => Health;
 
     protected override void OnFirstRun()
     {
@@ -131,13 +130,5 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
         {
             s.agent?.SetDestination(target);
         }
-    }
-
-    /// <summary>Authoring step: the references a tower layout provides, filled when the scene is built.</summary>
-    private void GetProperty()
-    {
-        cld = GetComponent<Collider>();
-        healthUI = GetComponentInChildren<UIHealth>(true);
-        bornPlace = Node.ChildCount > 0 ? Node.GetChild(0) : null;
     }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Marchline.Engine.Physics;
-using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 using Velkor;
 
@@ -9,7 +7,7 @@ using Velkor;
 /// be picked up), worn (on a bone, a trigger volume that strikes enemies while its wearer
 /// fights) or protected (fallen, solid, not yet free again). Never destroyed during a match.
 /// </summary>
-public sealed class EquipItem : Behaviour, IPickupItem, ITriggerListener
+public sealed partial class EquipItem : Behaviour, IPickupItem, ITriggerListener
 {
     // Items moving at least this fast (units per second) are braked.
     private const float BrakeSpeed = 2f;
@@ -123,32 +121,6 @@ public sealed class EquipItem : Behaviour, IPickupItem, ITriggerListener
         if (speed >= BrakeSpeed)
         {
             rb.Velocity = velocity - (velocity / speed * Braking * Time.FrameDeltaTime);
-        }
-    }
-
-    /// <summary>Authoring step: the body, spin, layer, collider and pose every item template needs.</summary>
-    private void GetProperty()
-    {
-        rb = CommonVelkor.SetComponent<RigidBody>(this);
-        rotate = CommonVelkor.SetComponent<RotateSelf>(this);
-        SceneObject.Layer = GameLayers.Items;
-        var mesh = CommonVelkor.SetComponent<MeshCollider>(this);
-        mesh.Convex = true;
-        cld = mesh;
-        Node.LocalScale = new Vector3(0.9f);
-        Node.Position = Vector3.Zero;
-        Node.Rotation = Quaternion.Identity;
-        rotate.maxSpeed = 360;
-        if (GetComponent<Renderer>() is { } renderer)
-        {
-            foreach (var material in CommonVelkor.GetAssets<Material>("Default", "t:Material", "Assets"))
-            {
-                if (material.Name == "Default")
-                {
-                    renderer.SharedMaterial = material;
-                    break;
-                }
-            }
         }
     }
 }

@@ -10,7 +10,7 @@ using Velkor;
 /// armour about seven times in ten, until the level's <c>equipNumber</c> items exist; parent of
 /// every item lying on the ground.
 /// </summary>
-public sealed class EquipsDropController : Singleton<EquipsDropController>
+public sealed partial class EquipsDropController : Singleton<EquipsDropController>
 {
     [Saved]
     internal float time = 0.35f;
@@ -97,24 +97,6 @@ public sealed class EquipsDropController : Singleton<EquipsDropController>
         {
             reported = true;
             Log.Warning($"EquipsDropController: {why}; no items drop this match.");
-        }
-    }
-
-    /// <summary>Authoring step: sorts the item templates into armour and weapons.</summary>
-    private void GetPro()
-    {
-        equips = [];
-        weapons = [];
-        foreach (var template in CommonVelkor.GetPrefab("EquipItem-", "Assets"))
-        {
-            if (template.Root.GetComponent<EquipItem>() is { setting.weapon: true })
-            {
-                weapons.Add(template);
-            }
-            else
-            {
-                equips.Add(template);
-            }
         }
     }
 }

@@ -12,7 +12,7 @@ using Velkor;
 /// the path just drawn, either a fresh wave per path (<see cref="TowerSendModel.EveryTime"/>) or
 /// every soldier waiting at the born place (<see cref="TowerSendModel.WaitToGo"/>).
 /// </summary>
-public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
+public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
 {
     [Saved]
     internal TowerSAO setting = new();
@@ -79,12 +79,6 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         set => SetHealth(value);
     }
 
-    private bool startMove
-    {
-        get => DrawPathController.Instance.startMove;
-        set => DrawPathController.Instance.startMove = value;
-    }
-
     /// <summary>A new path was started: the soldiers made from now on belong to it.</summary>
     public void CreatePath(LineRendererPath path)
     {
@@ -108,7 +102,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     public void TowerHit(int power) => life.Hit(power, this, tower, healthUI);
 
-    public int GetTowerLife() => life.Life;
+    public int GetTowerLife() => Health;
 
     protected override void OnCreated()
     {
@@ -268,13 +262,4 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         instance is { IsAlive: true } tower && tower.waitList.Contains(soldier);
 
     private void PruneDeadWaiters() => waitList.RemoveAll(static w => !w.IsAlive || w.CurrentState == SoldierType.Dead);
-
-    /// <summary>Authoring step: the references a tower layout provides, filled when the scene is built.</summary>
-    private void GetProperty()
-    {
-        cld = GetComponent<Collider>();
-        healthUI = GetComponentInChildren<UIHealth>(true);
-        skillCd = GetComponentInChildren<UISkillCD>(true);
-        bornPlace = Node.ChildCount > 0 ? Node.GetChild(0) : null;
-    }
 }

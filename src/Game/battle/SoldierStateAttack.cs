@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marchline.Engine.Animation;
 using Marchline.Engine.Geometry;
 using Marchline.Engine.Scenes;
 using Velkor;

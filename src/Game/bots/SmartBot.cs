@@ -116,13 +116,7 @@ public sealed class SmartBot : IBot
     {
         var start = tower.bornPlace?.Position ?? tower.Node.Position;
         var goal = EnemyTower.Instance.Node.Position;
-        var stops = new List<Vector3>();
-        var current = start;
-        foreach (var item in ItemsOnTheWay(start, goal))
-        {
-            stops.Add(item);
-            current = item;
-        }
+        var stops = new List<Vector3>(ItemsOnTheWay(start, goal));
 
         if (NearestThreat(tower.Node.Position) is { } threat)
         {

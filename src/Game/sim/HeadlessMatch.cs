@@ -1,11 +1,7 @@
 using System.Globalization;
-using System.Numerics;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
-using Marchline.Engine.Rendering;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
-using Velkor;
 
 /// <summary>How a headless match ended.</summary>
 public enum MatchOutcome

@@ -1,6 +1,5 @@
 using System.Collections;
 using Marchline.Engine.Animation;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 
 namespace Velkor;

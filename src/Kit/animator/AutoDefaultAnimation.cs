@@ -1,7 +1,6 @@
 using System.Collections;
 using Marchline.Engine.Animation;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 
 namespace Velkor;

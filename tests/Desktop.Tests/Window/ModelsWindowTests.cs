@@ -4,7 +4,6 @@ using Marchline.Desktop.Tests.Support;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Xunit;
-using EngineColor = Marchline.Engine.Rendering.Color;
 
 namespace Marchline.Desktop.Tests.Window;
 

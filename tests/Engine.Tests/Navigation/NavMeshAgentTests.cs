@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Physics;
 using Marchline.Engine.Tests.Support;
 using Xunit;

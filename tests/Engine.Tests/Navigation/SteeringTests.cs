@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Geometry;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Scenes;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Tests.Support;
 using Marchline.Engine.UI;

@@ -1,5 +1,4 @@
 using Marchline.Engine.Ads;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 using Marchline.Game.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marchline.Engine.Animation;
-using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;

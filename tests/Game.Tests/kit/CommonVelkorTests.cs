@@ -1,4 +1,3 @@
-using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;

@@ -1,7 +1,6 @@
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Storage;
 using Marchline.Game.Tests.Support;
-using Velkor;
 using Xunit;
 
 namespace Marchline.Game.Tests.Match;

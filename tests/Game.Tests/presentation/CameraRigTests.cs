@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marchline.Engine.CameraRig;
-using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 using Marchline.Game.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
-using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Xunit;
 

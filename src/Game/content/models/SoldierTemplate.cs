@@ -3,7 +3,6 @@ using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
-using Velkor;
 
 /// <summary>
 /// Assembles the soldier template of one side: the body a builder makes (bones named

@@ -17,7 +17,6 @@ public sealed class BattleSetup : IBattleSetup
     /// <summary>Least distance between two sampled points of a drawn path, metres.</summary>
     public const float PathSpacing = 0.4f;
 
-    private readonly PrimitiveParts parts = new();
     private GameContent? builtFor;
     private BattleTemplates? templates;
 

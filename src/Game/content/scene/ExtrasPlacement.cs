@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marchline.Engine.CameraRig;
 using Marchline.Engine.Graphs;
 using Marchline.Engine.Rendering;

@@ -1,5 +1,4 @@
 using Marchline.Engine.Graphs;
-using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
