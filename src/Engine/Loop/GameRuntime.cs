@@ -38,11 +38,9 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime()
     {
         Time = new GameTime();
-        Lifecycle = new SceneLifecycle();
-        Routines = new RoutineScheduler(Time);
         Loop = new FrameLoop(this);
-        Scenes = new SceneManager(this);
         current = this;
+        SceneRuntime.Attach(this);
 
         scratchPreferencesFolder = Path.Combine(Path.GetTempPath(), "marchline-runtime-" + Guid.NewGuid().ToString("N"));
         foreach (var service in BuildCoreSystems(scratchPreferencesFolder))
@@ -50,12 +48,6 @@ public sealed class GameRuntime : IDisposable
             Add(service.GetType(), service);
         }
     }
-
-    /// <summary>
-    /// Bumped whenever any scene's <see cref="Scene.HierarchyVersion"/> is: one number a system that
-    /// follows the trees of every loaded scene can compare. Main thread.
-    /// </summary>
-    internal int HierarchyStamp { get; private set; }
 
     /// <summary>Every system the runtime holds, in the order it was built or installed.</summary>
     public IReadOnlyList<object> Systems => ordered;
@@ -70,14 +62,11 @@ public sealed class GameRuntime : IDisposable
 
     public FrameLoop Loop { get; }
 
-    public SceneManager Scenes { get; }
-
-    public RoutineScheduler Routines { get; }
-
     /// <summary>The process-wide generator, seedable for tests and deterministic runs.</summary>
     public SharedRandom Random { get; } = new();
 
-    internal SceneLifecycle Lifecycle { get; }
+    /// <summary>The hooks of the runtime's components (its scenes), or null for a runtime without any.</summary>
+    internal IFrameHooks? Hooks { get; private set; }
 
     /// <summary>
     /// The runtime's one instance of system <typeparamref name="T"/>: a core system (built with the
@@ -126,7 +115,7 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        Scenes.UnloadAll();
+        Hooks?.Unload();
         for (var i = ordered.Count - 1; i >= 0; i--)
         {
             (ordered[i] as IDisposable)?.Dispose();
@@ -183,5 +172,14 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
-    internal void TouchHierarchy() => HierarchyStamp++;
+    /// <summary>Gives the runtime the hooks of its components; once, before its first frame.</summary>
+    internal void AttachHooks(IFrameHooks hooks)
+    {
+        if (Hooks is not null)
+        {
+            throw new InvalidOperationException("The runtime already has its scenes.");
+        }
+
+        Hooks = hooks;
+    }
 }

@@ -3,6 +3,7 @@ using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Tests.Support;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
 using Xunit;
 using EngineColor = Marchline.Engine.Rendering.Color;
 

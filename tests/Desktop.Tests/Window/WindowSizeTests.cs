@@ -2,6 +2,7 @@ using System.Numerics;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Tests.Support;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 using Xunit;
 

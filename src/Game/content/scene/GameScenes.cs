@@ -1,4 +1,5 @@
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 
 /// <summary>
 /// The one entry point through which the game registers its scenes on a runtime: the play scene
