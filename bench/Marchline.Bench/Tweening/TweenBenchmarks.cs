@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;
@@ -20,7 +21,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new GameRuntime();
+        runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "Bench", _ => { });
         var scene = runtime.Scenes.LoadNow(0);
         tweens = runtime.Get<TweenService>();

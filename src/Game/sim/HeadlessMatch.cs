@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
@@ -40,7 +41,7 @@ public sealed class HeadlessMatch : IDisposable
     public HeadlessMatch(string contentFolder, int level, int seed)
     {
         sink = Log.AddSink(log);
-        Runtime = new GameRuntime();
+        Runtime = EngineRuntime.Create();
         Runtime.Random.Seed(seed);
         Runtime.Set(new Preferences(preferencesFolder));
         Runtime.Set(new PlaySession());
