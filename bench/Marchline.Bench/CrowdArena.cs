@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
@@ -25,7 +26,7 @@ internal sealed class CrowdArena : IDisposable
 
     public CrowdArena(int count, float width, float depth)
     {
-        Runtime = new GameRuntime();
+        Runtime = EngineRuntime.Create();
         Runtime.Random.Seed(11);
         Runtime.Scenes.Register(0, "Crowd", scene => Build(scene, width, depth));
         Runtime.Scenes.LoadNow(0);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 
 namespace Marchline.Bench;
@@ -24,7 +26,7 @@ public class UiHitTestBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new GameRuntime();
+        runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "Bench", scene =>
         {
             var canvas = scene.CreateObject("canvas").AddComponent<Canvas>();

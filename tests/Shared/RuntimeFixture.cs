@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Xunit.Sdk;
@@ -22,7 +23,7 @@ public class RuntimeFixture : IDisposable
     public RuntimeFixture(Action<Scene>? build = null)
     {
         sinkHandle = Log.AddSink(LogRecorder);
-        Runtime = new GameRuntime();
+        Runtime = EngineRuntime.Create();
         Runtime.Random.Seed(12345);
         Runtime.Scenes.Register(0, "Test", scene => build?.Invoke(scene));
         Runtime.Scenes.LoadNow(0);

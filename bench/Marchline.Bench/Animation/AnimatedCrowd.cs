@@ -1,4 +1,5 @@
 using Marchline.Engine.Animation;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 
@@ -10,7 +11,7 @@ internal static class AnimatedCrowd
     /// <summary>Makes <paramref name="count"/> bodies, gives each its bones with <paramref name="rig"/>, then a controller.</summary>
     public static (GameRuntime Runtime, AnimationController[] Controllers) Create(int count, AnimationGraph graph, Action<SceneObject> rig)
     {
-        var runtime = new GameRuntime();
+        var runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "Bench", _ => { });
         var scene = runtime.Scenes.LoadNow(0);
         var controllers = new AnimationController[count];

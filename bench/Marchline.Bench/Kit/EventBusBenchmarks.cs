@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Velkor;
@@ -19,7 +20,7 @@ public class EventBusBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new GameRuntime();
+        runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "Bench", _ => { });
         var scene = runtime.Scenes.LoadNow(0);
         for (var i = 0; i < Listeners; i++)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;
 
 namespace Marchline.Bench.Tweening;
@@ -19,7 +21,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new GameRuntime();
+        runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "Bench", _ => { });
         var scene = runtime.Scenes.LoadNow(0);
         tweens = runtime.Get<TweenService>();

@@ -1,6 +1,7 @@
 using Marchline.Desktop.Window;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
 
 namespace Marchline.Desktop.Bench;
 

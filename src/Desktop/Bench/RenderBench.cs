@@ -6,6 +6,7 @@ using Marchline.Desktop.Rendering;
 using Marchline.Desktop.Text;
 using Marchline.Desktop.Window;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
@@ -52,7 +53,7 @@ internal static class RenderBench
         try
         {
             using var fonts = FontSet.Load();
-            using var runtime = new GameRuntime();
+            using var runtime = EngineRuntime.Create();
             var text = new TextDrawer(fonts);
             using var renderer = new SceneRenderer(text);
 

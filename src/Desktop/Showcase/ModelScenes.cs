@@ -1,4 +1,5 @@
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 
 namespace Marchline.Desktop.Showcase;
 

@@ -9,6 +9,7 @@ using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Text;
 using Marchline.Engine.Ads;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
@@ -76,7 +77,7 @@ internal static class DesktopHost
         using var events = WindowEvents.TryInstall();
         using var audio = AudioOutput.Open(libraryLog);
         using var fonts = FontSet.Load();
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         runtime.Get<PhysicsWorld>().WorkerThreads = true;
         using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
         if (options.Seed is { } seed)
@@ -202,7 +203,7 @@ internal static class DesktopHost
     /// <summary>The stored preferences in the folder asked for.</summary>
     private static Preferences OpenPreferences(GameRuntime runtime, DesktopOptions options)
     {
-        // The window is the one host that keeps progress in the user's folder; a bare runtime's store is temporary.
+        // The window is the one host that keeps progress in the user's folder; the store a runtime is built with is temporary.
         var preferences = new Preferences(options.PreferencesDirectory ?? UserFolders.Config);
         runtime.Set(preferences);
 

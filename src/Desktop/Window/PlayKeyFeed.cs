@@ -1,6 +1,7 @@
 using Marchline.Desktop.Overlay;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Graphs;
 

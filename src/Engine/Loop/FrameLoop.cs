@@ -1,21 +1,19 @@
 using System.Diagnostics;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Scenes;
 
 namespace Marchline.Engine.Loop;
 
 /// <summary>
 /// Steps one frame as a fixed sequence of named stages (<see cref="FrameStage"/>), with fixed
-/// 0.02 s physics steps drawn from an accumulator. Each stage is timed for the console overlay.
-/// Headless: the desktop host calls <see cref="Step"/> once per displayed frame, tests call it directly.
+/// 0.02 s physics steps drawn from an accumulator. Each stage runs the systems registered for it;
+/// the components' hooks (first run, physics step, frame, routines, after frame, end-of-frame
+/// destruction) run at their fixed points between them, supplied by the runtime's scenes. Each
+/// stage is timed for the console overlay. Headless: the desktop host calls <see cref="Step"/>
+/// once per displayed frame, tests call it directly.
 /// </summary>
 public sealed class FrameLoop
 {
     private const double StepTolerance = 1e-6;
-
-    private static readonly Action<Behaviour> PhysicsStepHook = static b => b.OnPhysicsStep();
-    private static readonly Action<Behaviour> FrameHook = static b => b.OnFrame();
-    private static readonly Action<Behaviour> AfterFrameHook = static b => b.OnAfterFrame();
 
     private readonly GameRuntime runtime;
     private readonly List<IFrameSystem>[] systems;
@@ -46,7 +44,12 @@ public sealed class FrameLoop
     /// <summary>Milliseconds each stage took in the last frame (summed over that frame's physics steps).</summary>
     public ReadOnlySpan<double> StageMilliseconds => stageMilliseconds;
 
-    /// <summary>Adds <paramref name="system"/> to <paramref name="stage"/>; systems of one stage run in registration order.</summary>
+    /// <summary>
+    /// Adds <paramref name="system"/> to <paramref name="stage"/>; systems of one stage run in
+    /// registration order, after the stage's component hooks (before them at <see cref="FrameStage.Destruction"/>).
+    /// Systems of the stages that are only hooks (<see cref="FrameStage.FirstRun"/>, <see cref="FrameStage.Frame"/>,
+    /// <see cref="FrameStage.Routines"/>, <see cref="FrameStage.AfterFrame"/>) never run.
+    /// </summary>
     public void Register(FrameStage stage, IFrameSystem system)
     {
         var list = systems[(int)stage];
@@ -96,7 +99,7 @@ public sealed class FrameLoop
         }
 
         var time = runtime.Time;
-        var lifecycle = runtime.Lifecycle;
+        var hooks = runtime.Hooks;
         InFrame = true;
         time.InFrame = true;
         Array.Clear(stageMilliseconds);
@@ -112,17 +115,17 @@ public sealed class FrameLoop
             RunSystems(FrameStage.Input, unscaled);
 
             Begin();
-            lifecycle.RunFirstRuns();
+            hooks?.RunFirstRuns();
             End(FrameStage.FirstRun);
 
-            RunPhysicsSteps(scaled);
+            RunPhysicsSteps(hooks, scaled);
 
             Begin();
-            lifecycle.Frame.ForEach(FrameHook);
+            hooks?.RunFrame();
             End(FrameStage.Frame);
 
             Begin();
-            runtime.Routines.Run();
+            hooks?.RunRoutines();
             End(FrameStage.Routines);
 
             RunSystems(FrameStage.Tweens, scaled);
@@ -131,16 +134,14 @@ public sealed class FrameLoop
             RunSystems(FrameStage.InverseKinematics, scaled);
 
             Begin();
-            lifecycle.AfterFrame.ForEach(AfterFrameHook);
+            hooks?.RunAfterFrame();
             End(FrameStage.AfterFrame);
 
             RunSystems(FrameStage.CameraRig, scaled);
 
             Begin();
             RunSystemsUntimed(FrameStage.Destruction, scaled);
-            lifecycle.FlushDestroyed();
-            runtime.Scenes.ApplyPendingLoad();
-            runtime.Routines.DropStopped();
+            hooks?.EndFrame();
             End(FrameStage.Destruction);
         }
         finally
@@ -151,7 +152,7 @@ public sealed class FrameLoop
         }
     }
 
-    private void RunPhysicsSteps(float scaled)
+    private void RunPhysicsSteps(IFrameHooks? hooks, float scaled)
     {
         var time = runtime.Time;
         var step = time.FixedDeltaTime;
@@ -165,7 +166,7 @@ public sealed class FrameLoop
             try
             {
                 Begin();
-                runtime.Lifecycle.PhysicsStep.ForEach(PhysicsStepHook);
+                hooks?.RunPhysicsStep();
                 RunSystemsUntimed(FrameStage.PhysicsStepHooks, step);
                 End(FrameStage.PhysicsStepHooks);
                 RunSystems(FrameStage.Physics, step);
@@ -211,7 +212,8 @@ public sealed class FrameLoop
             }
             catch (Exception e)
             {
-                Guard.Report(system, e);
+                // The line a failing component's hook writes, so one search finds both.
+                Log.Error($"{system.GetType().Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
         }
     }

@@ -1,63 +1,33 @@
-using Marchline.Engine.Ads;
-using Marchline.Engine.Animation;
-using Marchline.Engine.Audio;
-using Marchline.Engine.CameraRig;
-using Marchline.Engine.Input;
-using Marchline.Engine.Navigation;
-using Marchline.Engine.Physics;
-using Marchline.Engine.Rendering;
-using Marchline.Engine.Scenes;
-using Marchline.Engine.Storage;
-using Marchline.Engine.Tweening;
-using Marchline.Engine.UI;
-
 namespace Marchline.Engine.Loop;
 
 /// <summary>
-/// One running engine: time, the frame loop, scenes, the lifecycle of their components,
-/// routines and the core systems (physics, navigation, tweens...), all built by the
-/// constructor in one fixed order (<see cref="Systems"/>). <see cref="Current"/> is the
-/// process's running engine; kit helpers that are static by contract (the singleton lookup,
-/// the delayed call, the cached camera) reach it there. Main thread only.
+/// One running engine: time, the frame loop, the shared random generator and the systems
+/// installed in it, in the order they were installed (<see cref="Systems"/>). The runtime itself
+/// builds no system: a host builds a ready one, scenes and core systems included, with
+/// <c>Marchline.Engine.Hosting.EngineRuntime.Create()</c>. <see cref="Current"/> is the process's
+/// running engine; kit helpers that are static by contract (the singleton lookup, the delayed
+/// call, the cached camera) reach it there. Main thread only.
 /// </summary>
-/// <remarks>
-/// The stored preferences start in a fresh temporary folder that <see cref="Dispose"/> deletes,
-/// so a test or a headless run never reads or writes the user's config folder. A host that
-/// keeps progress installs its own store with <c>Set(new Preferences(folder))</c> before
-/// anything reads it.
-/// </remarks>
 public sealed class GameRuntime : IDisposable
 {
     private static GameRuntime? current;
     private readonly Dictionary<Type, object> services = [];
 
-    // Creation order, for disposal in reverse.
+    // Installation order, for disposal in reverse.
     private readonly List<object> ordered = [];
-    private readonly string scratchPreferencesFolder;
 
+    /// <summary>An engine with no scenes and no systems; its frames advance time and run only what is installed later.</summary>
     public GameRuntime()
     {
         Time = new GameTime();
-        Lifecycle = new SceneLifecycle();
-        Routines = new RoutineScheduler(Time);
         Loop = new FrameLoop(this);
-        Scenes = new SceneManager(this);
         current = this;
-
-        scratchPreferencesFolder = Path.Combine(Path.GetTempPath(), "marchline-runtime-" + Guid.NewGuid().ToString("N"));
-        foreach (var service in BuildCoreSystems(scratchPreferencesFolder))
-        {
-            Add(service.GetType(), service);
-        }
     }
 
-    /// <summary>
-    /// Bumped whenever any scene's <see cref="Scene.HierarchyVersion"/> is: one number a system that
-    /// follows the trees of every loaded scene can compare. Main thread.
-    /// </summary>
-    internal int HierarchyStamp { get; private set; }
+    /// <summary>Raised once at the end of <see cref="Dispose"/>, after every system has been disposed.</summary>
+    public event Action? Disposed;
 
-    /// <summary>Every system the runtime holds, in the order it was built or installed.</summary>
+    /// <summary>Every system the runtime holds, in the order it was installed.</summary>
     public IReadOnlyList<object> Systems => ordered;
 
     /// <summary>The running engine. Throws when none has been created.</summary>
@@ -70,20 +40,17 @@ public sealed class GameRuntime : IDisposable
 
     public FrameLoop Loop { get; }
 
-    public SceneManager Scenes { get; }
-
-    public RoutineScheduler Routines { get; }
-
     /// <summary>The process-wide generator, seedable for tests and deterministic runs.</summary>
     public SharedRandom Random { get; } = new();
 
-    internal SceneLifecycle Lifecycle { get; }
+    /// <summary>The hooks of the runtime's components (its scenes), or null for a runtime without any.</summary>
+    internal IFrameHooks? Hooks { get; private set; }
 
     /// <summary>
-    /// The runtime's one instance of system <typeparamref name="T"/>: a core system (built with the
-    /// runtime) or one installed with <see cref="Set{T}"/>. Asking creates nothing.
+    /// The runtime's one instance of system <typeparamref name="T"/>, installed with
+    /// <see cref="Set{T}"/> (a built runtime holds its core systems). Asking creates nothing.
     /// </summary>
-    /// <exception cref="InvalidOperationException">No such system is built or installed.</exception>
+    /// <exception cref="InvalidOperationException">No such system is installed.</exception>
     public T Get<T>()
         where T : class =>
         services.TryGetValue(typeof(T), out var existing)
@@ -95,11 +62,12 @@ public sealed class GameRuntime : IDisposable
         where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>
-    /// Installs a ready-made system that the runtime does not build, or a host's own stored
-    /// preferences in place of the temporary ones (the replaced store is disposed). Other core
-    /// systems cannot be replaced: the frame stages and their neighbours already hold them.
+    /// Installs <paramref name="service"/> as the runtime's <typeparamref name="T"/>, after every
+    /// system installed so far; an <see cref="IRuntimeService"/> is attached at once. A system
+    /// already installed cannot be replaced, since frame stages and neighbours hold it, unless it
+    /// is an <see cref="IReplaceableService"/> (the replaced one is disposed).
     /// </summary>
-    /// <exception cref="InvalidOperationException"><typeparamref name="T"/> is a core system other than <see cref="Preferences"/>.</exception>
+    /// <exception cref="InvalidOperationException">A <typeparamref name="T"/> that is not an <see cref="IReplaceableService"/> is already installed.</exception>
     public void Set<T>(T service)
         where T : class
     {
@@ -111,9 +79,9 @@ public sealed class GameRuntime : IDisposable
                 return;
             }
 
-            if (old is not Preferences)
+            if (old is not IReplaceableService)
             {
-                throw new InvalidOperationException($"{typeof(T).Name} is a core system of the runtime and cannot be replaced.");
+                throw new InvalidOperationException($"{typeof(T).Name} is already installed in the runtime and cannot be replaced.");
             }
 
             ordered.Remove(old);
@@ -121,12 +89,16 @@ public sealed class GameRuntime : IDisposable
             services.Remove(typeof(T));
         }
 
-        Add(typeof(T), service);
+        services[typeof(T)] = service;
+        ordered.Add(service);
+        (service as IRuntimeService)?.Attach(this);
     }
 
+    /// <summary>Unloads the scenes, then disposes the systems in reverse installation order.</summary>
     public void Dispose()
     {
-        Scenes.UnloadAll();
+        // Destroy hooks may still reach the systems, so the scenes go first.
+        Hooks?.Unload();
         for (var i = ordered.Count - 1; i >= 0; i--)
         {
             (ordered[i] as IDisposable)?.Dispose();
@@ -134,54 +106,23 @@ public sealed class GameRuntime : IDisposable
 
         services.Clear();
         ordered.Clear();
-        DeleteScratchPreferences();
+        var disposed = Disposed;
+        Disposed = null;
+        disposed?.Invoke();
         if (current == this)
         {
             current = null;
         }
     }
 
-    // Systems that share a frame stage run in this order: the pointer is read before the UI
-    // delivers it; tweens run before the main-thread queue and the ads timers; animation poses
-    // the bones before navigation moves the agents and inverse kinematics corrects the pose.
-    private static IEnumerable<object> BuildCoreSystems(string preferencesFolder)
+    /// <summary>Gives the runtime the hooks of its components; once, before its first frame.</summary>
+    internal void AttachHooks(IFrameHooks hooks)
     {
-        yield return new Screen();
-        yield return new PointerInput();
-        yield return new UiSystem();
-        yield return new PhysicsWorld();
-        yield return new TweenService();
-        yield return new MainThreadContext();
-        yield return new AdsService();
-        yield return new AnimationSystem();
-        yield return new NavigationSystem();
-        yield return new InverseKinematicsSystem();
-        yield return new CameraRigSystem();
-        yield return new SoundService();
-        yield return new Preferences(preferencesFolder);
-    }
-
-    private void Add(Type key, object service)
-    {
-        services[key] = service;
-        ordered.Add(service);
-        (service as IRuntimeService)?.Attach(this);
-    }
-
-    private void DeleteScratchPreferences()
-    {
-        try
+        if (Hooks is not null)
         {
-            if (Directory.Exists(scratchPreferencesFolder))
-            {
-                Directory.Delete(scratchPreferencesFolder, recursive: true);
-            }
+            throw new InvalidOperationException("The runtime already has its scenes.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the system's temp cleaning.
-        }
-    }
 
-    internal void TouchHierarchy() => HierarchyStamp++;
+        Hooks = hooks;
+    }
 }

@@ -12,14 +12,16 @@ public sealed class Scene
     private readonly List<SceneObject> roots = [];
     private readonly TemplateCopier copier = new();
 
-    internal Scene(GameRuntime runtime, string name, int buildIndex)
+    internal Scene(SceneRuntime host, string name, int buildIndex)
     {
-        Runtime = runtime;
+        Host = host;
         Name = name;
         BuildIndex = buildIndex;
     }
 
-    public GameRuntime Runtime { get; }
+    public GameRuntime Runtime => Host.Runtime;
+
+    internal SceneRuntime Host { get; }
 
     public string Name { get; }
 
@@ -86,7 +88,7 @@ public sealed class Scene
         copy.RecomputeActiveRaw();
         if (!copy.IsDormant && !target.IsLoading)
         {
-            Runtime.Lifecycle.CreateTree(copy);
+            Host.Lifecycle.CreateTree(copy);
         }
 
         return copy;
@@ -144,7 +146,7 @@ public sealed class Scene
             return this;
         }
 
-        var active = Runtime.Scenes.Active;
+        var active = Host.Scenes.Active;
         Log.Error($"Scene \"{Name}\" has been unloaded; '{objectName}' is created in the active scene \"{active.Name}\" instead.");
         return active;
     }
@@ -177,7 +179,7 @@ public sealed class Scene
     internal void TouchHierarchy()
     {
         HierarchyVersion++;
-        Runtime.TouchHierarchy();
+        Host.TouchHierarchy();
     }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);

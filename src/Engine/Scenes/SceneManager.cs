@@ -1,5 +1,4 @@
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
 
 namespace Marchline.Engine.Scenes;
 
@@ -10,16 +9,16 @@ namespace Marchline.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly GameRuntime runtime;
+    private readonly SceneRuntime host;
     private readonly SortedDictionary<int, (string Name, Action<Scene> Build)> builders = [];
     private int? pendingLoad;
     private bool loading;
 
-    internal SceneManager(GameRuntime runtime)
+    internal SceneManager(SceneRuntime host)
     {
-        this.runtime = runtime;
-        Persistent = new Scene(runtime, "Persistent", -1);
-        Active = new Scene(runtime, "Empty", -1);
+        this.host = host;
+        Persistent = new Scene(host, "Persistent", -1);
+        Active = new Scene(host, "Empty", -1);
     }
 
     /// <summary>The scene new objects and lookups use.</summary>
@@ -53,7 +52,7 @@ public sealed class SceneManager
 
         // During a frame, or from a hook of a load in progress, the load waits its turn so the
         // scene being built or unloaded is never torn down from under its own hooks.
-        if (runtime.Loop.InFrame || loading)
+        if (host.Runtime.Loop.InFrame || loading)
         {
             pendingLoad = index;
             return;
@@ -83,7 +82,7 @@ public sealed class SceneManager
         {
             pendingLoad = null;
             Unload(Active);
-            scene = new Scene(runtime, entry.Name, index) { IsLoading = true };
+            scene = new Scene(host, entry.Name, index) { IsLoading = true };
             Active = scene;
             try
             {
@@ -101,13 +100,13 @@ public sealed class SceneManager
             foreach (var root in scene.Roots.ToArray())
             {
                 root.RecomputeActiveRaw();
-                runtime.Lifecycle.CreateTree(root);
+                host.Lifecycle.CreateTree(root);
             }
 
             // A builder may have moved objects to the persistent scene before their hooks ran.
             foreach (var root in Persistent.Roots.ToArray())
             {
-                runtime.Lifecycle.CreateTree(root);
+                host.Lifecycle.CreateTree(root);
             }
         }
         finally
@@ -166,7 +165,7 @@ public sealed class SceneManager
         {
             foreach (var root in scene.Roots.ToArray())
             {
-                runtime.Lifecycle.DestroyNow(root);
+                host.Lifecycle.DestroyNow(root);
             }
         }
 

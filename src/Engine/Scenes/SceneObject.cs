@@ -68,7 +68,7 @@ public sealed class SceneObject
 
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
-    internal SceneLifecycle? Lifecycle => Scene is { } s && !s.IsLoading ? s.Runtime.Lifecycle : null;
+    internal SceneLifecycle? Lifecycle => Scene is { } s && !s.IsLoading ? s.Host.Lifecycle : null;
 
     /// <summary>Creates a child object under this one, in the same scene or template (under a destroyed object: logged, and the child is born destroyed).</summary>
     public SceneObject CreateChild(string name)
@@ -266,7 +266,7 @@ public sealed class SceneObject
         }
 
         var root = Node.Root.SceneObject;
-        root.Scene!.Runtime.Scenes.MoveToPersistent(root);
+        root.Scene!.Host.Scenes.MoveToPersistent(root);
     }
 
     public override string ToString() => $"SceneObject({Name})";

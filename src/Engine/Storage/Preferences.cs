@@ -40,7 +40,7 @@ namespace Marchline.Engine.Storage;
 /// folder (the user's config folder, or another) with <c>runtime.Set(new Preferences(folder))</c>
 /// before the game asks. The file is read on the first access, not on construction. Main thread only.
 /// </remarks>
-public sealed partial class Preferences : IRuntimeService, IDisposable
+public sealed partial class Preferences : IRuntimeService, IReplaceableService, IDisposable
 {
     /// <summary>The store's file name inside <see cref="Folder"/>.</summary>
     public const string FileName = "preferences.json";

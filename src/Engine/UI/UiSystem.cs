@@ -42,7 +42,7 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
 
     public void Attach(GameRuntime runtime)
     {
-        // The runtime builds the screen and the pointer first, so the pointer is read ahead of us in the input stage.
+        // The screen and the pointer are built before us, so the pointer is read ahead of us in the input stage.
         screen = runtime.Get<Screen>();
         pointer = runtime.Get<PointerInput>();
         runtime.Loop.Register(FrameStage.Input, this);

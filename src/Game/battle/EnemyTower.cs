@@ -1,6 +1,5 @@
 using System.Collections;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 using Velkor;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Velkor;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Paths;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;

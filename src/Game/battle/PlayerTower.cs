@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
 using Velkor;

@@ -1,8 +1,8 @@
 using System.Collections;
 using Marchline.Engine.Animation;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Paths;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
 using Velkor;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
 
 /// <summary>
 /// The fingerprint of where a match stands: every rigid body's world placement (active or not,

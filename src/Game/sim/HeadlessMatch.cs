@@ -1,6 +1,8 @@
 using System.Globalization;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 
 /// <summary>How a headless match ended.</summary>
@@ -36,7 +38,7 @@ public sealed class HeadlessMatch : IDisposable
     public HeadlessMatch(string contentFolder, int level, int seed)
     {
         sink = Log.AddSink(log);
-        Runtime = new GameRuntime();
+        Runtime = EngineRuntime.Create();
         Runtime.Random.Seed(seed);
         Runtime.Set(new Preferences(preferencesFolder));
         Runtime.Set(new PlaySession());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 
 /// <summary>
 /// The real play scene on a large arena with N soldiers a side set up in mid-match: the two

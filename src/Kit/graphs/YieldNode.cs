@@ -1,6 +1,6 @@
 using System.Collections;
 using Marchline.Engine.Graphs;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 
 namespace Velkor;
 

@@ -1,6 +1,6 @@
 using Marchline.Desktop.Rendering;
 using Marchline.Engine.Ads;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Hosting;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Rendering;
@@ -10,7 +10,7 @@ public sealed class AdsDrawerTests
     [Fact]
     public void The_play_area_gives_way_to_a_showing_bottom_banner_only()
     {
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         var ads = runtime.Get<AdsService>();
         ads.Settings.RewardedSeconds = 0.1f;
         Assert.Equal(0, AdsDrawer.ReservedBottom(ads, 720));

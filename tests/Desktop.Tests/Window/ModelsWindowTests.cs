@@ -1,8 +1,9 @@
 using System.Numerics;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Tests.Support;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
 using Xunit;
 
 namespace Marchline.Desktop.Tests.Window;
@@ -23,7 +24,7 @@ public sealed class ModelsWindowTests : IClassFixture<ModelsWindowTests.Run>
 
     private static Vector2[] Project(params Vector3[] points)
     {
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "models-far", ModelsScene.BuildFar);
         var main = runtime.Scenes.LoadNow(0).FindComponents<Camera>().Single(c => c.IsMain);
         return [.. points.Select(p =>

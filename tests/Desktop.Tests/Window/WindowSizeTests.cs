@@ -1,7 +1,8 @@
 using System.Numerics;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Tests.Support;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Hosting;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 using Xunit;
 
@@ -98,7 +99,7 @@ public sealed class WindowSizeTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var picture = Screenshot.Load(file);
         var screen = new Vector2(width, height);
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         runtime.Scenes.Register(0, "showcase", ShowcaseScene.Build);
         var scene = runtime.Scenes.LoadNow(0);
         var frame = scene.FindObject("Picture Frame")!.GetComponent<UiRect>()!.GetScreenRectangle(screen);

@@ -1,5 +1,5 @@
 using Marchline.Engine.Audio;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Hosting;
 using Xunit;
 
 namespace Marchline.Engine.Tests.Audio;
@@ -16,7 +16,7 @@ public sealed class SoundServiceTests
     [Fact]
     public void Without_a_player_every_sound_is_silent()
     {
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
 
         runtime.Get<SoundService>().Play("Blow");
 
@@ -26,7 +26,7 @@ public sealed class SoundServiceTests
     [Fact]
     public void With_a_player_sounds_go_through_with_the_volume_clamped_and_silent_ones_dropped()
     {
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         var recorder = new Recorder();
         var sounds = runtime.Get<SoundService>();
         sounds.Player = recorder;

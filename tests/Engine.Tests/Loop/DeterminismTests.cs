@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Support;
 using Xunit;

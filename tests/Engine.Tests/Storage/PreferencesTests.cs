@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tests.Support;
 using Xunit;
@@ -379,7 +379,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Shutting_the_runtime_down_retries_a_write_that_failed()
     {
-        var runtime = new GameRuntime();
+        var runtime = EngineRuntime.Create();
         var prefs = new Preferences(folder.Path);
         runtime.Set(prefs);
         prefs.BeforeReplace = _ => throw new IOException("disk busy");
@@ -395,7 +395,7 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void The_runtime_hands_out_the_one_store_the_host_installed()
     {
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         var installed = new Preferences(folder.Path);
 
         runtime.Set(installed);

@@ -1,4 +1,5 @@
 using Marchline.Engine.Ads;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 using Marchline.Game.Tests.Support;

@@ -1,3 +1,4 @@
+using Marchline.Engine.Scenes;
 using Velkor;
 using Xunit;
 

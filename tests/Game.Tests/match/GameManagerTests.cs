@@ -1,3 +1,4 @@
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tweening;
 using Marchline.Game.Tests.Support;

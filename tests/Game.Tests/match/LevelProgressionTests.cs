@@ -1,4 +1,5 @@
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Game.Tests.Support;
 using Xunit;

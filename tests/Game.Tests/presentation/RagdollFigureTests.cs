@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;

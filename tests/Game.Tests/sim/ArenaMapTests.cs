@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Xunit;
 

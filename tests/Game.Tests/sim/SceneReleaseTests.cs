@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Marchline.Engine.Scenes;
 using Marchline.Tests.Shared;
 using Xunit;
 

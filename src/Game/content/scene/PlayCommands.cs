@@ -1,5 +1,6 @@
 using System.Globalization;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;
 
 /// <summary>

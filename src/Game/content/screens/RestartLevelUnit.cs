@@ -1,4 +1,5 @@
 using Marchline.Engine.Graphs;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;
 
 /// <summary>Plays the current level again from its start: time runs again, every tween is killed and the scene reloads.</summary>

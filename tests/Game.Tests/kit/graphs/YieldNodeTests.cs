@@ -1,6 +1,5 @@
 using System.Collections;
 using Marchline.Engine.Graphs;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Velkor;

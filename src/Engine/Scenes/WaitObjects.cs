@@ -1,4 +1,4 @@
-namespace Marchline.Engine.Loop;
+namespace Marchline.Engine.Scenes;
 
 /// <summary>
 /// Something a routine yields to wait. Wait objects hold no per-routine state, so one object

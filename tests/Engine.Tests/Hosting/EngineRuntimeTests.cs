@@ -3,11 +3,13 @@ using Marchline.Engine.Ads;
 using Marchline.Engine.Animation;
 using Marchline.Engine.Audio;
 using Marchline.Engine.CameraRig;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
+using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tests.Support;
 using Marchline.Engine.Tests.UI;
@@ -15,15 +17,15 @@ using Marchline.Engine.Tweening;
 using Marchline.Engine.UI;
 using Xunit;
 
-namespace Marchline.Engine.Tests.Loop;
+namespace Marchline.Engine.Tests.Hosting;
 
-/// <summary>The runtime builds its core systems up front, in one order, and asking for one creates nothing.</summary>
-public sealed class GameRuntimeTests
+/// <summary>A built runtime holds its scenes and every core system, built up front in one order; asking for one creates nothing.</summary>
+public sealed class EngineRuntimeTests
 {
     [Fact]
     public void Every_core_system_is_built_up_front_in_order_and_asking_creates_nothing()
     {
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
 
         Assert.Equal(
             [
@@ -40,9 +42,9 @@ public sealed class GameRuntimeTests
     }
 
     [Fact]
-    public void A_bare_runtime_keeps_its_preferences_in_a_temporary_folder_that_it_deletes()
+    public void A_built_runtime_keeps_its_preferences_in_a_temporary_folder_that_it_deletes()
     {
-        var runtime = new GameRuntime();
+        var runtime = EngineRuntime.Create();
         var preferences = runtime.Get<Preferences>();
         preferences.SetInt("levelIndex", 4);
 
@@ -59,7 +61,7 @@ public sealed class GameRuntimeTests
     public void A_host_replaces_the_preferences_but_no_other_core_system()
     {
         using var folder = new TempFolder();
-        using var runtime = new GameRuntime();
+        using var runtime = EngineRuntime.Create();
         var scratch = runtime.Get<Preferences>();
         var installed = new Preferences(folder.Path);
 
@@ -72,6 +74,25 @@ public sealed class GameRuntimeTests
         Assert.IsType<PointerInput>(runtime.Get<PointerInput>());
         runtime.Dispose();
         Assert.Equal(1, new Preferences(folder.Path).GetInt("Clearance"));
+    }
+
+    [Fact]
+    public void Disposing_unloads_the_scenes_before_any_system_then_disposes_the_systems_in_reverse()
+    {
+        var journal = new List<string>();
+        var runtime = EngineRuntime.Create();
+        runtime.Set(new DisposalRecorder("first", journal));
+        runtime.Set(new SecondRecorder(journal));
+        runtime.Disposed += () => journal.Add("disposed");
+        runtime.Scenes.Register(0, "Test", scene => scene.CreateObject("obj").AddComponent<Scripted>().Journal = journal);
+        runtime.Scenes.LoadNow(0);
+        runtime.Scenes.FindComponent<Scripted>()!.Label = "b";
+        journal.Clear();
+
+        runtime.Dispose();
+
+        Assert.Equal(["b.disabled", "b.destroyed", "second disposed", "first disposed", "disposed"], journal);
+        Assert.Null(GameRuntime.CurrentOrNull);
     }
 
     [Fact]
@@ -90,4 +111,11 @@ public sealed class GameRuntimeTests
     }
 
     private sealed class Unbuilt;
+
+    private class DisposalRecorder(string label, List<string> journal) : IDisposable
+    {
+        public void Dispose() => journal.Add($"{label} disposed");
+    }
+
+    private sealed class SecondRecorder(List<string> journal) : DisposalRecorder("second", journal);
 }

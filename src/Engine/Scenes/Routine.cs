@@ -1,7 +1,6 @@
 using System.Collections;
-using Marchline.Engine.Scenes;
 
-namespace Marchline.Engine.Loop;
+namespace Marchline.Engine.Scenes;
 
 /// <summary>
 /// A resumable routine started on a behaviour. Yield a <see cref="WaitObject"/>, null (next

@@ -1,10 +1,9 @@
 using System.Collections;
-using Marchline.Engine.Loop;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tests.Support;
 using Xunit;
 
-namespace Marchline.Engine.Tests.Loop;
+namespace Marchline.Engine.Tests.Scenes;
 
 /// <summary>Resumable routines: their waits, nesting, stopping, and how they end with their behaviour.</summary>
 public sealed class RoutineTests

@@ -1,8 +1,8 @@
 using System.Collections;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Scenes;
+using Marchline.Engine.Loop;
 
-namespace Marchline.Engine.Loop;
+namespace Marchline.Engine.Scenes;
 
 /// <summary>Runs the resumable routines after the per-frame hooks, on game time.</summary>
 public sealed class RoutineScheduler
@@ -88,8 +88,8 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>
-    /// Forgets stopped routines. The frame loop also calls it after end-of-frame destruction and
-    /// scene loads, so a destroyed scene's routines do not hold it for one more frame.
+    /// Forgets stopped routines. It also runs at the end of every frame, after end-of-frame destruction
+    /// and scene loads, so a destroyed scene's routines do not hold it for one more frame.
     /// </summary>
     internal void DropStopped() => running.RemoveAll(static r => !r.IsRunning);
 
