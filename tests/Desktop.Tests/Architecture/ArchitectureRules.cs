@@ -51,6 +51,7 @@ internal static class ArchitectureRules
         new("battle", "match", Through.Anything, "towers and soldiers are set up from the match's records and report to its flow"),
         new("match", "battle", Through.Never, "battle uses the match, so the match knows no tower or soldier"),
         new("battle", "ads", Through.Never, "a reward reaches the tower through the match"),
+        new("ads", "match", Through.Anything, "a watched ad's reward fills the bonus slot the match offers the tower"),
         new("battle", "bots", Through.Never, "bots play the battle from outside, through the pointer"),
         new("battle", "content/*", Through.Never, "content builds the battle; the battle reads no files and no builder"),
         new("battle", "presentation", Through.Anything, "towers, soldiers and items carry their gauges, body pose, hit effects and sounds"),
