@@ -40,6 +40,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
     // Shows a blow; its shrink is kept and played again at every blow.
     private readonly TowerStrike strike = new();
+    private readonly LiveSoldierCap cap = new();
     private bool gameStart;
     private Vector3 scaleSize = Vector3.One;
     private int health;
@@ -114,7 +115,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
             var wave = new List<SoldierController>();
             var count = GameLevel.Instance.Setting.enemyCount;
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && !cap.Full(setting, "enemy's tower"); i++)
             {
                 wave.Add(CreateSoldier());
             }
@@ -126,7 +127,7 @@ public sealed class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
     private SoldierController CreateSoldier()
     {
-        var copy = SceneObject.Scene!.Instantiate(soldier!.SceneObject, Node).GetComponent<SoldierController>()!;
+        var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier!.SceneObject, Node).GetComponent<SoldierController>()!);
         copy.Node.Position = bornPlace?.Position ?? Node.Position;
         return copy;
     }

@@ -53,6 +53,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     // Shows a blow; its shrink is kept and played again at every blow.
     private readonly TowerStrike strike = new();
+    private readonly LiveSoldierCap cap = new();
     private List<SoldierController> waitList = [];
     private List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
@@ -187,7 +188,12 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
             return null;
         }
 
-        var copy = SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!;
+        if (cap.Full(setting, "player's tower"))
+        {
+            return null;
+        }
+
+        var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!);
         currentSoldier.Add(copy);
         copy.SceneObject.SetActive(false);
         return copy;
@@ -210,7 +216,7 @@ public sealed class PlayerTower : Singleton<PlayerTower>, ITowerHit
         while (GameManager.Instance.GameType)
         {
             PruneDeadWaiters();
-            if (waitList.Count >= maxWaiting)
+            if (waitList.Count >= maxWaiting || cap.Full(setting, "player's tower"))
             {
                 yield return CommonVelkor.GetWait(s.soldierCd / s.soldierCount);
                 continue;
