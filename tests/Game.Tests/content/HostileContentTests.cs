@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Marchline.Engine.Diagnostics;
 using Xunit;
 
@@ -73,7 +72,7 @@ public sealed class HostileContentTests : IDisposable
         using var folder = new ContentFolder();
         breakIt(folder);
 
-        var content = Unblocked(folder, () => ContentLoader.Load(folder.Path));
+        var content = Pipes.Unblocked(folder.Path, () => ContentLoader.Load(folder.Path));
 
         var error = Assert.Single(log.Lines(LogLevel.Error));
         Assert.True(error.StartsWith(line, StringComparison.Ordinal), $"{what}: {error}");
@@ -91,7 +90,7 @@ public sealed class HostileContentTests : IDisposable
         breakIt(folder);
         log.Clear();
 
-        var second = Unblocked(folder, () => ContentLoader.Load(folder.Path, first));
+        var second = Pipes.Unblocked(folder.Path, () => ContentLoader.Load(folder.Path, first));
 
         Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith(line.Split(": ")[0], StringComparison.Ordinal));
         if (levels > 0)
@@ -145,35 +144,5 @@ public sealed class HostileContentTests : IDisposable
         make(path);
     }
 
-    private static void MakePipe(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
-    }
-
-    /// <summary>
-    /// Runs a load that must never wait on a pipe. Should it hang there, every pipe in the folder
-    /// is opened for writing, which lets the blocked read go, and the test fails instead of hanging.
-    /// </summary>
-    private static T Unblocked<T>(ContentFolder folder, Func<T> load)
-    {
-        var task = Task.Run(load);
-        if (task.Wait(TimeSpan.FromSeconds(60)))
-        {
-            return task.Result;
-        }
-
-        foreach (var path in Directory.EnumerateFiles(folder.Path, "*", SearchOption.AllDirectories))
-        {
-            if ((File.GetAttributes(path) & FileAttributes.Directory) == 0 && new FileInfo(path).Length == 0)
-            {
-                Task.Run(() => File.WriteAllBytes(path, Encoding.UTF8.GetBytes("{}")));
-            }
-        }
-
-        task.Wait(TimeSpan.FromSeconds(10));
-        Assert.Fail("the load waited on a pipe");
-        return default!;
-    }
+    private static void MakePipe(string path) => Pipes.Make(path);
 }

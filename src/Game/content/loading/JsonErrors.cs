@@ -20,7 +20,7 @@ internal static partial class JsonErrors
         (new Regex("^'(.*)' is an invalid start of a property name"), "'$1' cannot start a field name (expected a name in double quotes)"),
         (new Regex("^'(.*)' is invalid after a property name"), "expected ':' after a field name, found '$1'"),
         (new Regex("^'(.*)' is invalid after a value"), "expected ',' or the closing '}' or ']' after a value, found '$1'"),
-        (new Regex("^'(.*)' is an invalid JSON literal. Expected the literal '(\\w+)'"), "'$1' is not a value (expected $2)"),
+        (new Regex("^'([^\\s,}\\]]{0,16})[\\s\\S]*?' is an invalid JSON literal. Expected the literal '(\\w+)'"), "'$1' is not a value (expected $2)"),
         (new Regex("^'(.*)' is invalid within a JSON string"), "'$1' cannot stand inside text in quotes (write it as an escape)"),
         (new Regex("^'(.*)' is an invalid escapable character within a JSON string"), "'\\$1' is not an escape (expected \\\", \\\\, \\/, \\b, \\f, \\n, \\r, \\t or \\uXXXX)"),
     ];

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Marchline.Engine.Rendering;
 
@@ -232,23 +231,7 @@ internal static class JsonFields
     };
 
     /// <summary><paramref name="text"/> in quotes, with control characters escaped so that a line of the log stays one line.</summary>
-    public static string Quote(string text)
-    {
-        var quoted = new StringBuilder(text.Length + 2).Append('"');
-        foreach (var c in text)
-        {
-            if (char.IsControl(c) || char.IsSurrogate(c))
-            {
-                quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            }
-            else
-            {
-                quoted.Append(c);
-            }
-        }
-
-        return quoted.Append('"').ToString();
-    }
+    public static string Quote(string text) => $"\"{ContentProblem.Printable(text)}\"";
 
     private static string Quote(JsonElement value)
     {
