@@ -38,6 +38,7 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
     // The opponent's health: the match is won when this tower falls.
     private readonly TowerHealth life = new(playerWinsWhenFelled: true);
+    private readonly LiveSoldierCap cap = new();
     private bool gameStart;
     private Routine? rush;
 
@@ -88,7 +89,7 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
             var wave = new List<SoldierController>();
             var count = GameLevel.Instance.Setting.enemyCount;
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && !cap.Full(setting, "enemy's tower"); i++)
             {
                 wave.Add(CreateSoldier());
             }
@@ -100,7 +101,7 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
     private SoldierController CreateSoldier()
     {
-        var copy = SceneObject.Scene!.Instantiate(soldier!.SceneObject, Node).GetComponent<SoldierController>()!;
+        var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier!.SceneObject, Node).GetComponent<SoldierController>()!);
         copy.Node.Position = bornPlace?.Position ?? Node.Position;
         return copy;
     }

@@ -51,6 +51,7 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
 
     // The player's health: the match is lost when this tower falls.
     private readonly TowerHealth life = new(playerWinsWhenFelled: false);
+    private readonly LiveSoldierCap cap = new();
     private List<SoldierController> waitList = [];
     private List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
@@ -158,7 +159,12 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
             return null;
         }
 
-        var copy = SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!;
+        if (cap.Full(setting, "player's tower"))
+        {
+            return null;
+        }
+
+        var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!);
         currentSoldier.Add(copy);
         copy.SceneObject.SetActive(false);
         return copy;
@@ -181,7 +187,7 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
         while (GameManager.Instance.GameType)
         {
             PruneDeadWaiters();
-            if (waitList.Count >= maxWaiting)
+            if (waitList.Count >= maxWaiting || cap.Full(setting, "player's tower"))
             {
                 yield return CommonVelkor.GetWait(s.soldierCd / s.soldierCount);
                 continue;

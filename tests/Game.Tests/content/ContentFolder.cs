@@ -1,7 +1,7 @@
 namespace Marchline.Game.Tests.Content;
 
 /// <summary>A copy of the shipped content folder in a temporary folder, for tests that break or edit files.</summary>
-internal sealed class ContentFolder : IDisposable
+public sealed class ContentFolder : IDisposable
 {
     public ContentFolder()
     {

@@ -164,24 +164,43 @@ public sealed class PlaySceneTests
         Assert.InRange(counter.Steps, (50 * seconds) - 1, (50 * seconds) + 1);
     }
 
-    [Fact]
-    public void An_empty_catalogue_says_so_on_screen_and_in_the_log_and_the_scene_goes_on()
+    [Theory]
+    [InlineData(true, "catalogue.json: levels: names no level file; every level file plays, in file-name order")]
+    [InlineData(false, "levels/01-first-steps.json: (file): is not valid JSON")]
+    public void Without_a_level_the_screen_says_so_and_offers_no_start_and_the_scene_goes_on(bool emptyCatalogue, string firstError)
     {
         using var folder = new ContentFolder();
-        folder.Write("catalogue.json", """{ "levels": [] }""");
-        foreach (var file in Directory.GetFiles(Path.Combine(folder.Path, "levels")))
+        var files = Directory.GetFiles(Path.Combine(folder.Path, "levels"));
+        foreach (var file in files)
         {
-            File.Delete(file);
+            if (emptyCatalogue)
+            {
+                File.Delete(file);
+            }
+            else
+            {
+                File.WriteAllText(file, "{");
+            }
+        }
+
+        if (emptyCatalogue)
+        {
+            folder.Write("catalogue.json", """{ "levels": [] }""");
         }
 
         using var play = new PlayFixture(folder.Path);
+        play.ExpectError(emptyCatalogue ? "catalogue.json: levels: names no level file" : "(file): is not valid JSON", emptyCatalogue ? 1 : files.Length);
+        play.ExpectError("levels: no level loaded, so there is nothing to play");
         play.ExpectError("Put some level information");
-        play.Frames(5);
+        play.Frames((int)(ContentReport.ShowSeconds * 60) + 60);
 
-        Assert.Equal(["Put some level information"], play.Errors);
+        Assert.StartsWith(firstError, play.Errors[0], StringComparison.Ordinal);
+        Assert.Equal("Put some level information", play.Errors[^1]);
         Assert.Null(play.BuiltLayout);
-        Assert.True(play.Panel("Message").Visible);
-        Assert.StartsWith("No levels to play", play.Text("Message Text"), StringComparison.Ordinal);
+        Assert.False(play.Panel("Start Screen").Visible, "no match to start");
+        Assert.True(play.Panel("Message").Visible, "the reason stays on screen");
+        Assert.Equal("No levels to play: no level loaded (F1 shows why). Fix the content folder, then press F5.", play.Text("Message Text"));
+        Assert.False(play.GameType);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Marchline.Engine.Diagnostics;
 
 /// <summary>Reads the catalogue file: the level files in play order and the catalogue's switches.</summary>
@@ -20,13 +19,18 @@ internal static class CatalogueFileLoader
             var levels = new List<string>();
             foreach (var (item, field) in JsonFields.Array(root, "levels", string.Empty))
             {
-                var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : throw new ContentException(field, $"expected a level file name, found {JsonFields.Describe(item)}");
-                if (name.Length == 0 || Path.IsPathRooted(name) || name.Contains("..", StringComparison.Ordinal))
+                var name = JsonFields.TextValue(item, field, "a level file name");
+                if (!IsLevelFileName(name))
                 {
-                    throw new ContentException(field, $"\"{name}\" is not a file of the levels folder");
+                    throw new ContentException(field, $"{JsonFields.Quote(name)} is not a file of the levels folder");
                 }
 
                 levels.Add(name);
+            }
+
+            if (levels.Count == 0)
+            {
+                throw new ContentException("levels", JsonFields.Has(root, "levels") ? "names no level file" : "is required but missing");
             }
 
             return new CatalogueSettings
@@ -42,4 +46,8 @@ internal static class CatalogueFileLoader
             };
         }
     }
+
+    // A path inside the levels folder: no control character (the system refuses a NUL), no way up, not absolute.
+    private static bool IsLevelFileName(string name) =>
+        name.Length > 0 && !name.Any(char.IsControl) && !Path.IsPathRooted(name) && !name.Contains("..", StringComparison.Ordinal);
 }

@@ -24,6 +24,10 @@ public static class ContentLoader
         var merged = Merge(sources, problems);
         var catalogue = LoadCatalogue(full, previous, problems);
         var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers), previous, problems);
+        if (levels.Count == 0)
+        {
+            problems.Add(new ContentProblem(LevelsFolder, null, "no level loaded, so there is nothing to play"));
+        }
 
         foreach (var problem in problems)
         {
@@ -54,12 +58,19 @@ public static class ContentLoader
             return sources;
         }
 
-        foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+        if (JsonFiles(dir, out var reason) is not { } paths)
+        {
+            var keep = previous is not null && previous.RecordSources.Count > 0;
+            problems.Add(new ContentProblem(RecordsFolder, null, $"the folder cannot be read ({reason}); " + (keep ? "the records loaded before are kept" : "no level can name a record")));
+            return keep ? new Dictionary<string, RecordSet>(previous!.RecordSources, StringComparer.Ordinal) : sources;
+        }
+
+        foreach (var path in paths)
         {
             var file = $"{RecordsFolder}/{Path.GetFileName(path)}";
             try
             {
-                sources[file] = RecordsFileLoader.Load(file, File.ReadAllText(path), problems);
+                sources[file] = RecordsFileLoader.Load(file, ContentFileReader.Read(path), problems);
             }
             catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
             {
@@ -96,7 +107,7 @@ public static class ContentLoader
         {
             if (!into.TryAdd(name, record))
             {
-                problems.Add(new ContentProblem(file, kind, $"\"{name}\" is already named by another records file; this one is left out"));
+                problems.Add(new ContentProblem(file, kind, $"{JsonFields.Quote(name)} is already named by another records file; this one is left out"));
             }
         }
     }
@@ -106,7 +117,7 @@ public static class ContentLoader
         var path = Path.Combine(folder, CatalogueSettings.FileName);
         try
         {
-            return CatalogueFileLoader.Load(File.ReadAllText(path), problems);
+            return CatalogueFileLoader.Load(ContentFileReader.Read(path), problems);
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
@@ -118,7 +129,7 @@ public static class ContentLoader
 
             // Without a catalogue every level file plays, in file-name order.
             var levels = Directory.Exists(Path.Combine(folder, LevelsFolder))
-                ? Directory.GetFiles(Path.Combine(folder, LevelsFolder), "*.json").Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToList()
+                ? JsonFiles(Path.Combine(folder, LevelsFolder), out _)?.Select(p => Path.GetFileName(p)).ToList() ?? []
                 : [];
             problems.Add(new ContentProblem(CatalogueSettings.FileName, (e as ContentException)?.Field, (e is FileNotFoundException ? "is missing" : e.Message) + "; every level file plays, in file-name order"));
             return new CatalogueSettings { Levels = levels! };
@@ -129,13 +140,23 @@ public static class ContentLoader
     {
         var levels = new List<LevelDescription>();
         var dir = Path.Combine(folder, LevelsFolder);
+        var reason = string.Empty;
+        var listed = Directory.Exists(dir) ? JsonFiles(dir, out reason) : [];
+        if (listed is null)
+        {
+            // Said once for the folder, not once for each level in it.
+            levels.AddRange(catalogue.Levels.Select(n => previous?.Levels.FirstOrDefault(l => l.File == $"{LevelsFolder}/{n}")).OfType<LevelDescription>());
+            problems.Add(new ContentProblem(LevelsFolder, null, $"the folder cannot be read ({reason}); " + (levels.Count > 0 ? "the levels loaded before are kept" : "its levels are left out")));
+            return levels;
+        }
+
         foreach (var name in catalogue.Levels)
         {
             var file = $"{LevelsFolder}/{name}";
             try
             {
                 var warnings = new List<ContentProblem>();
-                var level = LevelFileLoader.Load(file, File.ReadAllText(Path.Combine(dir, name)), records, warnings);
+                var level = LevelFileLoader.Load(file, ContentFileReader.Read(Path.Combine(dir, name)), records, warnings);
                 problems.AddRange(warnings);
                 levels.Add(level);
             }
@@ -151,18 +172,30 @@ public static class ContentLoader
             }
         }
 
-        if (Directory.Exists(dir))
+        foreach (var path in listed)
         {
-            foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            var name = Path.GetFileName(path);
+            if (!catalogue.Levels.Contains(name))
             {
-                var name = Path.GetFileName(path);
-                if (!catalogue.Levels.Contains(name))
-                {
-                    problems.Add(new ContentProblem($"{LevelsFolder}/{name}", null, $"is not named in {CatalogueSettings.FileName}, so it is never played", LogLevel.Warning));
-                }
+                problems.Add(new ContentProblem($"{LevelsFolder}/{name}", null, $"is not named in {CatalogueSettings.FileName}, so it is never played", LogLevel.Warning));
             }
         }
 
         return levels;
+    }
+
+    /// <summary>The ".json" files of a folder in name order, or null (and why) when the folder cannot be listed.</summary>
+    private static List<string>? JsonFiles(string dir, out string reason)
+    {
+        reason = string.Empty;
+        try
+        {
+            return [.. Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            return null;
+        }
     }
 }

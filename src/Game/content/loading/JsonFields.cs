@@ -11,7 +11,7 @@ internal static class JsonFields
 {
     public static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    /// <summary>Parses one content file; a file that is not JSON is a <see cref="ContentException"/> naming the whole file.</summary>
+    /// <summary>Parses one content file; a file that is not JSON is a <see cref="ContentException"/> naming the whole file, the place (from 1) and what was expected there.</summary>
     public static JsonDocument Parse(string json)
     {
         try
@@ -20,7 +20,7 @@ internal static class JsonFields
         }
         catch (JsonException e)
         {
-            throw new ContentException("(file)", $"is not valid JSON: {e.Message}");
+            throw new ContentException("(file)", JsonErrors.Describe(json, e));
         }
     }
 
@@ -31,6 +31,12 @@ internal static class JsonFields
         if (element.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(path.Length == 0 ? "(file)" : path, $"expected an object {{...}}, found {Describe(element)}");
+        }
+
+        // Looking up any field compares every name, and a name that is no text would throw there.
+        foreach (var property in element.EnumerateObject())
+        {
+            Name(property, path);
         }
 
         return element;
@@ -50,10 +56,39 @@ internal static class JsonFields
             return fallback ?? throw new ContentException(Join(path, name), "is required but missing");
         }
 
-        var value = obj.GetProperty(name);
-        return value.ValueKind == JsonValueKind.String
-            ? value.GetString()!
-            : throw new ContentException(Join(path, name), $"expected text in quotes, found {Describe(value)}");
+        return TextValue(obj.GetProperty(name), Join(path, name));
+    }
+
+    /// <summary>The text of a string value; a value of another kind, or one holding a lone surrogate escape, is a <see cref="ContentException"/>.</summary>
+    public static string TextValue(JsonElement value, string field, string expected = "text in quotes")
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw new ContentException(field, $"expected {expected}, found {Describe(value)}");
+        }
+
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException(field, $"expected text, found a broken character ({BrokenEscape(value.GetRawText())}: half of a surrogate pair, which is no character)");
+        }
+    }
+
+    /// <summary>The name of a field; one holding a lone surrogate escape is a <see cref="ContentException"/> at <paramref name="path"/>.</summary>
+    public static string Name(JsonProperty property, string path)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            var raw = property.ToString();
+            throw new ContentException(Join(path, "(a field name)"), $"expected text, found a broken character ({BrokenEscape(raw)}: half of a surrogate pair, which is no character)");
+        }
     }
 
     public static bool Bool(JsonElement obj, string name, string path, bool fallback)
@@ -82,7 +117,13 @@ internal static class JsonFields
             throw new ContentException(field, $"expected a number, found {Describe(value)}");
         }
 
+        // A double past the float range turns to infinity in the cast, so the check comes after it.
         var f = (float)d;
+        if (!float.IsFinite(f))
+        {
+            throw new ContentException(field, $"{value.GetRawText()} lies beyond the range of a number (about ±3.4e38)");
+        }
+
         return InRange(f, field, min, max);
     }
 
@@ -98,7 +139,7 @@ internal static class JsonFields
 
         if (i < min || i > max)
         {
-            throw new ContentException(field, $"{i} lies outside {min} to {max}");
+            throw new ContentException(field, FormattableString.Invariant($"{i} lies outside {min} to {max}"));
         }
 
         return i;
@@ -108,16 +149,18 @@ internal static class JsonFields
         where T : struct, Enum =>
         Has(obj, name) ? EnumValue<T>(obj.GetProperty(name), Join(path, name)) : fallback;
 
+    /// <summary>One of <typeparamref name="T"/>'s names, written exactly: no number, no list of names, no spaces.</summary>
     public static T EnumValue<T>(JsonElement value, string field)
         where T : struct, Enum
     {
-        if (value.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(value.GetString(), ignoreCase: false, out var parsed)
-            && System.Enum.IsDefined(parsed) && !char.IsDigit(value.GetString()![0]) && value.GetString()![0] != '-')
+        var names = System.Enum.GetNames<T>();
+        var text = value.ValueKind == JsonValueKind.String ? TextValue(value, field) : null;
+        if (text is not null && names.Contains(text, StringComparer.Ordinal))
         {
-            return parsed;
+            return System.Enum.Parse<T>(text, ignoreCase: false);
         }
 
-        throw new ContentException(field, $"expected one of {string.Join(", ", System.Enum.GetNames<T>())}, found {Describe(value)}");
+        throw new ContentException(field, $"expected one of {string.Join(", ", names)}, found {Describe(value)}");
     }
 
     public static Vector3 Vector3(JsonElement obj, string name, string path, Vector3? fallback = null) =>
@@ -144,7 +187,7 @@ internal static class JsonFields
         }
 
         var value = obj.GetProperty(name);
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString()! : string.Empty;
+        var text = value.ValueKind == JsonValueKind.String ? TextValue(value, Join(path, name)) : string.Empty;
         if (text.Length == 7 && text[0] == '#' && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
         {
             return Marchline.Engine.Rendering.Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
@@ -173,11 +216,12 @@ internal static class JsonFields
 
     /// <summary>The names of <paramref name="obj"/> that are not in <paramref name="known"/>, as field paths.</summary>
     public static IEnumerable<string> Unknown(JsonElement obj, string path, IReadOnlyCollection<string> known) =>
-        obj.EnumerateObject().Where(p => !known.Contains(p.Name)).Select(p => Join(path, p.Name)).ToList();
+        obj.EnumerateObject().Select(p => Name(p, path)).Where(n => !known.Contains(n)).Select(n => Join(path, n)).ToList();
 
+    /// <summary>A value as an error line shows it: text in quotes with control characters and broken ones escaped, numbers as written.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => $"\"{value.GetString()}\"",
+        JsonValueKind.String => Quote(value),
         JsonValueKind.Number => value.GetRawText(),
         JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
         JsonValueKind.Array => "a list",
@@ -185,6 +229,52 @@ internal static class JsonFields
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
+
+    /// <summary><paramref name="text"/> in quotes, with control characters escaped so that a line of the log stays one line.</summary>
+    public static string Quote(string text) => $"\"{ContentProblem.Printable(text)}\"";
+
+    private static string Quote(JsonElement value)
+    {
+        try
+        {
+            return Quote(value.GetString()!);
+        }
+        catch (InvalidOperationException)
+        {
+            return value.GetRawText();
+        }
+    }
+
+    // The first \uD800-\uDFFF escape of a raw JSON string that is not half of a whole pair, as written.
+    private static string BrokenEscape(string raw)
+    {
+        var escapes = new List<(int At, int Code)>();
+        for (var i = raw.IndexOf("\\u", StringComparison.OrdinalIgnoreCase); i >= 0 && i + 6 <= raw.Length; i = raw.IndexOf("\\u", i + 2, StringComparison.OrdinalIgnoreCase))
+        {
+            if (int.TryParse(raw.AsSpan(i + 2, 4), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var code))
+            {
+                escapes.Add((i, code));
+            }
+        }
+
+        for (var k = 0; k < escapes.Count; k++)
+        {
+            var (at, code) = escapes[k];
+            var pairedAfter = k + 1 < escapes.Count && escapes[k + 1].At == at + 6 && char.IsLowSurrogate((char)escapes[k + 1].Code);
+            if (char.IsHighSurrogate((char)code) && pairedAfter)
+            {
+                k++;
+                continue;
+            }
+
+            if (char.IsSurrogate((char)code))
+            {
+                return raw.Substring(at, 6);
+            }
+        }
+
+        return "a lone surrogate";
+    }
 
     private static float InRange(float f, string field, float min, float max)
     {

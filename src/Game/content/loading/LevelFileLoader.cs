@@ -13,6 +13,15 @@ internal static class LevelFileLoader
     public const float MinimumFloorSide = 4;
     public const float MaximumFloorSide = 80;
 
+    /// <summary>How far (each way) the floor's centre may lie from the world's origin.</summary>
+    public const float MaximumCentre = 1000;
+
+    /// <summary>How far above or below the floor a thing standing on it may be.</summary>
+    public const float MaximumHeightOffFloor = 1;
+
+    /// <summary>How far beyond the floor's edges and above or below it scenery may stand.</summary>
+    public const float MaximumSceneryDistance = 100;
+
     private static readonly string[] LevelFields = ["name", "seed", "setting", "floor", "autoAirWall", "playerTower", "enemyTower", "obstacles", "enemyPaths", "dropPlaces", "decorations"];
     private static readonly string[] FloorFields = ["centre", "size", "color"];
     private static readonly string[] WallFields = ["enabled", "airWallHeight", "sameEdge", "top", "left", "right", "bottom"];
@@ -34,7 +43,7 @@ internal static class LevelFileLoader
             var settingName = JsonFields.String(root, "setting", string.Empty);
             var setting = records.Levels.TryGetValue(settingName, out var s)
                 ? s
-                : throw new ContentException("setting", $"unknown level record \"{settingName}\" (the records files name {Names(records.Levels.Keys)})");
+                : throw new ContentException("setting", $"unknown level record {JsonFields.Quote(settingName)} (the records files name {Names(records.Levels.Keys)})");
 
             var floor = Floor(file, JsonFields.Object(JsonFields.Required(root, "floor", string.Empty), "floor"), warnings);
             var walls = JsonFields.Has(root, "autoAirWall") ? Walls(file, JsonFields.Object(root.GetProperty("autoAirWall"), "autoAirWall"), warnings) : new AutoAirWall();
@@ -55,7 +64,7 @@ internal static class LevelFileLoader
                 var look = JsonFields.String(item, "look", field, "Rock");
                 if (!ObstacleDescription.Looks.Contains(look))
                 {
-                    throw new ContentException($"{field}.look", $"unknown look \"{look}\" (expected {string.Join(", ", ObstacleDescription.Looks)})");
+                    throw new ContentException($"{field}.look", $"unknown look {JsonFields.Quote(look)} (expected {string.Join(", ", ObstacleDescription.Looks)})");
                 }
 
                 obstacles.Add(new ObstacleDescription(OnFloor(JsonFields.Vector3(item, "position", field), floor, $"{field}.position"), size, JsonFields.Float(item, "yaw", field, 0), look));
@@ -83,10 +92,10 @@ internal static class LevelFileLoader
                 var kind = JsonFields.String(item, "kind", field);
                 if (!DecorationDescription.Kinds.Contains(kind))
                 {
-                    throw new ContentException($"{field}.kind", $"unknown decoration \"{kind}\" (expected {string.Join(", ", DecorationDescription.Kinds)})");
+                    throw new ContentException($"{field}.kind", $"unknown decoration {JsonFields.Quote(kind)} (expected {string.Join(", ", DecorationDescription.Kinds)})");
                 }
 
-                decorations.Add(new DecorationDescription(kind, JsonFields.Vector3(item, "position", field), JsonFields.Float(item, "scale", field, 1, 0.1f, 5), JsonFields.Float(item, "yaw", field, 0)));
+                decorations.Add(new DecorationDescription(kind, NearFloor(JsonFields.Vector3(item, "position", field), floor, $"{field}.position"), JsonFields.Float(item, "scale", field, 1, 0.1f, 5), JsonFields.Float(item, "yaw", field, 0)));
             }
 
             // Soldiers born, or items dropped, inside a box could never get out.
@@ -123,10 +132,16 @@ internal static class LevelFileLoader
         var size = JsonFields.Vector2(floor, "size", "floor");
         if (size.X < MinimumFloorSide || size.Y < MinimumFloorSide || size.X > MaximumFloorSide || size.Y > MaximumFloorSide)
         {
-            throw new ContentException("floor.size", $"each side must lie within {MinimumFloorSide} to {MaximumFloorSide}");
+            throw new ContentException("floor.size", Invariant($"each side must lie within {MinimumFloorSide} to {MaximumFloorSide}"));
         }
 
-        return new FloorDescription(JsonFields.Vector3(floor, "centre", "floor", Vector3.Zero), size, JsonFields.Color(floor, "color", "floor", DefaultFloorColor));
+        var centre = JsonFields.Vector3(floor, "centre", "floor", Vector3.Zero);
+        if (MathF.Abs(centre.X) > MaximumCentre || MathF.Abs(centre.Y) > MaximumCentre || MathF.Abs(centre.Z) > MaximumCentre)
+        {
+            throw new ContentException("floor.centre", Invariant($"each coordinate must lie within {-MaximumCentre} to {MaximumCentre}"));
+        }
+
+        return new FloorDescription(centre, size, JsonFields.Color(floor, "color", "floor", DefaultFloorColor));
     }
 
     private static AutoAirWall Walls(string file, JsonElement walls, List<ContentProblem> warnings)
@@ -153,7 +168,7 @@ internal static class LevelFileLoader
         var recordName = JsonFields.String(tower, "record", key);
         var record = records.Towers.TryGetValue(recordName, out var r)
             ? r
-            : throw new ContentException($"{key}.record", $"unknown tower record \"{recordName}\" (the records files name {Names(records.Towers.Keys)})");
+            : throw new ContentException($"{key}.record", $"unknown tower record {JsonFields.Quote(recordName)} (the records files name {Names(records.Towers.Keys)})");
 
         // Soldiers are born a little in front of the tower unless the file says where.
         var towardsCentre = floor.Centre - position;
@@ -176,11 +191,33 @@ internal static class LevelFileLoader
         var half = floor.Size / 2;
         if (MathF.Abs(point.X - floor.Centre.X) > half.X + 1e-3f || MathF.Abs(point.Z - floor.Centre.Z) > half.Y + 1e-3f)
         {
-            throw new ContentException(field, $"({point.X}, {point.Y}, {point.Z}) lies off the floor ({floor.Size.X} × {floor.Size.Y} around ({floor.Centre.X}, {floor.Centre.Z}))");
+            throw new ContentException(field, Invariant($"{Point(point)} lies off the floor ({floor.Size.X} × {floor.Size.Y} around ({floor.Centre.X}, {floor.Centre.Z}))"));
+        }
+
+        // Something standing far above the floor would never reach it (a tower there makes no soldier).
+        if (MathF.Abs(point.Y - floor.Centre.Y) > MaximumHeightOffFloor)
+        {
+            throw new ContentException(field, Invariant($"{Point(point)} lies off the floor's height ({floor.Centre.Y - MaximumHeightOffFloor} to {floor.Centre.Y + MaximumHeightOffFloor})"));
         }
 
         return point;
     }
+
+    private static Vector3 NearFloor(Vector3 point, FloorDescription floor, string field)
+    {
+        var half = floor.Size / 2;
+        var d = point - floor.Centre;
+        if (MathF.Abs(d.X) > half.X + MaximumSceneryDistance || MathF.Abs(d.Z) > half.Y + MaximumSceneryDistance || MathF.Abs(d.Y) > MaximumSceneryDistance)
+        {
+            throw new ContentException(field, Invariant($"{Point(point)} lies more than {MaximumSceneryDistance} from the floor"));
+        }
+
+        return point;
+    }
+
+    private static string Point(Vector3 p) => Invariant($"({p.X}, {p.Y}, {p.Z})");
+
+    private static string Invariant(FormattableString text) => FormattableString.Invariant(text);
 
     private static void NotInside(Vector3 point, string field, List<ObstacleDescription> obstacles)
     {
@@ -194,7 +231,7 @@ internal static class LevelFileLoader
             var local = new Vector2((d.X * MathF.Cos(yaw)) + (d.Z * MathF.Sin(yaw)), (-d.X * MathF.Sin(yaw)) + (d.Z * MathF.Cos(yaw)));
             if (MathF.Abs(local.X) < o.Size.X / 2 && MathF.Abs(local.Y) < o.Size.Z / 2)
             {
-                throw new ContentException(field, $"({point.X}, {point.Y}, {point.Z}) lies inside obstacles[{i}]");
+                throw new ContentException(field, Invariant($"{Point(point)} lies inside obstacles[{i}]"));
             }
         }
     }
@@ -210,6 +247,6 @@ internal static class LevelFileLoader
     private static string Names(IEnumerable<string> names)
     {
         var list = names.OrderBy(n => n, StringComparer.Ordinal).ToList();
-        return list.Count == 0 ? "none" : string.Join(", ", list.Select(n => $"\"{n}\""));
+        return list.Count == 0 ? "none" : string.Join(", ", list.Select(JsonFields.Quote));
     }
 }

@@ -1,6 +1,7 @@
 /// <summary>
 /// The bounds of every tuning field a content file may set. They follow the records' authoring
-/// ranges, except that a wait or a speed the game divides by starts at 0.1 rather than 0.
+/// ranges, except that a wait or a speed the game divides by starts at 0.1 rather than 0, and
+/// that a tower's live soldiers are bounded.
 /// </summary>
 internal static class RecordRanges
 {
@@ -12,6 +13,9 @@ internal static class RecordRanges
         [(typeof(GameLevelSAO), nameof(GameLevelSAO.soldierCd))] = (0.1f, 10),
         [(typeof(GameLevelSAO), nameof(GameLevelSAO.equipNumber))] = (1, 100),
         [(typeof(TowerSAO), nameof(TowerSAO.health))] = (1, 1000),
+
+        // The most a tower keeps alive: a level at every other maximum still plays in real time.
+        [(typeof(TowerSAO), nameof(TowerSAO.soldierCap))] = (1, 250),
         [(typeof(SoldierSAO), nameof(SoldierSAO.speed))] = (0.1f, 5),
         [(typeof(SoldierSAO), nameof(SoldierSAO.radius))] = (0, 1),
         [(typeof(SoldierSAO), nameof(SoldierSAO.angularSpeed))] = (120, 720),

@@ -16,18 +16,19 @@ internal static class RecordReader
         var record = new T();
         foreach (var property in entry.EnumerateObject())
         {
-            var field = typeof(T).GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
+            var name = JsonFields.Name(property, path);
+            var field = typeof(T).GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (field is null)
             {
-                if (!extra.Contains(property.Name))
+                if (!extra.Contains(name))
                 {
-                    unknown.Add(JsonFields.Join(path, property.Name));
+                    unknown.Add(JsonFields.Join(path, name));
                 }
 
                 continue;
             }
 
-            field.SetValue(record, Value(typeof(T), field, property.Value, JsonFields.Join(path, property.Name)));
+            field.SetValue(record, Value(typeof(T), field, property.Value, JsonFields.Join(path, name)));
         }
 
         return record;
@@ -64,9 +65,7 @@ internal static class RecordReader
 
         if (type == typeof(string))
         {
-            return value.ValueKind == JsonValueKind.String
-                ? value.GetString()!
-                : throw new ContentException(path, $"expected text in quotes, found {JsonFields.Describe(value)}");
+            return JsonFields.TextValue(value, path);
         }
 
         if (type == typeof(Vector3))
@@ -101,7 +100,7 @@ internal static class RecordReader
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            var name = item.ValueKind == JsonValueKind.String ? item.GetString()! : string.Empty;
+            var name = item.ValueKind == JsonValueKind.String ? JsonFields.TextValue(item, $"{path}[{i}]") : string.Empty;
             if (!GameLayers.TryParse(name, out var layer))
             {
                 throw new ContentException($"{path}[{i}]", $"unknown layer {JsonFields.Describe(item)}; the layers are {string.Join(", ", GameLayers.Names)}");

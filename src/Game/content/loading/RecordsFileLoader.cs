@@ -67,7 +67,7 @@ internal static class RecordsFileLoader
 
                 if (!into.TryAdd(name, record))
                 {
-                    problems.Add(new ContentProblem(file, $"{field}.name", $"a second {kind} record is named \"{name}\"; the second is left out"));
+                    problems.Add(new ContentProblem(file, $"{field}.name", $"a second {kind} record is named {JsonFields.Quote(name)}; the second is left out"));
                 }
             }
             catch (ContentException e)

@@ -3,12 +3,15 @@ using Marchline.Engine.UI;
 
 /// <summary>
 /// Puts the content's problems on screen for a while after the scene starts (and after every
-/// reload), so a designer sees at once why an edit did not take; the log has every line.
+/// reload), so a designer sees at once why an edit did not take; the log has every line. When no
+/// level loaded at all, that stays on screen until a reload brings one.
 /// </summary>
 public sealed class ContentReport : Behaviour
 {
     /// <summary>Seconds the message stays.</summary>
     public const float ShowSeconds = 8f;
+
+    public const string NothingToPlay = "No levels to play: no level loaded (F1 shows why). Fix the content folder, then press F5.";
 
     private int shownVersion = -1;
     private float left;
@@ -26,7 +29,13 @@ public sealed class ContentReport : Behaviour
         {
             shownVersion = content.Version;
             var problems = content.Content.Problems;
-            if (problems.Count > 0)
+            if (content.Content.Levels.Count == 0)
+            {
+                show.Text.Text = NothingToPlay;
+                show.Panel.Show();
+                left = float.PositiveInfinity;
+            }
+            else if (problems.Count > 0)
             {
                 var first = problems[0].ToString();
                 show.Text.Text = problems.Count == 1 ? first : $"{first}   (and {problems.Count - 1} more: see the log, F1)";

@@ -79,7 +79,11 @@ public static class PlaySceneBuilder
         }
 
         var screens = PlayScreens.Build(ui, runtime.Get<Preferences>().GetInt(CameraFollowerCenter.OnlyPlayerKey) > 0);
-        foreach (var graph in new[] { ScreenGraphs.StartScreen(screens), ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens) })
+        // Without a level there is no match to start: the start screen stays shut and the message strip says why.
+        var graphs = content.Content.Levels.Count > 0
+            ? new[] { ScreenGraphs.StartScreen(screens), ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens) }
+            : [ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens)];
+        foreach (var graph in graphs)
         {
             ui.AddComponent<GraphMachine>().Graph = graph;
         }
