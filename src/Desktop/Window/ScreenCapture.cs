@@ -1,5 +1,5 @@
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Storage;
+using Marchline.Engine.Platform;
 using Raylib_cs;
 
 namespace Marchline.Desktop.Window;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
-using Marchline.Engine.Storage;
 
 namespace Marchline.Engine.Platform;
 

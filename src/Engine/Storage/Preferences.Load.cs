@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Platform;
 
 namespace Marchline.Engine.Storage;
 

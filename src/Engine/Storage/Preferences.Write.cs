@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Marchline.Engine.Diagnostics;
+using Marchline.Engine.Platform;
 
 namespace Marchline.Engine.Storage;
 

@@ -1,5 +1,6 @@
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
+using Marchline.Engine.Platform;
 
 namespace Marchline.Engine.Storage;
 

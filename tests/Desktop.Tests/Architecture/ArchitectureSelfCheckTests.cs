@@ -14,13 +14,19 @@ public sealed class ArchitectureSelfCheckTests
 {
     private static readonly CodeBase Code = CodeBase.Product;
 
+    // Where the regular-expression source generator puts the matchers it writes.
+    private const string GeneratedRegexNamespace = "System.Text.RegularExpressions.Generated.";
+
     private static readonly Lazy<ModuleDefinition> Tests = new(() =>
         ModuleDefinition.ReadModule(typeof(FixtureUser).Assembly.Location, new ReaderParameters { InMemory = true }));
 
     [Fact]
     public void Every_type_of_ours_gets_a_folder_and_the_uses_down_the_layers_are_seen()
     {
-        Assert.All(Code.Unplaced, name => Assert.StartsWith("<", name.Split(": ")[1], StringComparison.Ordinal));
+        // Only what the compiler and the source generators write has no source file of ours.
+        Assert.All(Code.Unplaced, name => Assert.True(
+            name.Split(": ")[1] is var type && (type.StartsWith('<') || type.StartsWith(GeneratedRegexNamespace, StringComparison.Ordinal)),
+            $"{name} has no source file of ours"));
         Assert.All(Enum.GetValues<Layer>(), layer => Assert.Contains(Code.Types, t => t.Layer == layer));
 
         // The layer rule passes only if it sees the arrows that are allowed: each layer's use of the one below, and the window library's users.

@@ -8,6 +8,7 @@ using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Navigation;
 using Marchline.Engine.Physics;
+using Marchline.Engine.Platform;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Storage;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Hosting;
+using Marchline.Engine.Platform;
 using Marchline.Engine.Storage;
 using Marchline.Engine.Tests.Support;
 using Xunit;

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Text;
+using Marchline.Engine.Platform;
 
 /// <summary>
 /// Reads one content file as text. Only a plain file is opened: a folder, a pipe, a device or a
@@ -25,7 +25,7 @@ internal static class ContentFileReader
             throw new FileNotFoundException("The content file does not exist.", path);
         }
 
-        if (KindOf(path) is { } kind && kind != FileKind.Regular)
+        if (FileKinds.Of(path) is not (FileKind.Regular or FileKind.Unknown) and var kind)
         {
             throw new ContentException(null, $"is {Describe(kind)}, not a plain file; it is not read");
         }
@@ -79,63 +79,11 @@ internal static class ContentFileReader
 
     private static string Describe(FileKind kind) => kind switch
     {
-        FileKind.Pipe => "a pipe (FIFO)",
+        FileKind.NamedPipe => "a pipe (FIFO)",
         FileKind.CharacterDevice => "a character device",
         FileKind.BlockDevice => "a block device",
         FileKind.Socket => "a socket",
         FileKind.Directory => "a folder",
         _ => "a special file",
     };
-
-    /// <summary>The kind of what <paramref name="path"/> names once every link is followed, or null where the system cannot say.</summary>
-    private static FileKind? KindOf(string path)
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
-        // statx's buffer has one layout on every architecture; the mode is the 16 bits at byte 28.
-        var buffer = new byte[256];
-        try
-        {
-            if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0)
-            {
-                return null;
-            }
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return null;
-        }
-
-        return (BitConverter.ToUInt16(buffer, 28) & 0xF000) switch
-        {
-            0x8000 => FileKind.Regular,
-            0x4000 => FileKind.Directory,
-            0x1000 => FileKind.Pipe,
-            0x2000 => FileKind.CharacterDevice,
-            0x6000 => FileKind.BlockDevice,
-            0xC000 => FileKind.Socket,
-            _ => FileKind.Other,
-        };
-    }
-
-    private const int AtCurrentFolder = -100;
-    private const uint StatxType = 1;
-
-    // A plain import: the game's project compiles no unsafe code, which the generated kind would need.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
-
-    private enum FileKind
-    {
-        Regular,
-        Directory,
-        Pipe,
-        CharacterDevice,
-        BlockDevice,
-        Socket,
-        Other,
-    }
 }

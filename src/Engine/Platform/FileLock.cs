@@ -1,4 +1,4 @@
-namespace Marchline.Engine.Storage;
+namespace Marchline.Engine.Platform;
 
 /// <summary>
 /// Advisory file locks, across processes and between handles of one process alike: an exclusive

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Marchline.Engine.Storage;
+namespace Marchline.Engine.Platform;
 
 /// <summary>
 /// Tells a regular file from a device, a pipe or a socket before anything opens it: opening a
@@ -8,7 +8,7 @@ namespace Marchline.Engine.Storage;
 /// file calls do not say which kind a path is, so on Linux this asks the system (<c>statx</c>,
 /// whose record has one layout on every architecture).
 /// </summary>
-internal static partial class FileKinds
+public static partial class FileKinds
 {
     private const int CurrentFolder = -100;
     private const uint TypeOnly = 0x1;

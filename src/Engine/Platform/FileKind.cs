@@ -1,12 +1,12 @@
-namespace Marchline.Engine.Storage;
+namespace Marchline.Engine.Platform;
 
 /// <summary>What a path names once every link on the way has been followed.</summary>
-internal enum FileKind
+public enum FileKind
 {
     /// <summary>Nothing: the path, or the end of its links, does not exist.</summary>
     Missing,
 
-    /// <summary>An ordinary file, the only kind the store reads or writes.</summary>
+    /// <summary>An ordinary file, the only kind the preferences and the content loader read.</summary>
     Regular,
 
     Directory,

@@ -1,4 +1,4 @@
-namespace Marchline.Engine.Storage;
+namespace Marchline.Engine.Platform;
 
 /// <summary>Where the game keeps its files on the user's machine.</summary>
 public static class UserFolders
