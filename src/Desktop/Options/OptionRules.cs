@@ -31,6 +31,19 @@ public static class OptionRules
         };
 
     /// <summary>
+    /// An on/off option: given alone it is on; it also takes true, false, yes or no (any case), so
+    /// <c>--fullscreen yes</c> means what it says instead of being an unknown word.
+    /// </summary>
+    public static Option<SwitchValue> Switch(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "yes|no",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result => new SwitchValue(ParseSwitch(result, name)),
+        };
+
+    /// <summary>
     /// A file or folder path, made absolute against the working folder; null when not given.
     /// An empty value or one the file system cannot name is a usage error, and so is any full path
     /// for which <paramref name="check"/> returns a message. (A validator added afterwards must not
@@ -82,13 +95,33 @@ public static class OptionRules
 
         if (value < minimum || value > maximum)
         {
-            result.AddError(maximum == int.MaxValue && minimum != int.MinValue
-                ? $"{name} must be at least {minimum}, not {Printable(text)}."
-                : $"{name} must be from {minimum} to {maximum}, not {Printable(text)}.");
+            result.AddError($"{name} must be from {minimum} to {maximum}, not {Printable(text)}.");
             return null;
         }
 
         return (int)value;
+    }
+
+    private static bool ParseSwitch(ArgumentResult result, string name)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return true;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (text.Equals("true", StringComparison.OrdinalIgnoreCase) || text.Equals("yes", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (text.Equals("false", StringComparison.OrdinalIgnoreCase) || text.Equals("no", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        result.AddError($"{name} is a switch: give it alone, or with true, false, yes or no; not \"{Printable(text)}\".");
+        return false;
     }
 
     private static string? ParsePath(ArgumentResult result, string name, string helpName)
@@ -115,11 +148,41 @@ public static class OptionRules
         }
     }
 
-    /// <summary>The value as it can be shown in one line: control characters escaped, long values cut.</summary>
+    /// <summary>The value as it can be shown in one line: see <see cref="Escaped"/>; long values cut.</summary>
     internal static string Printable(string text)
     {
         const int longest = 80;
-        var shown = text.Length > longest ? text[..longest] + "…" : text;
-        return string.Concat(shown.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+        return Escaped(text.Length > longest ? text[..longest] + "…" : text);
     }
+
+    /// <summary>
+    /// Text from outside (a file, a name, a value typed) as it can be printed on a terminal: control
+    /// characters, line breaks and the marks that turn the direction of the text around are shown
+    /// as <c>\uXXXX</c>, so they cannot move the cursor, clear the screen, start a line or reverse what follows.
+    /// </summary>
+    internal static string Escaped(string text)
+    {
+        if (!text.Any(Hidden))
+        {
+            return text;
+        }
+
+        var shown = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var c in text)
+        {
+            if (Hidden(c))
+            {
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                shown.Append(c);
+            }
+        }
+
+        return shown.ToString();
+    }
+
+    private static bool Hidden(char c) =>
+        char.IsControl(c) || c is '\u061c' or '\u200e' or '\u200f' or '\u2028' or '\u2029' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 }
