@@ -146,7 +146,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
                     what = "failed: " + problem;
                 }
 
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)"));
+                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)")));
             }
         });
 

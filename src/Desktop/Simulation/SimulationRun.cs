@@ -108,7 +108,8 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
             errors.WriteLine(line);
         }
 
-        output.WriteLine(json ? report.ToJson() : report.Line);
+        // The sentence holds the level's name from the content; the JSON escapes it by itself.
+        output.WriteLine(json ? report.ToJson() : OptionRules.Escaped(report.Line));
         output.WriteLine("hash " + report.Hash);
         return report.ErrorLines == 0 ? 0 : 1;
     }

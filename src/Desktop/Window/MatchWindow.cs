@@ -173,7 +173,7 @@ internal static class MatchWindow
                 if (!reported && !match.Running)
                 {
                     reported = true;
-                    Console.WriteLine(match.Report(bot is null ? replay is null ? "mouse" : "replay" : options.Bot!, bot?.Paths ?? 0).Line);
+                    Console.WriteLine(OptionRules.Escaped(match.Report(bot is null ? replay is null ? "mouse" : "replay" : options.Bot!, bot?.Paths ?? 0).Line));
                 }
 
                 if (last)

@@ -45,7 +45,7 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [Fact]
-    public void List_levels_shows_control_and_direction_characters_in_a_level_name_as_escapes()
+    public void List_levels_and_simulate_show_control_and_direction_characters_in_a_level_name_as_escapes()
     {
         var content = CopyContent();
         var file = Path.Combine(content, "levels", "01-first-steps.json");
@@ -57,6 +57,12 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Contains(@"First\u0000Steps\u001b[2J\u000aNew line\u202eReversed", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(result.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
         Assert.Equal(18, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        // The match report names the level too.
+        var played = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "1", "--content", content);
+        Assert.Equal(0, played.ExitCode);
+        Assert.Contains(@"level 0 ""First\u0000Steps\u001b[2J\u000aNew line\u202eReversed""", played.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(played.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
     }
 
     // The ads' grace period is pinned in the copied content, so the picture does not change with the calendar:
