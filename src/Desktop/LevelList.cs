@@ -1,3 +1,4 @@
+using Marchline.Desktop.Options;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Platform;
 
@@ -15,12 +16,13 @@ internal static class LevelList
             content = ContentLoader.Load(folder);
         }
 
-        output.WriteLine($"Levels in play order, from {content.Folder}:");
-        var width = content.Levels.Count == 0 ? 4 : content.Levels.Max(l => l.Name.Length);
+        // Names and paths come from the content's files: escaped, one level stays one line.
+        output.WriteLine($"Levels in play order, from {OptionRules.Escaped(content.Folder)}:");
+        var names = content.Levels.Select(l => OptionRules.Escaped(l.Name)).ToList();
+        var width = names.Count == 0 ? 4 : names.Max(n => n.Length);
         for (var i = 0; i < content.Levels.Count; i++)
         {
-            var level = content.Levels[i];
-            output.WriteLine($"{i,4}  {level.Name.PadRight(width)}  {level.File}");
+            output.WriteLine($"{i,4}  {names[i].PadRight(width)}  {OptionRules.Escaped(content.Levels[i].File)}");
         }
 
         var errors = content.Problems.Count(p => p.Level == LogLevel.Error);

@@ -11,7 +11,8 @@ namespace Marchline.Desktop;
 /// <summary>Entry point of the <c>marchline</c> executable: parses the command line and opens the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    public static int Main(string[] args) =>
+        BuildCommand().Parse(args).Invoke(new InvocationConfiguration { Error = new EscapedWriter(Console.Error) });
 
     /// <summary>The command line; a parse error prints the usage and exits non-zero.</summary>
     public static RootCommand BuildCommand() => BuildCommand(Launch);
@@ -21,9 +22,9 @@ public static class Program
     {
         var width = OptionRules.Number("--width", "Window width in pixels.", 1280, DesktopOptions.MinimumWidth, DesktopOptions.MaximumSize);
         var height = OptionRules.Number("--height", "Window height in pixels.", 720, DesktopOptions.MinimumHeight, DesktopOptions.MaximumSize);
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var fullscreen = OptionRules.Switch("--fullscreen", "Start in fullscreen (F11 toggles).");
         var level = OptionRules.OptionalNumber("--level", "Start at this level (0 is the first).", minimum: 0);
-        var resetProgress = new Option<bool>("--reset-progress") { Description = "Erase the stored progress before starting." };
+        var resetProgress = OptionRules.Switch("--reset-progress", "Erase the stored progress before starting.");
         var preferences = OptionRules.FullPath("--preferences", "Folder of the stored preferences.", "DIR", folder =>
             File.Exists(folder) ? $"--preferences takes a folder, but \"{folder}\" is a file." : null);
         var frames = OptionRules.OptionalNumber("--frames", "Run N frames of 1/60 s each, then exit.", minimum: 1);
@@ -34,14 +35,14 @@ public static class Program
         scene.AcceptOnlyFromAmong(BuiltInScenes.Names);
         var content = OptionRules.FullPath("--content", "Folder of the levels and tuning records (a designer's copy).", "DIR", folder =>
             Directory.Exists(folder) ? null : $"--content takes a folder of levels and records, but \"{folder}\" is not a folder.");
-        var listLevels = new Option<bool>("--list-levels") { Description = "Print the levels in play order and any content errors, then exit (1 when a file was left out)." };
+        var listLevels = OptionRules.Switch("--list-levels", "Print the levels in play order and any content errors, then exit (1 when a file was left out).");
         var benchScene = new Option<string>("--bench-scene") { Description = "What --bench-render draws: stand-ins (a bare crowd) or match (the real play scene in mid-battle).", HelpName = "KIND", DefaultValueFactory = _ => "stand-ins" };
         benchScene.AcceptOnlyFromAmong("stand-ins", "match");
         var bot = new Option<string?>("--bot") { Description = $"Let a bot play one level in the window: {string.Join(", ", BotNames.All)}.", HelpName = "NAME" };
         bot.AcceptOnlyFromAmong(BotNames.All);
         var record = OptionRules.FullPath("--record", "Play one level with the mouse and save a replay of it.", "FILE");
         var replay = OptionRules.FullPath("--replay", "Watch a replay saved by --record or simulate --record.", "FILE");
-        var benchAlloc = new Option<bool>("--bench-alloc") { Description = "With --bot, --record or --replay: count the bytes each frame allocates, by stage and drawing, and print them at the end." };
+        var benchAlloc = OptionRules.Switch("--bench-alloc", "With --bot, --record or --replay: count the bytes each frame allocates, by stage and drawing, and print them at the end.");
         var benchRender = OptionRules.OptionalNumber("--bench-render", "Draw N stand-in soldiers and print frames per second beside a bare loop.", 1, RenderBench.MaximumCount);
 
         var root = new RootCommand("Marchline: draw a path from your tower and march your soldiers to the enemy's.")
@@ -75,9 +76,9 @@ public static class Program
             {
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
-                Fullscreen = parse.GetValue(fullscreen),
+                Fullscreen = parse.GetValue(fullscreen).On,
                 Level = parse.GetValue(level),
-                ResetProgress = parse.GetValue(resetProgress),
+                ResetProgress = parse.GetValue(resetProgress).On,
                 PreferencesDirectory = parse.GetValue(preferences),
                 Frames = parse.GetValue(frames),
                 Screenshot = parse.GetValue(screenshot),
@@ -85,12 +86,12 @@ public static class Program
                 Scene = parse.GetValue(scene),
                 BenchRender = parse.GetValue(benchRender),
                 ContentDirectory = parse.GetValue(content),
-                ListLevels = parse.GetValue(listLevels),
+                ListLevels = parse.GetValue(listLevels).On,
                 Bot = parse.GetValue(bot),
                 Record = parse.GetValue(record),
                 Replay = parse.GetValue(replay),
                 BenchMatch = parse.GetValue(benchScene) == "match",
-                BenchAllocation = parse.GetValue(benchAlloc),
+                BenchAllocation = parse.GetValue(benchAlloc).On,
             };
             try
             {

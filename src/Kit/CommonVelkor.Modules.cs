@@ -18,7 +18,8 @@ public static partial class CommonVelkor
 
     /// <summary>
     /// The module in which the kit looks up classes by name: "com.velkor" when it can be loaded,
-    /// otherwise <see cref="MainModule"/> (the failure is written to the console once).
+    /// otherwise <see cref="MainModule"/> (the failure is written once to standard error and the log,
+    /// so a command's standard output stays its result).
     /// </summary>
     public static Assembly LoadCheck() => checkModule ??= LoadOrMain("com.velkor");
 
@@ -63,7 +64,9 @@ public static partial class CommonVelkor
         }
         catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
         {
-            Console.WriteLine($"Module {name} not loaded ({e.GetType().Name}); using {MainModule.GetName().Name}.");
+            var line = $"Module {name} not loaded ({e.GetType().Name}); using {MainModule.GetName().Name}.";
+            Console.Error.WriteLine(line);
+            Marchline.Engine.Diagnostics.Log.Info(line);
             return MainModule;
         }
     }

@@ -34,6 +34,19 @@ public static class OptionRules
         };
 
     /// <summary>
+    /// An on/off option: given alone it is on; it also takes true, false, yes or no (any case), so
+    /// <c>--fullscreen yes</c> means what it says instead of being an unknown word.
+    /// </summary>
+    public static Option<SwitchValue> Switch(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "yes|no",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result => new SwitchValue(ParseSwitch(result, name)),
+        };
+
+    /// <summary>
     /// A file or folder path, made absolute against the working folder; null when not given.
     /// An empty value or one the file system cannot name is a usage error, and so is any full path
     /// for which <paramref name="check"/> returns a message. (A validator added afterwards must not
@@ -85,13 +98,33 @@ public static class OptionRules
 
         if (value < minimum || value > maximum)
         {
-            result.AddError(maximum == int.MaxValue && minimum != int.MinValue
-                ? $"{name} must be at least {minimum}, not {Printable(text)}."
-                : $"{name} must be from {minimum} to {maximum}, not {Printable(text)}.");
+            result.AddError($"{name} must be from {minimum} to {maximum}, not {Printable(text)}.");
             return null;
         }
 
         return (int)value;
+    }
+
+    private static bool ParseSwitch(ArgumentResult result, string name)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return true;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (text.Equals("true", StringComparison.OrdinalIgnoreCase) || text.Equals("yes", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (text.Equals("false", StringComparison.OrdinalIgnoreCase) || text.Equals("no", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        result.AddError($"{name} is a switch: give it alone, or with true, false, yes or no; not \"{Printable(text)}\".");
+        return false;
     }
 
     private static string? ParsePath(ArgumentResult result, string name, string helpName)
@@ -120,4 +153,7 @@ public static class OptionRules
 
     /// <summary>The value as it can be shown in one line: control characters escaped, long values cut.</summary>
     internal static string Printable(string text) => Engine.Diagnostics.Printable.Of(text, LongestShown);
+
+    /// <summary>Text from outside printed whole on a terminal: see <see cref="Engine.Diagnostics.Printable"/>.</summary>
+    internal static string Escaped(string text) => Engine.Diagnostics.Printable.Of(text);
 }

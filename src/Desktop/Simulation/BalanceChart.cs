@@ -5,7 +5,8 @@ namespace Marchline.Desktop.Simulation;
 /// <summary>The balance table as a picture: win rate per level as bars, median time to win as points on a second axis.</summary>
 internal static class BalanceChart
 {
-    public static void Save(BalanceTable table, string path)
+    /// <summary>The chart as the bytes of a PNG file, so it can be written beside the table in one step.</summary>
+    public static byte[] Png(BalanceTable table)
     {
         var plot = new Plot();
         var positions = table.Rows.Select(r => (double)r.Level).ToArray();
@@ -31,6 +32,6 @@ internal static class BalanceChart
         plot.Axes.Bottom.SetTicks(positions, table.Rows.Select(r => r.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         plot.Title($"Balance, bot {table.Bot}, {table.Seeds} seeds per level");
         plot.ShowLegend(Edge.Bottom);
-        plot.SavePng(path, 1100, 520);
+        return plot.GetImageBytes(1100, 520, ImageFormat.Png);
     }
 }

@@ -1,15 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Marchline.Desktop.Simulation;
 
 /// <summary>
 /// Plays the balance runs. The game's singletons and event bus belong to the process, so each
 /// match runs in a child process of its own (<c>simulate --json</c>), as many at once as asked;
-/// every match stays single-threaded and deterministic.
+/// every match stays single-threaded and deterministic. No match outlives the run: SIGINT or
+/// SIGTERM ends every match under way and writes no table, and a match whose run is gone in any
+/// other way (SIGKILL) ends by itself (see <see cref="ParentWatch"/>). The table, the CSV and the
+/// chart are written together or not at all.
 /// </summary>
 internal sealed class BalanceRunner(string contentFolder, string bot, int seeds, float seconds, int jobs, TextWriter output, TextWriter errors)
 {
+    private readonly HashSet<Process> running = [];
+    private readonly object gate = new();
+    private volatile string? stoppedBy;
+    private volatile int stopSignal;
+
     public int Run(string outputFolder)
     {
         var content = ContentLoader.Load(contentFolder);
@@ -30,23 +40,98 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
             return 2;
         }
 
+        var stem = Path.Combine(outputFolder, "balance-" + bot);
+        string[] files = [stem + ".md", stem + ".csv", stem + ".png"];
+
+        // Before the matches, which take minutes: a place that cannot take a file says so now.
+        foreach (var file in files)
+        {
+            if (AtomicFile.Problem(file) is { } problem)
+            {
+                errors.WriteLine($"balance: cannot write the table to {outputFolder}: {file}: {problem}.");
+                return 2;
+            }
+        }
+
+        using var signals = new SignalWatch(this);
+        AppDomain.CurrentDomain.ProcessExit += EndMatchesOnExit;
+        try
+        {
+            return Play(levels, files, outputFolder);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.ProcessExit -= EndMatchesOnExit;
+            EndMatches();
+        }
+    }
+
+    /// <summary>Writes the three files together: each to a temporary first, then all given their names; null, or why not.</summary>
+    internal static string? WriteTable(BalanceTable table, IReadOnlyList<string> files, Func<string, Stream>? openTemporary = null)
+    {
+        var staged = new List<AtomicFile.Staged>();
+        var current = files[0];
+        try
+        {
+            var markdown = Encoding.UTF8.GetBytes(table.Markdown());
+            var csv = Encoding.UTF8.GetBytes(table.Csv());
+            var png = BalanceChart.Png(table);
+            foreach (var (file, bytes) in files.Zip([markdown, csv, png]))
+            {
+                current = file;
+                staged.Add(AtomicFile.Stage(file, s => s.Write(bytes), openTemporary));
+            }
+
+            foreach (var file in staged)
+            {
+                current = file.Target;
+                file.Commit();
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{current}: {e.Message}";
+        }
+        finally
+        {
+            foreach (var file in staged)
+            {
+                file.Dispose();
+            }
+        }
+    }
+
+    private int Play(List<(int Level, string Name)> levels, string[] files, string outputFolder)
+    {
         var wall = Stopwatch.StartNew();
         var total = levels.Count * seeds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: bot {bot}, {levels.Count} levels × {seeds} seeds = {total} matches, {jobs} at a time"));
         var reports = new List<MatchReport>();
         var failed = new List<int>();
         var doneByLevel = new int[levels.Count];
-        var gate = new object();
         var done = 0;
         var runs = levels.SelectMany(l => Enumerable.Range(1, seeds).Select(s => (l.Level, Seed: s))).ToList();
         // One run at a time to each free worker: matches last from seconds to minutes, and handing
         // out ranges up front left cores idle behind one worker's queue of long matches.
         var queue = System.Collections.Concurrent.Partitioner.Create(runs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run =>
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = jobs }, (run, loop) =>
         {
+            if (stoppedBy is not null)
+            {
+                loop.Stop();
+                return;
+            }
+
             var (report, problem) = Play(run.Level, run.Seed);
             lock (gate)
             {
+                if (stoppedBy is not null)
+                {
+                    return;
+                }
+
                 done++;
                 doneByLevel[run.Level]++;
                 string what;
@@ -61,25 +146,24 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
                     what = "failed: " + problem;
                 }
 
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)"));
+                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)")));
             }
         });
 
-        var table = new BalanceTable(bot, seeds, levels, reports, failed);
-        var stem = Path.Combine(outputFolder, "balance-" + bot);
-        try
+        if (stoppedBy is { } signal)
         {
-            File.WriteAllText(stem + ".md", table.Markdown());
-            File.WriteAllText(stem + ".csv", table.Csv());
-            BalanceChart.Save(table, stem + ".png");
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: stopped by {signal} after {done} of {total} matches; the matches under way were ended and no table was written."));
+            return 128 + stopSignal;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        var table = new BalanceTable(bot, seeds, levels, reports, failed);
+        if (WriteTable(table, files) is { } why)
         {
-            errors.WriteLine($"balance: cannot write the table to {outputFolder}: {e.Message}");
+            errors.WriteLine($"balance: cannot write the table to {outputFolder}: {why}");
             return 2;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: {reports.Count} of {total} matches played in {wall.Elapsed.TotalSeconds:0.0} s; table in {stem}.md, {stem}.csv, chart in {stem}.png"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: {reports.Count} of {total} matches played in {wall.Elapsed.TotalSeconds:0.0} s; table in {files[0]}, {files[1]}, chart in {files[2]}"));
         return failed.Count == 0 && reports.All(r => r.ErrorLines == 0) ? 0 : 1;
     }
 
@@ -89,28 +173,124 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
         [
             "simulate", "--content", contentFolder, "--level", level.ToString(CultureInfo.InvariantCulture), "--bot", bot,
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString("R", CultureInfo.InvariantCulture), "--json",
+            "--end-with-input",
         ]);
-        using var process = Process.Start(info);
+
+        // Held open and never written: it closes when this process ends, however it ends.
+        info.RedirectStandardInput = true;
+        Process? started;
+        lock (gate)
+        {
+            if (stoppedBy is not null)
+            {
+                return (null, "stopped");
+            }
+
+            started = Process.Start(info);
+            if (started is not null)
+            {
+                running.Add(started);
+            }
+        }
+
+        using var process = started;
         if (process is null)
         {
             return (null, "the match process did not start");
         }
 
-        var stderr = process.StandardError.ReadToEndAsync();
-        var lines = new List<string>();
-        while (process.StandardOutput.ReadLine() is { } line)
+        try
         {
-            lines.Add(line);
+            var stderr = process.StandardError.ReadToEndAsync();
+            var lines = new List<string>();
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                lines.Add(line);
+            }
+
+            process.WaitForExit();
+            var report = lines.Where(l => l.StartsWith('{')).Select(MatchReport.FromJson).LastOrDefault(r => r is not null);
+            if (report is not null)
+            {
+                return (report, string.Empty);
+            }
+
+            var why = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? $"exit code {process.ExitCode}";
+            return (null, why.Trim());
+        }
+        finally
+        {
+            lock (gate)
+            {
+                running.Remove(process);
+            }
+        }
+    }
+
+    private void Stop(PosixSignal signal, int number)
+    {
+        lock (gate)
+        {
+            stopSignal = number;
+            stoppedBy ??= signal.ToString();
         }
 
-        process.WaitForExit();
-        var report = lines.Where(l => l.StartsWith('{')).Select(MatchReport.FromJson).LastOrDefault(r => r is not null);
-        if (report is not null)
+        EndMatches();
+    }
+
+    private void EndMatchesOnExit(object? sender, EventArgs e) => EndMatches();
+
+    private void EndMatches()
+    {
+        Process[] under;
+        lock (gate)
         {
-            return (report, string.Empty);
+            under = [.. running];
         }
 
-        var why = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? $"exit code {process.ExitCode}";
-        return (null, why.Trim());
+        foreach (var process in under)
+        {
+            try
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+            {
+                // It ended on its own meanwhile.
+            }
+        }
+    }
+
+    /// <summary>SIGINT and SIGTERM stop the run instead of ending the process on the spot, so its matches can be ended first.</summary>
+    private sealed class SignalWatch : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> registrations = [];
+
+        public SignalWatch(BalanceRunner runner)
+        {
+            foreach (var (signal, number) in new[] { (PosixSignal.SIGINT, 2), (PosixSignal.SIGTERM, 15) })
+            {
+                try
+                {
+                    registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                    {
+                        context.Cancel = true;
+                        runner.Stop(signal, number);
+                    }));
+                }
+                catch (PlatformNotSupportedException)
+                {
+                    // Without the signal the system ends the run as it always did.
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+            {
+                registration.Dispose();
+            }
+        }
     }
 }

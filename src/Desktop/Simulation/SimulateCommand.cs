@@ -20,13 +20,15 @@ public static class SimulateCommand
         var content = OptionRules.FullPath("--content", "Folder of the levels and records (default: next to the program).", "DIR");
         var seconds = OptionRules.Number("--seconds", "Game seconds after which the match counts as undecided.", 600, 1, 24 * 3600, "T");
         seconds.Aliases.Add("--limit");
-        var json = new Option<bool>("--json") { Description = "Print the result as one JSON object instead of a sentence." };
+        var json = OptionRules.Switch("--json", "Print the result as one JSON object instead of a sentence.");
+        var endWithInput = OptionRules.Switch("--end-with-input", "End when standard input closes, as it does when the process that started this one ends.");
+        endWithInput.Hidden = true;
         var record = OptionRules.FullPath("--record", "Save the level, the seed and every pointer event to this replay file.", "FILE");
         var replay = OptionRules.FullPath("--replay", "Play a recorded replay file instead of a bot.", "FILE");
 
         var command = new Command("simulate", "Play one level headless with a scripted player or a replay and print the outcome.")
         {
-            level, bot, seed, content, seconds, json, record, replay,
+            level, bot, seed, content, seconds, json, record, replay, endWithInput,
         };
         command.Validators.Add(r =>
         {
@@ -43,6 +45,11 @@ public static class SimulateCommand
 
         command.SetAction(parse =>
         {
+            if (parse.GetValue(endWithInput).On)
+            {
+                ParentWatch.EndWhenInputCloses();
+            }
+
             var folder = ContentFolders.Resolve(parse.GetValue(content));
             if (!Directory.Exists(folder))
             {
@@ -50,7 +57,7 @@ public static class SimulateCommand
                 return 2;
             }
 
-            var run = new SimulationRun(folder, parse.GetValue(json), Console.Out, Console.Error);
+            var run = new SimulationRun(folder, parse.GetValue(json).On, Console.Out, Console.Error);
             if (parse.GetValue(replay) is { } file)
             {
                 return run.Replay(file, parse.GetValue(level));

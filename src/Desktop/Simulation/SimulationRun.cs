@@ -1,3 +1,4 @@
+using Marchline.Desktop.Options;
 using Marchline.Engine.Input;
 
 namespace Marchline.Desktop.Simulation;
@@ -7,6 +8,13 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
 {
     public int Play(int level, string botName, int seed, float seconds, string? recordTo)
     {
+        // Before the match, which may run for minutes: a place that cannot take the file says so now.
+        if (recordTo is not null && AtomicFile.Problem(recordTo) is { } problem)
+        {
+            errors.WriteLine($"simulate: cannot record to {OptionRules.Escaped(recordTo)}: {OptionRules.Escaped(problem)}.");
+            return 2;
+        }
+
         using var match = Open(level, seed);
         if (match is null)
         {
@@ -29,28 +37,33 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
         var replay = ReplayFile.Load(file, out var error);
         if (replay is null)
         {
-            errors.WriteLine($"simulate: {error}");
+            errors.WriteLine($"simulate: {OptionRules.Escaped(error)}");
             return 2;
         }
 
         var name = Path.GetFileName(file);
         if (level is { } asked && asked != replay.Level)
         {
-            errors.WriteLine($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play.");
+            errors.WriteLine(OptionRules.Escaped($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play."));
             return 2;
         }
 
         using var match = Open(replay.Level, replay.Seed, replay.ScreenWidth, replay.ScreenHeight, quietLevel: true);
         if (match is null)
         {
-            errors.WriteLine($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", which this game does not have: it does not play.");
+            errors.WriteLine(OptionRules.Escaped($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", which this game does not have: it does not play."));
             return 2;
         }
 
         if (SimulatedMatch.Refusal(replay, name, match.Content) is { } refusal)
         {
-            errors.WriteLine($"simulate: {refusal}");
+            errors.WriteLine($"simulate: {OptionRules.Escaped(refusal)}");
             return 2;
+        }
+
+        if (replay.CutShortNotice(name) is { } notice)
+        {
+            errors.WriteLine($"simulate: {OptionRules.Escaped(notice)}");
         }
 
         match.Replay(replay.Events, replay.EndFrame, replay.Keys);
@@ -83,7 +96,7 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"simulate: cannot write the replay to {path}: {e.Message}");
+            errors.WriteLine(OptionRules.Escaped($"simulate: cannot write the replay to {path}: {e.Message}"));
             return false;
         }
     }
@@ -95,7 +108,8 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
             errors.WriteLine(line);
         }
 
-        output.WriteLine(json ? report.ToJson() : report.Line);
+        // The sentence holds the level's name from the content; the JSON escapes it by itself.
+        output.WriteLine(json ? report.ToJson() : OptionRules.Escaped(report.Line));
         output.WriteLine("hash " + report.Hash);
         return report.ErrorLines == 0 ? 0 : 1;
     }

@@ -101,7 +101,7 @@ internal static class DesktopHost
         using var close = new CloseRequest();
         var escape = new EscapeKey();
         runtime.Set(escape);
-        var fit = new WindowFit();
+        var fit = new WindowFit(events);
         var pointer = new PointerReader(events);
         var keys = new KeyReader(events);
         var playKeys = new PlayKeyFeed(console);

@@ -16,8 +16,11 @@ namespace Marchline.Desktop.Window;
 /// (play with the mouse and save the replay) and <c>--replay FILE</c> (watch a replay). Each runs
 /// the same runner as <c>simulate</c>, one level started through its start screen and stepped
 /// at exactly 1/60 s of game time per frame, so a replay reaches the same state in the window
-/// and headless; the window keeps the size the replay was recorded at. The last line printed is
-/// <c>hash </c> and the end state's hash.
+/// and headless. The match keeps the screen the replay was recorded at (or the size asked for);
+/// a window that would not fit the display shows it scaled down to fit, keeping its shape, and the
+/// mouse is mapped back onto that screen. Closing the window or a signal (Ctrl-C) while recording
+/// saves what was played, marked as stopped early. The last line printed is <c>hash </c> and the
+/// end state's hash.
 /// </summary>
 internal static class MatchWindow
 {
@@ -31,19 +34,26 @@ internal static class MatchWindow
             return Display.ReportMissing(problem);
         }
 
+        // Before the window and the match: a place that cannot take the replay says so now, not after the play.
+        if (options.Record is { } recordPath && AtomicFile.Problem(recordPath) is { } unwritable)
+        {
+            Console.Error.WriteLine($"Cannot record to {OptionRules.Escaped(recordPath)}: {OptionRules.Escaped(unwritable)}.");
+            return 2;
+        }
+
         ReplayFile? replay = null;
         if (options.Replay is { } replayPath)
         {
             replay = ReplayFile.Load(replayPath, out var error);
             if (replay is null)
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(OptionRules.Escaped(error));
                 return 2;
             }
 
             if (options.Level is { } asked && asked != replay.Level)
             {
-                Console.Error.WriteLine($"{Path.GetFileName(replayPath)} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play.");
+                Console.Error.WriteLine(OptionRules.Escaped($"{Path.GetFileName(replayPath)} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play."));
                 return 2;
             }
         }
@@ -66,8 +76,13 @@ internal static class MatchWindow
         {
             if (replay is not null && SimulatedMatch.Refusal(replay, Path.GetFileName(options.Replay!), match.Content) is { } refusal)
             {
-                Console.Error.WriteLine(refusal);
+                Console.Error.WriteLine(OptionRules.Escaped(refusal));
                 return 2;
+            }
+
+            if (replay?.CutShortNotice(Path.GetFileName(options.Replay!)) is { } notice)
+            {
+                Console.Error.WriteLine(OptionRules.Escaped(notice));
             }
 
             return Play(options, match, replay, probe);
@@ -76,12 +91,13 @@ internal static class MatchWindow
 
     private static int Play(DesktopOptions options, SimulatedMatch match, ReplayFile? replay, Func<GameRuntime, IMatchFrameProbe>? probe)
     {
-        var (width, height) = (match.Runtime.Get<Engine.Rendering.Screen>().Width, match.Runtime.Get<Engine.Rendering.Screen>().Height);
+        var screen = match.Runtime.Get<Engine.Rendering.Screen>();
 
-        // A fixed size: recorded screen points mean the same only on a screen of the same size.
+        // A fixed size: recorded screen points mean the same only on a screen of the same size. The
+        // match keeps that screen whatever the window's size; the window only draws it to scale.
         using var libraryLog = new WindowLibraryLog();
         Raylib.SetConfigFlags(options.Frames is null ? ConfigFlags.VSyncHint : 0);
-        Raylib.InitWindow(width, height, DesktopHost.Title);
+        Raylib.InitWindow(screen.Width, screen.Height, DesktopHost.Title);
         if (!Raylib.IsWindowReady())
         {
             return Display.ReportMissing("the window library could not open a window on it");
@@ -89,6 +105,9 @@ internal static class MatchWindow
 
         try
         {
+            WindowFit.ScaleToMonitor(screen.Width, screen.Height, Log.Warning);
+            // Only a recording has something to save when a signal comes; the other modes end as they did.
+            using var close = options.Record is null ? null : new CloseRequest();
             Raylib.SetExitKey(KeyboardKey.Escape);
             Raylib.SetTargetFPS(60);
             using var audio = AudioOutput.Open(libraryLog);
@@ -111,7 +130,7 @@ internal static class MatchWindow
 
             // Chosen once: a lambda or method group written in the loop would make a delegate every frame.
             // This window draws no banner: all of it is the game's.
-            Action<GameRuntime> feed = _ => mouse.Feed(pointer, float.PositiveInfinity);
+            Action<GameRuntime> feed = _ => mouse.Feed(pointer, float.PositiveInfinity, new System.Numerics.Vector2((float)screen.Width / Raylib.GetScreenWidth(), (float)screen.Height / Raylib.GetScreenHeight()));
             if (player is not null)
             {
                 feed = r =>
@@ -125,7 +144,7 @@ internal static class MatchWindow
                 feed = bot.BeforeFrame;
             }
 
-            while (!Raylib.WindowShouldClose())
+            while (close?.Reason is null && !Raylib.WindowShouldClose())
             {
                 // Tab changes the speed as in the game's own window; the match keeps it with its frame for the replay.
                 if (player is null && bot is null && Raylib.IsKeyPressed(KeyboardKey.Tab))
@@ -139,8 +158,9 @@ internal static class MatchWindow
 
                 frames++;
 
-                // A replay stops where its recording stopped; a recording stops when the match ends.
-                var last = (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && !match.Running) || frames >= options.Frames;
+                // A replay stops where its recording stopped; a recording stops when the match ends,
+                // or at the longest run a replay can hold.
+                var last = (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && (!match.Running || match.Frames >= SimulatedMatch.LongestReplayFrames)) || frames >= options.Frames;
                 Raylib.BeginDrawing();
                 allocation?.BeginDrawing();
                 renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -154,7 +174,7 @@ internal static class MatchWindow
                 if (!reported && !match.Running)
                 {
                     reported = true;
-                    Console.WriteLine(match.Report(bot is null ? replay is null ? "mouse" : "replay" : options.Bot!, bot?.Paths ?? 0).Line);
+                    Console.WriteLine(OptionRules.Escaped(match.Report(bot is null ? replay is null ? "mouse" : "replay" : options.Bot!, bot?.Paths ?? 0).Line));
                 }
 
                 if (last)
@@ -166,14 +186,17 @@ internal static class MatchWindow
             allocation?.Print(Console.Out);
             if (recorder is not null)
             {
+                var recording = match.Recording(recorder, stoppedEarly: match.Frames < SimulatedMatch.LongestReplayFrames);
                 try
                 {
-                    match.Recording(recorder).Save(options.Record!);
-                    Console.WriteLine($"Replay saved to {options.Record}.");
+                    recording.Save(options.Record!);
+                    var why = close?.Reason ?? (frames >= options.Frames ? "--frames reached" : "the window was closed");
+                    var early = recording.CutShort ? $" (stopped early, at frame {recording.EndFrame}: {why})" : string.Empty;
+                    Console.WriteLine(OptionRules.Escaped($"Replay saved to {options.Record}{early}."));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Console.Error.WriteLine($"Cannot write the replay to {options.Record}: {e.Message}");
+                    Console.Error.WriteLine(OptionRules.Escaped($"Cannot write the replay to {options.Record}: {e.Message}"));
                     return 2;
                 }
             }

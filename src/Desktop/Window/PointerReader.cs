@@ -38,9 +38,16 @@ internal sealed class PointerReader(WindowEvents? events)
     /// Reads this frame's pointer and feeds it to the engine, ahead of the frame's input stage.
     /// The window below <paramref name="playHeight"/> pixels is the ad banner's strip, not the game's.
     /// </summary>
-    public void Feed(PointerInput input, float playHeight)
+    public void Feed(PointerInput input, float playHeight) => Feed(input, playHeight, Vector2.One);
+
+    /// <summary>
+    /// As <see cref="Feed(PointerInput, float)"/>, with window pixels multiplied by <paramref name="toScreen"/>:
+    /// a window that shows the game's screen scaled down gives points on that screen.
+    /// </summary>
+    public void Feed(PointerInput input, float playHeight, Vector2 toScreen)
     {
-        var sample = OutsideStrip(Read(), playHeight, ref heldFromStrip);
+        var read = Read();
+        var sample = OutsideStrip(read with { Position = read.Position * toScreen }, playHeight, ref heldFromStrip);
         Feed(input, sample, ref fedHeld);
     }
 

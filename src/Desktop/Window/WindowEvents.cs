@@ -31,28 +31,39 @@ internal sealed unsafe class WindowEvents : IDisposable
     private const string GetCurrentContext = "glfwGetCurrentContext";
     private const string SetMouseButtonCallback = "glfwSetMouseButtonCallback";
     private const string SetKeyCallback = "glfwSetKeyCallback";
+    private const string SetWindowSizeCallback = "glfwSetWindowSizeCallback";
 
     private readonly List<bool> leftButtonEdges = [];
     private readonly List<KeyboardKey> keyPresses = [];
+    private readonly List<(int Width, int Height)> sizes = [];
     private readonly MouseButtonCallback mouseCallback;
     private readonly KeyCallback keyCallback;
+    private readonly SizeCallback sizeCallback;
     private readonly nint window;
     private readonly nint setMouseButton;
     private readonly nint setKey;
+    private readonly nint setSize;
     private readonly nint libraryMouse;
     private readonly nint libraryKey;
+    private readonly nint librarySize;
 
-    private WindowEvents(nint window, nint setMouseButton, nint setKey)
+    private WindowEvents(nint window, nint setMouseButton, nint setKey, nint setSize)
     {
         this.window = window;
         this.setMouseButton = setMouseButton;
         this.setKey = setKey;
+        this.setSize = setSize;
 
         // Delegates bound to this instance: the toolkit's callbacks take no context of their own.
         mouseCallback = OnMouseButton;
         keyCallback = OnKey;
+        sizeCallback = OnSize;
         libraryMouse = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setMouseButton)(window, Marshal.GetFunctionPointerForDelegate(mouseCallback));
         libraryKey = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setKey)(window, Marshal.GetFunctionPointerForDelegate(keyCallback));
+        if (setSize != 0)
+        {
+            librarySize = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setSize)(window, Marshal.GetFunctionPointerForDelegate(sizeCallback));
+        }
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -60,6 +71,12 @@ internal sealed unsafe class WindowEvents : IDisposable
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void KeyCallback(nint window, int key, int scancode, int action, int mods);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SizeCallback(nint window, int width, int height);
+
+    /// <summary>Whether the window's size reports are read (<see cref="TakeSizes"/> gives them).</summary>
+    public bool ReadsSizes => setSize != 0;
 
     /// <summary>Sits in front of the open window's callbacks; null (and an info line) when that cannot be done safely.</summary>
     public static WindowEvents? TryInstall()
@@ -79,8 +96,8 @@ internal sealed unsafe class WindowEvents : IDisposable
                 return Unavailable("the window library was not found in memory");
             }
 
-            var symbols = ElfSymbols.Find(path, [Anchor, SecondAnchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback]);
-            if (symbols.Count != 5)
+            var symbols = ElfSymbols.Find(path, [Anchor, SecondAnchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback, SetWindowSizeCallback]);
+            if (!new[] { Anchor, SecondAnchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback }.All(symbols.ContainsKey))
             {
                 return Unavailable("its symbol table does not list the toolkit's functions");
             }
@@ -98,7 +115,8 @@ internal sealed unsafe class WindowEvents : IDisposable
                 return Unavailable("no window is current");
             }
 
-            return new WindowEvents(window, loadAddress + (nint)symbols[SetMouseButtonCallback], loadAddress + (nint)symbols[SetKeyCallback]);
+            var setSize = symbols.TryGetValue(SetWindowSizeCallback, out var size) ? loadAddress + (nint)size : 0;
+            return new WindowEvents(window, loadAddress + (nint)symbols[SetMouseButtonCallback], loadAddress + (nint)symbols[SetKeyCallback], setSize);
         }
         catch (Exception e) when (e is IOException or FormatException or OverflowException or KeyNotFoundException)
         {
@@ -122,13 +140,27 @@ internal sealed unsafe class WindowEvents : IDisposable
         keyPresses.Clear();
     }
 
+    /// <summary>The sizes the window reported since the last call, oldest first; clears them.</summary>
+    public void TakeSizes(List<(int Width, int Height)> into)
+    {
+        into.Clear();
+        into.AddRange(sizes);
+        sizes.Clear();
+    }
+
     /// <summary>Gives the library its callbacks back; call before the window closes.</summary>
     public void Dispose()
     {
         ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setMouseButton)(window, libraryMouse);
         ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setKey)(window, libraryKey);
+        if (setSize != 0)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setSize)(window, librarySize);
+        }
+
         GC.KeepAlive(mouseCallback);
         GC.KeepAlive(keyCallback);
+        GC.KeepAlive(sizeCallback);
     }
 
     private static WindowEvents? Unavailable(string reason)
@@ -179,6 +211,23 @@ internal sealed unsafe class WindowEvents : IDisposable
         if (libraryMouse != 0)
         {
             ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)libraryMouse)(source, button, action, mods);
+        }
+    }
+
+    private void OnSize(nint source, int width, int height)
+    {
+        try
+        {
+            sizes.Add((width, height));
+        }
+        catch (Exception)
+        {
+            // Lost report; the library's own size below is still right.
+        }
+
+        if (librarySize != 0)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, int, int, void>)librarySize)(source, width, height);
         }
     }
 

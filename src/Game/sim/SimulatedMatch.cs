@@ -15,6 +15,15 @@ public sealed class SimulatedMatch : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>The longest match a run plays, in game seconds: the largest time limit <c>simulate</c> and <c>balance</c> take.</summary>
+    public const int LongestMatchSeconds = 24 * 3600;
+
+    /// <summary>
+    /// The most frames a run steps: the longest match at one frame per 1/60 s, and room for the
+    /// start screen (which takes at most 250). A recording stops here; a replay never goes past it.
+    /// </summary>
+    public const long LongestReplayFrames = (LongestMatchSeconds * 60L) + 600;
+
     private readonly HeadlessMatch match;
     private MatchTally tally = new();
     private readonly List<PlayKeyEvent> keysPressed = [];
@@ -140,7 +149,7 @@ public sealed class SimulatedMatch : IDisposable
         PlaySession.Of(Runtime).Press(key);
     }
 
-    /// <summary>Feeds a recording back frame by frame up to the frame it ended on.</summary>
+    /// <summary>Feeds a recording back frame by frame up to the frame it ended on (and never past <see cref="LongestReplayFrames"/>).</summary>
     public void Replay(IReadOnlyList<PointerEvent> events, long endFrame, IReadOnlyList<PlayKeyEvent>? keys = null)
     {
         Start();
@@ -155,7 +164,8 @@ public sealed class SimulatedMatch : IDisposable
             replayer.FeedFrame(pointer, r.Time.FrameCount);
             keyReplayer.FeedFrame(session, r.Time.FrameCount);
         };
-        while (Frames < endFrame)
+        var last = Math.Min(endFrame, LongestReplayFrames);
+        while (Frames < last)
         {
             Step(feed);
         }
@@ -193,8 +203,12 @@ public sealed class SimulatedMatch : IDisposable
         };
     }
 
-    /// <summary>A replay of what was fed to the pointer while <paramref name="recorder"/> listened.</summary>
-    public ReplayFile Recording(PointerRecorder recorder)
+    /// <summary>
+    /// A replay of what was fed to the pointer while <paramref name="recorder"/> listened.
+    /// <paramref name="stoppedEarly"/> marks a recording stopped (the window closed, a signal) while
+    /// the match was still under way; a match that reached its time limit ran its course.
+    /// </summary>
+    public ReplayFile Recording(PointerRecorder recorder, bool stoppedEarly = false)
     {
         var screen = Runtime.Get<Screen>();
         return new ReplayFile
@@ -209,6 +223,7 @@ public sealed class SimulatedMatch : IDisposable
             EndFrame = Frames,
             Events = [.. recorder.Events],
             Keys = [.. keysPressed],
+            CutShort = stoppedEarly && Running,
         };
     }
 

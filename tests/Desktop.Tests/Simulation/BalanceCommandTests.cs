@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Marchline.Desktop.Tests.Support;
@@ -14,7 +15,9 @@ public sealed class BalanceCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private string TwoLevelContent()
+    private string TwoLevelContent() => Content(Levels);
+
+    private string Content(string[] levels, bool slowEnemies = false)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
         var content = Path.Combine(folder, "content");
@@ -31,15 +34,176 @@ public sealed class BalanceCommandTests : IDisposable
             File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
         }
 
-        foreach (var level in Levels)
+        foreach (var level in levels)
         {
             File.Copy(Path.Combine(shipped, "levels", level), Path.Combine(content, "levels", level));
         }
 
         var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "catalogue.json")))!.AsObject();
-        catalogue["levels"] = new JsonArray([.. Levels.Select(l => JsonValue.Create(l))]);
+        catalogue["levels"] = new JsonArray([.. levels.Select(l => JsonValue.Create(l))]);
         File.WriteAllText(Path.Combine(content, "catalogue.json"), catalogue.ToJsonString());
+        if (slowEnemies)
+        {
+            // The strongest tower and the slowest, laziest enemies the records take: an idle
+            // player's match on the open field then lasts some twenty seconds of wall time.
+            Edit(Path.Combine(content, "records", "towers.json"), "towers", "PlayerTower", t => t["health"] = 1000);
+            Edit(Path.Combine(content, "records", "soldiers.json"), "soldiers", "EnemySoldier", s =>
+            {
+                s["speed"] = 0.1;
+                s["attackCD"] = 2;
+            });
+        }
+
         return content;
+    }
+
+    private static void Edit(string file, string list, string name, Action<JsonNode> change)
+    {
+        var records = JsonNode.Parse(File.ReadAllText(file))!;
+        change(records[list]!.AsArray().Single(r => (string?)r!["name"] == name)!);
+        File.WriteAllText(file, records.ToJsonString());
+    }
+
+    [Fact]
+    public void AChartThatCannotBeWrittenLeavesTheOldTableAndNoNewFileBesideIt()
+    {
+        var output = Path.Combine(folder, "out");
+        Directory.CreateDirectory(output);
+        File.WriteAllText(Path.Combine(output, "balance-straight.md"), "old table");
+        File.WriteAllText(Path.Combine(output, "balance-straight.csv"), "old,csv");
+
+        // A folder where the chart goes: the table and the CSV are written, the chart cannot be.
+        Directory.CreateDirectory(Path.Combine(output, "balance-straight.png"));
+        var result = MarchlineProcess.Run("balance", "--bot", "straight", "--seeds", "1", "--content", TwoLevelContent(), "--out", output, "--seconds", "20", "--jobs", "2");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(result.Errors.Split('\n'), l => l.StartsWith("balance: cannot write the table to ", StringComparison.Ordinal) && l.Contains("balance-straight.png", StringComparison.Ordinal));
+        Assert.Equal("old table", File.ReadAllText(Path.Combine(output, "balance-straight.md")));
+        Assert.Equal("old,csv", File.ReadAllText(Path.Combine(output, "balance-straight.csv")));
+        Assert.Equal(["balance-straight.csv", "balance-straight.md"], Directory.GetFiles(output).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    [InlineData("KILL")]
+    public void TheMatchProcessesEndWithTheBalanceRunHoweverItIsStopped(string signal)
+    {
+        var start = MarchlineProcess.StartInfo(folder, new MarchlineProcess.Settings(), ["balance", "--bot", "idle", "--seeds", "4", "--content", Content(["02-open-field.json"], slowEnemies: true), "--out", Path.Combine(folder, "out"), "--seconds", "86400", "--jobs", "2"]);
+        using var balance = Process.Start(start)!;
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        balance.OutputDataReceived += (_, _) => { };
+        balance.ErrorDataReceived += (_, e) => errors.Enqueue(e.Data ?? string.Empty);
+        balance.BeginOutputReadLine();
+        balance.BeginErrorReadLine();
+        var children = new List<int>();
+        try
+        {
+            children = WaitForChildren(balance.Id, 2, TimeSpan.FromSeconds(60));
+            Assert.True(children.Count == 2, $"{children.Count} match processes started");
+            Thread.Sleep(500);
+
+            using (var kill = Process.Start("kill", [$"-{signal}", balance.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            Assert.True(balance.WaitForExit(TimeSpan.FromSeconds(20)), "balance did not end");
+            var clock = Stopwatch.StartNew();
+            while (children.Any(Alive) && clock.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.True(!children.Any(Alive), $"match processes {string.Join(", ", children.Where(Alive))} outlived balance after SIG{signal} by 5 s");
+            if (signal != "KILL")
+            {
+                Assert.Equal(128 + (signal == "INT" ? 2 : 15), balance.ExitCode);
+                balance.WaitForExit();
+                Assert.Contains(errors, l => l.StartsWith($"balance: stopped by SIG{signal}", StringComparison.Ordinal));
+                Assert.False(Directory.Exists(Path.Combine(folder, "out")) && Directory.GetFiles(Path.Combine(folder, "out")).Length > 0, "a stopped run writes no table");
+            }
+        }
+        finally
+        {
+            if (!balance.HasExited)
+            {
+                balance.Kill(entireProcessTree: true);
+            }
+
+            // A match left behind would play for hours: end it here, whatever the test said.
+            foreach (var child in children.Where(Alive))
+            {
+                try
+                {
+                    Process.GetProcessById(child).Kill();
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                {
+                    // It ended meanwhile.
+                }
+            }
+        }
+    }
+
+    /// <summary>The processes whose parent is <paramref name="parent"/>, once there are <paramref name="count"/>.</summary>
+    private static List<int> WaitForChildren(int parent, int count, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        var found = new List<int>();
+        while (clock.Elapsed < timeout)
+        {
+            found = [.. ChildrenOf(parent)];
+            if (found.Count >= count)
+            {
+                break;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return found;
+    }
+
+    private static IEnumerable<int> ChildrenOf(int parent)
+    {
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid))
+            {
+                continue;
+            }
+
+            string stat;
+            try
+            {
+                stat = File.ReadAllText(Path.Combine(folder, "stat"));
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+
+            // pid (name) state ppid ...; the name may hold spaces, so count from its closing bracket.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            if (int.Parse(fields[1], CultureInfo.InvariantCulture) == parent)
+            {
+                yield return pid;
+            }
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)] != 'Z';
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     [Fact]

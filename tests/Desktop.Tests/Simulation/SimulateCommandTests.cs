@@ -10,7 +10,45 @@ public sealed class SimulateCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // The kit says once that it looks classes up in the game's own module; that is no result.
+    private const string KitModuleLine = "Module com.velkor not loaded";
+
     private static string LastLine(MarchlineProcess.Result result) => result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+
+    [Fact]
+    public void WithJsonTheOutputIsTheReportAsJsonAndThenTheHashLineOnly()
+    {
+        var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--json");
+
+        Assert.Equal(0, result.ExitCode);
+        var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        var report = MatchReport.FromJson(lines[0]);
+        Assert.NotNull(report);
+        Assert.Equal("hash " + report.Hash, lines[1]);
+
+        // The kit's line is not lost: it goes to standard error, words unchanged.
+        Assert.Contains(result.Errors.Split('\n'), l => l.StartsWith(KitModuleLine, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("no-such-folder/match.replay", "does not exist")]
+    [InlineData("", "a folder, not a regular file")]
+    [InlineData("/dev/full", "a character device, not a regular file")]
+    public void RecordingToAPlaceThatCannotTakeTheFileIsRefusedBeforeTheMatch(string where, string expected)
+    {
+        var path = where.StartsWith('/') ? where : Path.Combine(folder, where);
+
+        var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "smart", "--record", path);
+
+        Assert.Equal(2, result.ExitCode);
+        var said = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("simulate: cannot record to ", said, StringComparison.Ordinal);
+        Assert.Contains(expected, said);
+
+        // Nothing was played: no report, no hash.
+        Assert.Empty(result.Output.Trim());
+    }
 
     [Fact]
     public void ARecordedRunAndItsReplayEndWithTheSameHashLine()
@@ -18,7 +56,7 @@ public sealed class SimulateCommandTests : IDisposable
         var file = Path.Combine(folder, "smart.replay");
         var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "4", "--record", file, "--json");
         Assert.Equal(0, recorded.ExitCode);
-        Assert.Empty(recorded.Errors.Trim());
+        Assert.All(recorded.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith(KitModuleLine, l, StringComparison.Ordinal));
         var report = MatchReport.FromJson(recorded.Output.Split('\n').First(l => l.StartsWith('{')));
         Assert.NotNull(report);
         Assert.Equal("smart", report.Bot);

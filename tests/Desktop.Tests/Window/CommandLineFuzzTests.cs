@@ -20,6 +20,11 @@ public sealed class CommandLineFuzzTests : IDisposable
         "", " ", "abc", "-1", "0", "1", "2", "3", "640", "1279", "16384", "16385", "99999999999", "-2147483648", "2147483647",
         "1e3", "0x10", "1.5", "+7", "٣", "showcase", "SHOWCASE", "true", "false", "shot.png", "shot.PNG", "shot.bmp", "a b.png",
         "sub/dir", "../up.png", "--", "-", "=", "\"", "'", "$HOME", "%s%s%n", "ü€😀", "\t", new string('9', 400), new string('x', 5000),
+
+        // What a hostile tester tried: past the whole-number range, yes and no for a switch, files
+        // that are not files, terminal escapes and a right-to-left mark.
+        "2147483648", "-2147483649", "yes", "no", "YES", "on", "/dev/full", "/dev/zero", "/dev/null", "/proc/self/mem", "/tmp",
+        "\u001b[2J", "\u001b]0;title\u0007", "\u202eevil", "a\u2028b",
     ];
 
     private static readonly string[] MadeUpNames = ["--", "-", "--widht", "---width", "--WIDTH", "-w", "/width", "--no-such-option", "simulate?", "-hh"];
@@ -140,6 +145,9 @@ public sealed class CommandLineFuzzTests : IDisposable
 
             Assert.True(result.ExitCode is 0 or 1 or 3, $"{Show(args)} exited {result.ExitCode}:\n{result.Output}{result.Errors}");
             CommandLineText.AssertPlain(result.Output + result.Errors);
+
+            // Words it did not understand are quoted back escaped: nothing typed reaches the terminal as a command.
+            Assert.False(result.Errors.Any(c => (char.IsControl(c) && c != '\n') || c is '\u202e' or '\u2028'), $"{Show(args)} printed a control character:\n{Show([result.Errors])}");
         }
     }
 
@@ -216,6 +224,9 @@ public sealed class CommandLineFuzzTests : IDisposable
 
     private static void AssertUsable(DesktopOptions options, string where)
     {
+        // A replay or a recording is only a path here; reading and writing it are checked when the match starts.
+        Assert.True(options.Replay is null || Path.IsPathFullyQualified(options.Replay), $"{where}: replay {options.Replay}");
+        Assert.True(options.Record is null || Path.IsPathFullyQualified(options.Record), $"{where}: record {options.Record}");
         Assert.InRange(options.Width, DesktopOptions.MinimumWidth, DesktopOptions.MaximumSize);
         Assert.InRange(options.Height, DesktopOptions.MinimumHeight, DesktopOptions.MaximumSize);
         Assert.True(options.Frames is null or >= 1, $"{where}: frames {options.Frames}");

@@ -48,6 +48,44 @@ public sealed class CommandLineTests
         CommandLineText.AssertPlain(result.Output + result.Errors);
     }
 
+    [Theory]
+    [InlineData("--frames must be from 1 to 2147483647, not 2147483648.", "--frames", "2147483648")]
+    [InlineData("--level must be from 0 to 2147483647, not 99999999999.", "--level", "99999999999")]
+    [InlineData("--fullscreen is a switch: give it alone, or with true, false, yes or no; not \"maybe\".", "--fullscreen", "maybe")]
+    [InlineData("--list-levels is a switch: give it alone, or with true, false, yes or no; not \"\\u001b[2J\".", "--list-levels", "\u001b[2J")]
+    public void AValueOutsideWhatAnOptionTakesSaysWhatItTakes(string expected, params string[] args)
+    {
+        var errors = new StringWriter();
+
+        var exit = Program.BuildCommand(_ => 0).Parse(args).Invoke(new System.CommandLine.InvocationConfiguration { Output = new StringWriter(), Error = errors });
+
+        Assert.Equal(1, exit);
+        Assert.Contains(expected, errors.ToString());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "yes")]
+    [InlineData(true, "true")]
+    [InlineData(true, "YES")]
+    [InlineData(false, "no")]
+    [InlineData(false, "false")]
+    [InlineData(true, "--frames", "2")]
+    public void FullscreenIsASwitchThatAlsoTakesYesOrNo(bool expected, params string[] rest)
+    {
+        Options.DesktopOptions? seen = null;
+
+        var exit = Program.BuildCommand(o =>
+        {
+            seen = o;
+            return 0;
+        }).Parse(["--fullscreen", .. rest]).Invoke(new System.CommandLine.InvocationConfiguration { Output = new StringWriter(), Error = new StringWriter() });
+
+        Assert.Equal(0, exit);
+        Assert.NotNull(seen);
+        Assert.Equal(expected, seen.Fullscreen);
+    }
+
     [Fact]
     public void HelpListsEveryOption()
     {

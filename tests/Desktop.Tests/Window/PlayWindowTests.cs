@@ -44,6 +44,27 @@ public sealed class PlayWindowTests : IDisposable
         Assert.DoesNotContain("narrow-pass", result.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void List_levels_and_simulate_show_control_and_direction_characters_in_a_level_name_as_escapes()
+    {
+        var content = CopyContent();
+        var file = Path.Combine(content, "levels", "01-first-steps.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"First Steps\"", "\"First\\u0000Steps\\u001b[2J\\nNew line\\u202eReversed\"", StringComparison.Ordinal));
+
+        var result = MarchlineProcess.Run("--list-levels", "--content", content);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(@"First\u0000Steps\u001b[2J\u000aNew line\u202eReversed", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(result.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
+        Assert.Equal(18, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+
+        // The match report names the level too.
+        var played = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "1", "--content", content);
+        Assert.Equal(0, played.ExitCode);
+        Assert.Contains(@"level 0 ""First\u0000Steps\u001b[2J\u000aNew line\u202eReversed""", played.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(played.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
+    }
+
     // The ads' grace period is pinned in the copied content, so the picture does not change with the calendar:
     // once the banner is up the card sits in the middle of the smaller play area above it.
     [DisplayTheory]

@@ -88,6 +88,51 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [DisplayFact]
+    public void AfterABurstOfResizesTheLastSizeAskedForIsTheOneThatStays()
+    {
+        Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720", "--preferences", home);
+        var window = game.WaitForWindow("Marchline");
+        Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
+        var random = new Random(11);
+        var lost = new List<string>();
+
+        // Several bursts, as the fault showed in some bursts only. One xdotool run a size, so sizes
+        // come a few milliseconds apart, across frames; some are out of bounds and get fitted while
+        // later ones are already on their way. The last of each burst is within bounds.
+        for (var round = 0; round < 8; round++)
+        {
+            for (var i = 0; i < 34; i++)
+            {
+                var (w, h) = random.Next(3) == 0 ? (random.Next(1, 640), random.Next(2000, 6000)) : (random.Next(640, 1900), random.Next(360, 1060));
+                InteractiveMarchline.Xdotool("windowsize", window, $"{w}", $"{h}");
+            }
+
+            var last = (Width: 700 + (round * 97), Height: 400 + (round * 61));
+            InteractiveMarchline.Xdotool("windowsize", window, $"{last.Width}", $"{last.Height}");
+            Thread.Sleep(1500);
+
+            var geometry = Geometry(window);
+            if ((geometry.Width, geometry.Height) != last)
+            {
+                lost.Add($"round {round}: asked {last.Width} × {last.Height} last, the window is {geometry.Width} × {geometry.Height}");
+            }
+        }
+
+        Assert.True(lost.Count == 0, string.Join('\n', lost));
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+    }
+
+    private static (int Width, int Height) Geometry(string window)
+    {
+        var geometry = InteractiveMarchline.Xdotool("getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('='))
+            .ToDictionary(p => p[0], p => int.Parse(p[1]));
+        return (geometry["WIDTH"], geometry["HEIGHT"]);
+    }
+
+    [DisplayFact]
     public void AWindowOfAnotherShapeKeepsCornerWidgetsInTheirCorners()
     {
         const int width = 900;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Marchline.Engine.Input;
+using Marchline.Tests.Shared;
 using Xunit;
 
 namespace Marchline.Game.Tests.sim;
 
 /// <summary>The replay file keeps every field exactly, and says in one line why a file cannot be used.</summary>
-public sealed class ReplayFileTests
+public sealed class ReplayFileTests : IDisposable
 {
     private static readonly ReplayFile Sample = new()
     {
@@ -26,6 +27,17 @@ public sealed class ReplayFileTests
         ],
         Keys = [new PlayKeyEvent(2, PlayKey.Speed), new PlayKeyEvent(2, PlayKey.Speed), new PlayKeyEvent(300, PlayKey.Speed)],
     };
+
+    // Long enough that the table's cuts fall among its pointer events.
+    private static readonly ReplayFile Long = Sample with
+    {
+        EndFrame = 4000,
+        Events = [.. Enumerable.Range(0, 60).Select(i => new PointerEvent(10 + (i * 50), (i % 3) switch { 0 => PointerEventKind.Press, 1 => PointerEventKind.Move, _ => PointerEventKind.Release }, new Vector2(i * 7.25f, 700 - i)))],
+    };
+
+    private readonly string folder = Directory.CreateTempSubdirectory("marchline-replay-file-tests-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static string[] Lines(ReplayFile file)
     {
@@ -51,10 +63,24 @@ public sealed class ReplayFileTests
         }
     }
 
-    [Fact]
-    public void AFileWrittenBeforeKeysWereKeptStillReadsAsAMatchWithNoKeyPressed()
+    [Theory]
+    [InlineData(false, "done 4 3")]
+    [InlineData(true, "stopped 4 3")]
+    public void TheClosingLineCountsTheLinesAndSaysWhetherTheRecordingWasStoppedEarly(bool cutShort, string closing)
     {
-        var older = Lines(Sample).Where(l => !l.StartsWith("k ", StringComparison.Ordinal)).ToArray();
+        var lines = Lines(Sample with { CutShort = cutShort });
+        Assert.Equal(closing, lines[^1]);
+
+        var read = ReplayFile.Parse("sample", lines, out var error);
+
+        Assert.True(read is not null, error);
+        Assert.Equal(cutShort, read.CutShort);
+    }
+
+    [Fact]
+    public void AFileWithoutKeyLinesReadsAsAMatchWithNoKeyPressed()
+    {
+        string[] older = [.. Lines(Sample).Where(l => !l.StartsWith("k ", StringComparison.Ordinal)).SkipLast(1), "done 4 0"];
 
         var read = ReplayFile.Parse("older", older, out var error);
 
@@ -69,6 +95,8 @@ public sealed class ReplayFileTests
     [InlineData(2, "level three 0123456789abcdef Crate Alley", "line 3: expected \"level")]
     [InlineData(3, "seed 1.5", "line 4: expected \"seed")]
     [InlineData(4, "screen 0 720", "line 5: expected \"screen")]
+    [InlineData(4, "screen 1280 16385", "line 5: expected \"screen <width> <height>\" in whole pixels from 1 to 16384")]
+    [InlineData(5, "end 5184601", "line 6: expected \"end <frame>\", at most 5184600")]
     [InlineData(5, "end -1", "line 6: expected \"end")]
     [InlineData(6, "x 1 2 3", "line 7: expected a pointer event")]
     [InlineData(7, "m 2 NaN 4", "line 8: expected a pointer event")]
@@ -114,6 +142,22 @@ public sealed class ReplayFileTests
             Assert.Contains(expected, refusal);
             Assert.EndsWith("it does not play.", refusal);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileReplays.Names), MemberType = typeof(HostileReplays))]
+    public async Task AHostileFileIsRefusedInOneLineAtOnce(string name)
+    {
+        var hostile = HostileReplays.Named(name);
+        var path = hostile.Make(folder, Lines(Long));
+
+        // On a worker, so a read that hangs (a pipe nobody writes) fails the test instead of stopping the run.
+        var load = Task.Run(() => (Replay: ReplayFile.Load(path, out var error), Error: error));
+        var (replay, error) = await load.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(replay);
+        Assert.Contains(hostile.Expected, error);
+        Assert.DoesNotContain('\n', error);
     }
 
     [Fact]
