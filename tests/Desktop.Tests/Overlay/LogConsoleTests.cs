@@ -8,7 +8,7 @@ namespace Marchline.Desktop.Tests.Overlay;
 public sealed class LogConsoleTests
 {
     [Fact]
-    public void LinesKeepTheirTagColoursAndTakeTheLevelsColourElsewhere()
+    public void Lines_keep_their_tag_colours_and_take_the_levels_colour_elsewhere()
     {
         var console = new LogConsole();
         console.Write(new LogEntry(LogLevel.Info, "Game End : <color=#00FF00>True</color>", DateTime.Now));
@@ -23,7 +23,7 @@ public sealed class LogConsoleTests
     }
 
     [Fact]
-    public void AMultiLineEntryTakesOneRowPerLineAndOldRowsGo()
+    public void A_multi_line_entry_takes_one_row_per_line_and_old_rows_go()
     {
         var console = new LogConsole();
         console.Write(new LogEntry(LogLevel.Error, "failed\r\n  at Somewhere()\n  at Elsewhere()", DateTime.Now));
@@ -40,7 +40,7 @@ public sealed class LogConsoleTests
     }
 
     [Fact]
-    public void TheStageLineNamesTheStagesThatTookTimeInFrameOrder()
+    public void The_stage_line_names_the_stages_that_took_time_in_frame_order()
     {
         var stages = new double[Enum.GetValues<Marchline.Engine.Loop.FrameStage>().Length];
         stages[(int)Marchline.Engine.Loop.FrameStage.Physics] = 1.25;
@@ -52,7 +52,7 @@ public sealed class LogConsoleTests
     }
 
     [Fact]
-    public void TheCommandLineKeepsPrintableKeysAndHandsOverTheTrimmedCommandOnce()
+    public void The_command_line_keeps_printable_keys_and_hands_over_the_trimmed_command_once()
     {
         var console = new LogConsole();
         foreach (var c in "  levl\t")

@@ -12,7 +12,7 @@ public sealed class ClipProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void NearAndFarPlanesLandOnTheWindowLibrarysDepthRangeAndScreenPointsStay(bool orthographic)
+    public void Near_and_far_planes_land_on_the_window_librarys_depth_range_and_screen_points_stay(bool orthographic)
     {
         using var fx = new RuntimeFixture();
         var camera = fx.Scene.CreateObject("Camera").AddComponent<Camera>();

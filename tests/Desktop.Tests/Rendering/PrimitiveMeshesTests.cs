@@ -28,7 +28,7 @@ public sealed class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void ShapesAreCentredWithTheirUnitSize(string name, Vector3 size)
+    public void Shapes_are_centred_with_their_unit_size(string name, Vector3 size)
     {
         var mesh = Make(name);
         var min = new Vector3(float.MaxValue);
@@ -47,7 +47,7 @@ public sealed class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TrianglesWindOutwardsAndNormalsAreUnitLength(string name, Vector3 size)
+    public void Triangles_wind_outwards_and_normals_are_unit_length(string name, Vector3 size)
     {
         _ = size;
         var mesh = Make(name);
@@ -75,7 +75,7 @@ public sealed class PrimitiveMeshesTests
     }
 
     [Fact]
-    public void MeshesGivenWithoutNormalsGetFaceNormalsOnTheirFrontSide()
+    public void Meshes_given_without_normals_get_face_normals_on_their_front_side()
     {
         // Seen from above (X right, Z up the screen) this runs counter-clockwise, so its front faces up.
         Vector3[] vertices = [Vector3.Zero, new(1, 0, 0), new(0, 0, 1)];
@@ -87,7 +87,7 @@ public sealed class PrimitiveMeshesTests
     }
 
     [Fact]
-    public void MeshesGivenWithNormalsShareTheirVertices()
+    public void Meshes_given_with_normals_share_their_vertices()
     {
         Vector3[] vertices = [Vector3.Zero, new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)];
         Vector3[] normals = [Vector3.UnitY, Vector3.UnitY * 2, Vector3.UnitY, Vector3.UnitY];
@@ -104,7 +104,7 @@ public sealed class PrimitiveMeshesTests
     [InlineData(new int[0], "multiple of three")]
     [InlineData(new[] { 0, 1, 3 }, "index 3")]
     [InlineData(new[] { 0, -1, 2 }, "index -1")]
-    public void BrokenMeshDataIsRefusedWithTheReason(int[] triangles, string reason)
+    public void Broken_mesh_data_is_refused_with_the_reason(int[] triangles, string reason)
     {
         Vector3[] vertices = [Vector3.Zero, new(0, 0, 1), new(1, 0, 0)];
         var flat = MeshData.FromTriangles(vertices, [], triangles, out var problem);

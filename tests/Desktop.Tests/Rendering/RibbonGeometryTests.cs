@@ -19,7 +19,7 @@ public sealed class RibbonGeometryTests
     }
 
     [Fact]
-    public void AStraightLineIsAStripOfTheGivenWidthFacingUp()
+    public void A_straight_line_is_a_strip_of_the_given_width_facing_up()
     {
         var ribbon = new RibbonGeometry();
         ribbon.Build([new Vector3(0, 0.01f, 0), new Vector3(4, 0.01f, 0)], 1f, 1f, 0);
@@ -35,7 +35,7 @@ public sealed class RibbonGeometryTests
     }
 
     [Fact]
-    public void WidthNarrowsFromStartToEndByDrawnLength()
+    public void Width_narrows_from_start_to_end_by_drawn_length()
     {
         var ribbon = new RibbonGeometry();
         ribbon.Build([Vector3.Zero, new Vector3(1, 0, 0), new Vector3(4, 0, 0)], 2f, 0.5f, 0);
@@ -51,7 +51,7 @@ public sealed class RibbonGeometryTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void CornersAreRoundedWithTheCornerVerticesOnEitherTurn(float turn)
+    public void Corners_are_rounded_with_the_corner_vertices_on_either_turn(float turn)
     {
         var corner = new Vector3(2, 0, 0);
         var ribbon = new RibbonGeometry();
@@ -71,7 +71,7 @@ public sealed class RibbonGeometryTests
     [InlineData(6, 4)]
     [InlineData(12, 12)]
     [InlineData(40, 32)]
-    public void ZigzagsOfAnyLengthFitTheirBuffers(int points, int corners)
+    public void Zigzags_of_any_length_fit_their_buffers(int points, int corners)
     {
         var line = new Vector3[points];
         for (var i = 0; i < points; i++)
@@ -88,7 +88,7 @@ public sealed class RibbonGeometryTests
     }
 
     [Fact]
-    public void DegenerateInputGivesAnEmptyRibbon()
+    public void Degenerate_input_gives_an_empty_ribbon()
     {
         var ribbon = new RibbonGeometry();
         ribbon.Build([new Vector3(1, 0, 1)], 1f, 1f, 2);
@@ -100,7 +100,7 @@ public sealed class RibbonGeometryTests
     }
 
     [Fact]
-    public void RepeatedPointsInsideALineAreSkippedWithoutTearingIt()
+    public void Repeated_points_inside_a_line_are_skipped_without_tearing_it()
     {
         var ribbon = new RibbonGeometry();
         ribbon.Build([Vector3.Zero, new Vector3(1, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0)], 1f, 1f, 3);
@@ -111,7 +111,7 @@ public sealed class RibbonGeometryTests
     }
 
     [Fact]
-    public void AHugeLineStaysWithinSixteenBitIndices()
+    public void A_huge_line_stays_within_sixteen_bit_indices()
     {
         var points = new Vector3[30_000];
         for (var i = 0; i < points.Length; i++)

@@ -65,7 +65,7 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void AChartThatCannotBeWrittenLeavesTheOldTableAndNoNewFileBesideIt()
+    public void A_chart_that_cannot_be_written_leaves_the_old_table_and_no_new_file_beside_it()
     {
         var output = Path.Combine(folder, "out");
         Directory.CreateDirectory(output);
@@ -87,7 +87,7 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData("INT")]
     [InlineData("TERM")]
     [InlineData("KILL")]
-    public void TheMatchProcessesEndWithTheBalanceRunHoweverItIsStopped(string signal)
+    public void The_match_processes_end_with_the_balance_run_however_it_is_stopped(string signal)
     {
         var start = MarchlineProcess.StartInfo(folder, new MarchlineProcess.Settings(), ["balance", "--bot", "idle", "--seeds", "4", "--content", Content(["02-open-field.json"], slowEnemies: true), "--out", Path.Combine(folder, "out"), "--seconds", "86400", "--jobs", "2"]);
         using var balance = Process.Start(start)!;
@@ -207,7 +207,7 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
-    public void TwoLevelsTwoSeedsGiveProgressATableACsvAndAChart()
+    public void Two_levels_two_seeds_give_progress_a_table_a_csv_and_a_chart()
     {
         var output = Path.Combine(folder, "out");
         var result = MarchlineProcess.Run("balance", "--bot", "straight", "--seeds", "2", "--content", TwoLevelContent(), "--out", output, "--seconds", "120", "--jobs", "2");

@@ -30,7 +30,7 @@ public sealed class HostileReplayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileReplays.Names), MemberType = typeof(HostileReplays))]
-    public void SimulateRefusesAHostileReplayInOneLine(string name)
+    public void Simulate_refuses_a_hostile_replay_in_one_line(string name)
     {
         var hostile = HostileReplays.Named(name);
         var path = hostile.Make(folder, Recorded());
@@ -42,7 +42,7 @@ public sealed class HostileReplayTests : IDisposable
 
     [DisplayTheory]
     [MemberData(nameof(HostileReplays.Names), MemberType = typeof(HostileReplays))]
-    public void TheWindowRefusesAHostileReplayInOneLine(string name)
+    public void The_window_refuses_a_hostile_replay_in_one_line(string name)
     {
         var hostile = HostileReplays.Named(name);
         var path = hostile.Make(folder, Recorded());
@@ -53,7 +53,7 @@ public sealed class HostileReplayTests : IDisposable
     }
 
     [Fact]
-    public void AReplayStoppedBeforeItsMatchEndedSaysSoAndPlaysToWhereItStopped()
+    public void A_replay_stopped_before_its_match_ended_says_so_and_plays_to_where_it_stopped()
     {
         var lines = Recorded();
         var whole = MarchlineProcess.Run("simulate", "--replay", Path.Combine(folder, "whole.replay"));

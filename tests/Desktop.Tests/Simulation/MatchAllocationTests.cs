@@ -13,7 +13,7 @@ namespace Marchline.Desktop.Tests.Simulation;
 public sealed partial class MatchAllocationTests
 {
     [DisplayFact]
-    public void AFrameInWhichNothingHappensDrawsWithoutAllocating()
+    public void A_frame_in_which_nothing_happens_draws_without_allocating()
     {
         var rows = Play(level: 3, frames: 1000);
 
@@ -25,7 +25,7 @@ public sealed partial class MatchAllocationTests
     [DisplayTheory]
     [InlineData(3, 1000, 200)]
     [InlineData(8, 1400, 600)]
-    public void AStrokeIsDrawnWithinASmallAllocationPerFrame(int level, int frames, double bytesPerFrame)
+    public void A_stroke_is_drawn_within_a_small_allocation_per_frame(int level, int frames, double bytesPerFrame)
     {
         var rows = Play(level, frames);
 
@@ -36,7 +36,7 @@ public sealed partial class MatchAllocationTests
     }
 
     [DisplayFact]
-    public void AReplayedMatchAllocatesLittleInFramesWithoutEventsAndMostTowerBlowsNothing()
+    public void A_replayed_match_allocates_little_in_frames_without_events_and_most_tower_blows_nothing()
     {
         // A replay feeds the recorded pointer events, so no bot's planning is counted.
         var replay = Path.Combine(Path.GetTempPath(), $"marchline-alloc-{Guid.NewGuid():N}.replay");

@@ -13,7 +13,7 @@ public sealed class MatchWindowTests : IDisposable
     private static string LastLine(MarchlineProcess.Result result) => result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
 
     [DisplayFact]
-    public void AHeadlessRecordingReplayedInTheWindowEndsWithTheSameHash()
+    public void A_headless_recording_replayed_in_the_window_ends_with_the_same_hash()
     {
         var file = Path.Combine(folder, "straight.replay");
         var recorded = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "straight", "--seed", "2", "--record", file);
@@ -26,7 +26,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void ABotPlaysInTheWindowAndTheMatchComesToAnEnd()
+    public void A_bot_plays_in_the_window_and_the_match_comes_to_an_end()
     {
         var shot = Path.Combine(folder, "shots", "last.png");
         var result = MarchlineProcess.Run("--bot", "smart", "--level", "0", "--frames", "1500", "--screenshot", shot);
@@ -40,7 +40,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void AReplayRecordedOnAScreenLargerThanTheDisplayPlaysInAWindowOfItsShapeThatFits()
+    public void A_replay_recorded_on_a_screen_larger_than_the_display_plays_in_a_window_of_its_shape_that_fits()
     {
         var file = Path.Combine(folder, "large.replay");
         Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "smart", "--seed", "3", "--seconds", "20", "--record", file).ExitCode);
@@ -65,7 +65,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void ABotInAWindowAskedLargerThanTheDisplayPlaysInOneThatFits()
+    public void A_bot_in_a_window_asked_larger_than_the_display_plays_in_one_that_fits()
     {
         var shot = Path.Combine(folder, "bot.png");
 
@@ -84,7 +84,7 @@ public sealed class MatchWindowTests : IDisposable
     [InlineData("no-such-folder/match.replay", "does not exist")]
     [InlineData("", "a folder, not a regular file")]
     [InlineData("/dev/full", "a character device, not a regular file")]
-    public void RecordingToAPlaceThatCannotTakeTheFileIsRefusedBeforeTheWindowOpens(string where, string expected)
+    public void Recording_to_a_place_that_cannot_take_the_file_is_refused_before_the_window_opens(string where, string expected)
     {
         var path = where.StartsWith('/') ? where : Path.Combine(folder, where);
 
@@ -98,7 +98,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void CtrlCDuringARecordingSavesWhatWasPlayedMarkedAsStoppedEarly()
+    public void Ctrl_c_during_a_recording_saves_what_was_played_marked_as_stopped_early()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to find the window (CI installs it)");
         var file = Path.Combine(folder, "interrupted.replay");
@@ -119,7 +119,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void InAWindowScaledDownToFitTheMouseIsRecordedOnTheScreenAskedFor()
+    public void In_a_window_scaled_down_to_fit_the_mouse_is_recorded_on_the_screen_asked_for()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to move the mouse (CI installs it)");
         var file = Path.Combine(folder, "scaled.replay");
@@ -144,7 +144,7 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void AScreenshotThatCannotBeWrittenIsAFailureNotASuccess()
+    public void A_screenshot_that_cannot_be_written_is_a_failure_not_a_success()
     {
         var shot = Path.Combine(folder, "full.png");
         File.CreateSymbolicLink(shot, "/dev/full");

@@ -16,7 +16,7 @@ public sealed class SimulateCommandTests : IDisposable
     private static string LastLine(MarchlineProcess.Result result) => result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
 
     [Fact]
-    public void WithJsonTheOutputIsTheReportAsJsonAndThenTheHashLineOnly()
+    public void With_json_the_output_is_the_report_as_json_and_then_the_hash_line_only()
     {
         var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--json");
 
@@ -35,7 +35,7 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("no-such-folder/match.replay", "does not exist")]
     [InlineData("", "a folder, not a regular file")]
     [InlineData("/dev/full", "a character device, not a regular file")]
-    public void RecordingToAPlaceThatCannotTakeTheFileIsRefusedBeforeTheMatch(string where, string expected)
+    public void Recording_to_a_place_that_cannot_take_the_file_is_refused_before_the_match(string where, string expected)
     {
         var path = where.StartsWith('/') ? where : Path.Combine(folder, where);
 
@@ -51,7 +51,7 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void ARecordedRunAndItsReplayEndWithTheSameHashLine()
+    public void A_recorded_run_and_its_replay_end_with_the_same_hash_line()
     {
         var file = Path.Combine(folder, "smart.replay");
         var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "4", "--record", file, "--json");
@@ -82,7 +82,7 @@ public sealed class SimulateCommandTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadInput))]
-    public void BadInputIsOneLineAndANonZeroExit(string[] args, string expected)
+    public void Bad_input_is_one_line_and_a_non_zero_exit(string[] args, string expected)
     {
         var result = MarchlineProcess.Run(args);
         Assert.NotEqual(0, result.ExitCode);
@@ -94,7 +94,7 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("version", "version 0.0.1-other", "recorded by version 0.0.1-other")]
     [InlineData("level", "level 0 0000000000000000 First Steps", "in another form")]
     [InlineData("level", "level 40 0000000000000000 Far Away", "which this game does not have")]
-    public void AReplayFromAnotherVersionOrLevelSaysSoAndDoesNotPlay(string key, string replacement, string expected)
+    public void A_replay_from_another_version_or_level_says_so_and_does_not_play(string key, string replacement, string expected)
     {
         var file = Path.Combine(folder, "idle.replay");
         Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
@@ -112,7 +112,7 @@ public sealed class SimulateCommandTests : IDisposable
     }
 
     [Fact]
-    public void AReplayGivenAnotherLevelOnTheCommandLineDoesNotPlay()
+    public void A_replay_given_another_level_on_the_command_line_does_not_play()
     {
         var file = Path.Combine(folder, "idle.replay");
         Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);

@@ -40,7 +40,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("MARCHLINE_FUZZ_SEED"), out var s) ? s : 13;
 
     [Fact]
-    public void EveryCommandLineBecomesUsableOptionsOrAPlainUsageError()
+    public void Every_command_line_becomes_usable_options_or_a_plain_usage_error()
     {
         var names = OptionNames();
         var random = new Random(Seed);
@@ -84,7 +84,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     // validators run there, and so does every conversion the parser makes. The root command is
     // parsed the same way, with every value read back as the window would read it.
     [Fact]
-    public void EveryCommandsCommandLineParsesToValuesOrPlainErrors()
+    public void Every_commands_command_line_parses_to_values_or_plain_errors()
     {
         var root = Program.BuildCommand();
         var random = new Random(Seed + 3);
@@ -128,7 +128,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     }
 
     [Fact]
-    public void TheRealExecutableEndsWithZeroOneOrThreeAndNoStackTrace()
+    public void The_real_executable_ends_with_zero_one_or_three_and_no_stack_trace()
     {
         var names = OptionNames();
         var random = new Random(Seed + 1);
@@ -152,7 +152,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     }
 
     [DisplayFact]
-    public void RandomButRunnableCommandLinesOpenTheWindowAndEndCleanly()
+    public void Random_but_runnable_command_lines_open_the_window_and_end_cleanly()
     {
         var names = OptionNames().Where(n => n is not ("--frames" or "--bench-render" or "--fullscreen")).ToArray();
         var random = new Random(Seed + 2);

@@ -38,7 +38,7 @@ public sealed class CommandLineTests
 
     // A file where the folder should be: relative to the working folder, which holds the binary.
     [InlineData("--frames", "2", "--preferences", "marchline.dll")]
-    public void BadOptionsPrintTheUsageErrorInPlainWordsAndExitNonZero(params string[] args)
+    public void Bad_options_print_the_usage_error_in_plain_words_and_exit_non_zero(params string[] args)
     {
         var result = MarchlineProcess.Run(args);
 
@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--level must be from 0 to 2147483647, not 99999999999.", "--level", "99999999999")]
     [InlineData("--fullscreen is a switch: give it alone, or with true, false, yes or no; not \"maybe\".", "--fullscreen", "maybe")]
     [InlineData("--list-levels is a switch: give it alone, or with true, false, yes or no; not \"\\u001b[2J\".", "--list-levels", "\u001b[2J")]
-    public void AValueOutsideWhatAnOptionTakesSaysWhatItTakes(string expected, params string[] args)
+    public void A_value_outside_what_an_option_takes_says_what_it_takes(string expected, params string[] args)
     {
         var errors = new StringWriter();
 
@@ -71,7 +71,7 @@ public sealed class CommandLineTests
     [InlineData(false, "no")]
     [InlineData(false, "false")]
     [InlineData(true, "--frames", "2")]
-    public void FullscreenIsASwitchThatAlsoTakesYesOrNo(bool expected, params string[] rest)
+    public void Fullscreen_is_a_switch_that_also_takes_yes_or_no(bool expected, params string[] rest)
     {
         Options.DesktopOptions? seen = null;
 
@@ -87,7 +87,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void HelpListsEveryOption()
+    public void Help_lists_every_option()
     {
         var result = MarchlineProcess.Run("--help");
 
@@ -105,7 +105,7 @@ public sealed class CommandLineTests
     [InlineData("")]
     [InlineData(":4321")]
     [InlineData("garbage")]
-    public void WithoutADisplayTheWindowRefusesInOneLineAndExitsWithThree(string? display)
+    public void Without_a_display_the_window_refuses_in_one_line_and_exits_with_three(string? display)
     {
         var settings = new MarchlineProcess.Settings
         {

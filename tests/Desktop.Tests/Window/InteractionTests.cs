@@ -14,7 +14,7 @@ public sealed class InteractionTests : IDisposable
     public void Dispose() => Directory.Delete(home, recursive: true);
 
     [DisplayFact]
-    public void TheConsoleOpensAClickFlipsTheToggleF12SavesThePictureAndF11FillsTheDisplay()
+    public void The_console_opens_a_click_flips_the_toggle_f_12_saves_the_picture_and_f_11_fills_the_display()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
@@ -67,7 +67,7 @@ public sealed class InteractionTests : IDisposable
     [DisplayTheory]
     [InlineData(3, true)]
     [InlineData(2, false)]
-    public void EveryTapOfF1CountsEvenWhenSeveralLandInOneFrame(int taps, bool open)
+    public void Every_tap_of_f_1_counts_even_when_several_land_in_one_frame(int taps, bool open)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
@@ -91,7 +91,7 @@ public sealed class InteractionTests : IDisposable
     }
 
     [DisplayFact]
-    public void AnInstantClickReachesTheUiAndF12WritesOnlyTheFileItNames()
+    public void An_instant_click_reaches_the_ui_and_f_12_writes_only_the_file_it_names()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720");
@@ -123,7 +123,7 @@ public sealed class InteractionTests : IDisposable
     [DisplayTheory]
     [InlineData("Escape")]
     [InlineData("SIGTERM")]
-    public void EscapeOrTheSessionEndingClosesTheWindowCleanlyAndSaves(string how)
+    public void Escape_or_the_session_ending_closes_the_window_cleanly_and_saves(string how)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         var prefs = Path.Combine(home, "prefs");

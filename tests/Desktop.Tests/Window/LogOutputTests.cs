@@ -14,7 +14,7 @@ public sealed class LogOutputTests : IDisposable
     public void Dispose() => Directory.Delete(home, recursive: true);
 
     [DisplayFact]
-    public void EachRunWritesTheLogFileInTheDataFolderAndKeepsThePreviousRunsFile()
+    public void Each_run_writes_the_log_file_in_the_data_folder_and_keeps_the_previous_runs_file()
     {
         var settings = new MarchlineProcess.Settings { Home = home };
         var folder = Path.Combine(home, "data", "marchline");
@@ -37,7 +37,7 @@ public sealed class LogOutputTests : IDisposable
     }
 
     [DisplayFact]
-    public void ADataFolderThatCannotBeWrittenCostsTheLogFileAndOneWarningButNotTheRun()
+    public void A_data_folder_that_cannot_be_written_costs_the_log_file_and_one_warning_but_not_the_run()
     {
         var blocker = Path.Combine(home, "blocker");
         File.WriteAllText(blocker, "a file where the data folder should be");
@@ -52,7 +52,7 @@ public sealed class LogOutputTests : IDisposable
     }
 
     [DisplayFact]
-    public void WarningsAndErrorsGoToStandardErrorAndTheSoundSystemsNoiseIsOneLineAtMost()
+    public void Warnings_and_errors_go_to_standard_error_and_the_sound_systems_noise_is_one_line_at_most()
     {
         // A preferences file of an odd kind makes one warning; a folder for screenshots that is a file makes one error.
         Directory.CreateDirectory(Path.Combine(home, "prefs"));

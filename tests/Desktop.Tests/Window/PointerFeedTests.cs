@@ -19,7 +19,7 @@ public sealed class PointerFeedTests
     [InlineData(false, true, false, true, true, true, false)]
     [InlineData(true, true, true, true, true, true, true)]
     [InlineData(false, false, false, false, false, false, false)]
-    public void EdgesReachTheEngineInTheirOrder(bool heldBefore, bool down, bool held, bool released, bool pressedThisFrame, bool releasedThisFrame, bool heldAfter)
+    public void Edges_reach_the_engine_in_their_order(bool heldBefore, bool down, bool held, bool released, bool pressedThisFrame, bool releasedThisFrame, bool heldAfter)
     {
         using var fx = new RuntimeFixture();
         var runtime = fx.Runtime;
@@ -54,7 +54,7 @@ public sealed class PointerFeedTests
     [InlineData("T650 D300 R300", "- ph r")]
     [InlineData("D300 X650 H300 R300", "ph r - -")]
     [InlineData("D650 X300 R300", "- ph r")]
-    public void APressInTheBannerStripNeverReachesTheGame(string frames, string expected)
+    public void A_press_in_the_banner_strip_never_reaches_the_game(string frames, string expected)
     {
         using var fx = new RuntimeFixture();
         var input = fx.Runtime.Get<PointerInput>();

@@ -18,7 +18,7 @@ public sealed class ProgressOptionsTests : IDisposable
     }
 
     [DisplayFact]
-    public void LevelIsStoredAndResetProgressErasesTheProgressButNotTheSettings()
+    public void Level_is_stored_and_reset_progress_erases_the_progress_but_not_the_settings()
     {
         var seeded = new Preferences(folder);
         seeded.SetInt("Clearance", 1);
@@ -39,7 +39,7 @@ public sealed class ProgressOptionsTests : IDisposable
     }
 
     [DisplayFact]
-    public void ProgressMadeWithAnotherContentFolderIsKeptApartAndLeavesTheShippedGamesProgressAlone()
+    public void Progress_made_with_another_content_folder_is_kept_apart_and_leaves_the_shipped_games_progress_alone()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
         var copy = Path.Combine(folder, "designer copy");
@@ -68,7 +68,7 @@ public sealed class ProgressOptionsTests : IDisposable
     }
 
     [DisplayFact]
-    public void PreferencesThatCannotBeWrittenAreReportedOnceAndTheRunDoesNotClaimSuccess()
+    public void Preferences_that_cannot_be_written_are_reported_once_and_the_run_does_not_claim_success()
     {
         // A folder can never be made under a file, whoever runs the test.
         Directory.CreateDirectory(folder);
@@ -85,7 +85,7 @@ public sealed class ProgressOptionsTests : IDisposable
     }
 
     [DisplayFact]
-    public void ADamagedOrReadOnlyFileStillStartsTheGameSaysSoOnceAndLosesNothing()
+    public void A_damaged_or_read_only_file_still_starts_the_game_says_so_once_and_loses_nothing()
     {
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, Preferences.FileName);

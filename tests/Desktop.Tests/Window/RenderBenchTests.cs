@@ -8,7 +8,7 @@ namespace Marchline.Desktop.Tests.Window;
 public sealed class RenderBenchTests
 {
     [DisplayFact]
-    public void ARunReportsEachTurnAsItEndsAndThenTheFigures()
+    public void A_run_reports_each_turn_as_it_ends_and_then_the_figures()
     {
         var result = MarchlineProcess.Run("--bench-render", "3", "--width", "640", "--height", "360");
 
@@ -27,7 +27,7 @@ public sealed class RenderBenchTests
     [Theory]
     [InlineData(RenderBench.MaximumCount + 1)]
     [InlineData(200000)]
-    public void CountsPastTheMaximumAreAUsageErrorThatNamesIt(int count)
+    public void Counts_past_the_maximum_are_a_usage_error_that_names_it(int count)
     {
         var result = MarchlineProcess.Run(new MarchlineProcess.Settings { Environment = new Dictionary<string, string?> { ["DISPLAY"] = null } }, "--bench-render", $"{count}");
 

@@ -23,7 +23,7 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [Fact]
-    public void APictureThatCannotBeWrittenWholeIsAFailureAndTheOldOneStays()
+    public void A_picture_that_cannot_be_written_whole_is_a_failure_and_the_old_one_stays()
     {
         Assert.True(File.Exists("/dev/full"), "this system has no /dev/full to stand for a full disk");
         var path = Path.Combine(folder, "shot.png");
@@ -38,7 +38,7 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [Fact]
-    public void AWholePictureIsWrittenAndNoErrorIsLogged()
+    public void A_whole_picture_is_written_and_no_error_is_logged()
     {
         var path = Path.Combine(folder, "shot.png");
 

@@ -51,7 +51,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
         picture.Fraction((rect.X + inset) / Width, (rect.Y + inset) / Height, (rect.X + rect.Width - inset) / Width, (rect.Y + rect.Height - inset) / Height, test);
 
     [DisplayFact]
-    public void TheRunExitsCleanlyWithAFullSizePictureAndNoErrorLine()
+    public void The_run_exits_cleanly_with_a_full_size_picture_and_no_error_line()
     {
         Assert.Equal(0, run.Result.ExitCode);
         Assert.Empty(run.Result.ErrorLines);
@@ -59,7 +59,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     }
 
     [DisplayFact]
-    public void EveryLitShapeIsDrawnWhereTheCameraPutsItAndIsShaded()
+    public void Every_lit_shape_is_drawn_where_the_camera_puts_it_and_is_shaded()
     {
         var shapes = ShowcaseScene.Shapes;
         var projected = Project([.. shapes.Select(s => s.Position)]);
@@ -78,7 +78,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     }
 
     [DisplayFact]
-    public void TheRibbonRunsThroughItsPoints()
+    public void The_ribbon_runs_through_its_points()
     {
         var points = ShowcaseScene.RibbonPoints;
         var middles = points.Zip(points.Skip(1), (a, b) => (a + b) / 2).ToArray();
@@ -95,7 +95,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     }
 
     [DisplayFact]
-    public void ThePictureInPictureShowsTheSecondCamerasViewTheRightWayUp()
+    public void The_picture_in_picture_shows_the_second_cameras_view_the_right_way_up()
     {
         var frame = ShowcaseScene.PictureRect;
         Assert.True(Inside(run.Picture, new UiRectangle(frame.X - 4, frame.Y - 4, frame.Width + 8, 3), Bright) > 0.9, "the white frame is drawn");
@@ -117,7 +117,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     }
 
     [DisplayFact]
-    public void EveryWidgetIsDrawnInItsRectangle()
+    public void Every_widget_is_drawn_in_its_rectangle()
     {
         var picture = run.Picture;
 
@@ -151,7 +151,7 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseWindowTests.Run>
     }
 
     [DisplayFact]
-    public void TheWorldCanvasGaugeFloatsAboveTheBox()
+    public void The_world_canvas_gauge_floats_above_the_box()
     {
         var above = Project([ShowcaseScene.Shapes[0].Position + new Vector3(-0.4f, 1.6f, 0)])[0].Main;
         Assert.True(Around(run.Picture, above, 4, PixelMatch.Hue(ShowcaseScene.GaugeColor)) > 0.8, $"no gauge at {above}");

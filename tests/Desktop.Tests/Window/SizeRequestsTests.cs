@@ -33,7 +33,7 @@ public sealed class SizeRequestsTests
 
     [Theory]
     [MemberData(nameof(Orders))]
-    public void TheLastSizeFromOutsideWins((int, int)[][] frames, (int, int) expected)
+    public void The_last_size_from_outside_wins((int, int)[][] frames, (int, int) expected)
     {
         var window = new Window();
         foreach (var reported in frames)

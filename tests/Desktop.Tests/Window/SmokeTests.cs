@@ -8,7 +8,7 @@ public sealed class SmokeTests
 {
     [DisplayTheory]
     [MemberData(nameof(SmokeRuns.All), MemberType = typeof(SmokeRuns))]
-    public void RunsCleanForAFewFrames(string name, string[] options)
+    public void Runs_clean_for_a_few_frames(string name, string[] options)
     {
         var folder = Path.Combine(Path.GetTempPath(), "marchline-smoke-" + Guid.NewGuid().ToString("N"));
         try

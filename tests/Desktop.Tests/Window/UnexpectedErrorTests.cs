@@ -16,7 +16,7 @@ public sealed class UnexpectedErrorTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void AnExceptionFromTheRunIsOneErrorLineOnTheTerminalWithItsTypeAndMessage()
+    public void An_exception_from_the_run_is_one_error_line_on_the_terminal_with_its_type_and_message()
     {
         var (exit, terminal) = CaptureTerminal(() =>
             Program.BuildCommand(_ => throw new InvalidOperationException(Message)).Parse([]).Invoke(new InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null }));
@@ -28,7 +28,7 @@ public sealed class UnexpectedErrorTests : IDisposable
     }
 
     [Fact]
-    public void TheLogFileGetsTheSameLineAndWhereItWasThrownAndTheTerminalOnlyTheLine()
+    public void The_log_file_gets_the_same_line_and_where_it_was_thrown_and_the_terminal_only_the_line()
     {
         Exception thrown;
         try

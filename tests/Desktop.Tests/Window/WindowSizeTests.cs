@@ -18,7 +18,7 @@ public sealed class WindowSizeTests : IDisposable
     public void Dispose() => Directory.Delete(home, recursive: true);
 
     [DisplayFact]
-    public void AWindowLargerThanTheDisplayOpensAtTheDisplaysSizeWithAWarning()
+    public void A_window_larger_than_the_display_opens_at_the_displays_size_with_a_warning()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to read the display's size (CI installs it)");
         var file = Path.Combine(home, "fitted.png");
@@ -39,7 +39,7 @@ public sealed class WindowSizeTests : IDisposable
     [InlineData(1, 1)]
     [InlineData(300, 900)]
     [InlineData(8000, 8000)]
-    public void AWindowResizedFromOutsideIsPutBackBetweenTheMinimumAndTheDisplay(int width, int height)
+    public void A_window_resized_from_outside_is_put_back_between_the_minimum_and_the_display(int width, int height)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720", "--preferences", home);
@@ -61,7 +61,7 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [DisplayFact]
-    public void AfterRapidResizingTheWholeWindowIsStillOnTheDisplay()
+    public void After_rapid_resizing_the_whole_window_is_still_on_the_display()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720", "--preferences", home);
@@ -88,7 +88,7 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [DisplayFact]
-    public void AfterABurstOfResizesTheLastSizeAskedForIsTheOneThatStays()
+    public void After_a_burst_of_resizes_the_last_size_asked_for_is_the_one_that_stays()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         using var game = new InteractiveMarchline(home, "--scene", "showcase", "--width", "1280", "--height", "720", "--preferences", home);
@@ -133,7 +133,7 @@ public sealed class WindowSizeTests : IDisposable
     }
 
     [DisplayFact]
-    public void AWindowOfAnotherShapeKeepsCornerWidgetsInTheirCorners()
+    public void A_window_of_another_shape_keeps_corner_widgets_in_their_corners()
     {
         const int width = 900;
         const int height = 700;

@@ -33,7 +33,7 @@ public sealed class SystemReleaseTests
     [InlineData(Holder.Routine)]
     [InlineData(Holder.TriggerOverlap)]
     [InlineData(Holder.SortedCanvas)]
-    public void AnUnloadedScenesObjectIsNotHeldByARuntimeSystem(Holder holder)
+    public void An_unloaded_scenes_object_is_not_held_by_a_runtime_system(Holder holder)
     {
         var generation = 0;
         using var fx = new EngineFixture(scene =>

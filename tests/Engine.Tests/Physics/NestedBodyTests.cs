@@ -17,7 +17,7 @@ public sealed class NestedBodyTests
     [InlineData(2, true)]
     [InlineData(4, false)]
     [InlineData(4, true)]
-    public void EveryNestedBodyEndsAtItsOwnNode(int depth, bool deepestJoinsFirst)
+    public void Every_nested_body_ends_at_its_own_node(int depth, bool deepestJoinsFirst)
     {
         using var fx = new EngineFixture();
         var chain = new SceneObject[depth];
@@ -66,7 +66,7 @@ public sealed class NestedBodyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BodiesNestedAfterTheyStartedMovingAreStillWrittenParentsFirst(bool keepWorldPlacement)
+    public void Bodies_nested_after_they_started_moving_are_still_written_parents_first(bool keepWorldPlacement)
     {
         using var fx = new EngineFixture();
         var balls = new SceneObject[3];

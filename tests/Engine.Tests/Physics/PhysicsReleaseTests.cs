@@ -12,7 +12,7 @@ public sealed class PhysicsReleaseTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADestroyedColliderIsNoLongerHeldByTheWorld(bool withBody)
+    public void A_destroyed_collider_is_no_longer_held_by_the_world(bool withBody)
     {
         using var fx = new EngineFixture();
         var gone = AddAndDestroy(fx, withBody);

@@ -12,7 +12,7 @@ public sealed class WaveBonusDeliveryTests
     private static readonly Vector3 DragTo = new(0, 0, -1);
 
     [Fact]
-    public void AnEveryTimeTowerSendsTheRewardWithItsFirstWaveOnlyAndSpendsIt()
+    public void An_every_time_tower_sends_the_reward_with_its_first_wave_only_and_spends_it()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         var preferences = battle.Fixture.Runtime.Get<Preferences>();
@@ -31,7 +31,7 @@ public sealed class WaveBonusDeliveryTests
     }
 
     [Fact]
-    public void AWaitToGoTowerHasTheRewardWaitingBesideItsFirstSoldier()
+    public void A_wait_to_go_tower_has_the_reward_waiting_beside_its_first_soldier()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -51,7 +51,7 @@ public sealed class WaveBonusDeliveryTests
     }
 
     [Fact]
-    public void WithoutAnInstalledBonusAStoredRewardIsLeftForTheMatchThatHasOne()
+    public void Without_an_installed_bonus_a_stored_reward_is_left_for_the_match_that_has_one()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         var preferences = battle.Fixture.Runtime.Get<Preferences>();

@@ -4,13 +4,13 @@ using Marchline.Game.Tests.Content;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>The battle built from content: templates, towers and the checks made when content loads.</summary>
 public sealed class BattleContentTests
 {
     [Fact]
-    public void EveryShippedLevelGetsBothTowersItsDropPlacesAndTheItemsOfTheRecords()
+    public void Every_shipped_level_gets_both_towers_its_drop_places_and_the_items_of_the_records()
     {
         using var fx = new GameFixture();
         var setup = new BattleSetup();
@@ -38,7 +38,7 @@ public sealed class BattleContentTests
     }
 
     [Fact]
-    public void AnItemSwingThatNoStateAnswersIsOneErrorLineAndSwingsPunching()
+    public void An_item_swing_that_no_state_answers_is_one_error_line_and_swings_punching()
     {
         using var folder = new ContentFolder();
         folder.Edit("records/equips.json", "\"power\": 3, \"attackCd\": 0.25, \"animationName\": \"Bash\"", "\"power\": 3, \"attackCd\": 0.25, \"animationName\": \"Cartwheel\"");
@@ -49,7 +49,7 @@ public sealed class BattleContentTests
     }
 
     [Fact]
-    public void WithoutTheBoneOfItsSlotAnItemStaysFreeAndTheSlotEmpty()
+    public void Without_the_bone_of_its_slot_an_item_stays_free_and_the_slot_empty()
     {
         using var battle = BattleScene.Create(o => o.Armour.Add(new EquipSAO { name = "Helmet", type = EquipType.Head }));
         battle.Frames();

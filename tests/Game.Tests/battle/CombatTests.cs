@@ -2,7 +2,7 @@ using System.Numerics;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>Fights between soldiers and against towers, driven through the frame loop.</summary>
 public sealed class CombatTests
@@ -22,7 +22,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void TwoUnarmouredSoldiersSwingingInStepKillEachOther()
+    public void Two_unarmoured_soldiers_swinging_in_step_kill_each_other()
     {
         using var battle = BattleScene.Create();
         battle.Frames();
@@ -48,7 +48,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ArmourAbsorbsBlowsInSlotOrderAndTheThirdBlowKills()
+    public void Armour_absorbs_blows_in_slot_order_and_the_third_blow_kills()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -74,7 +74,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void AWeaponAloneAbsorbsNothing()
+    public void A_weapon_alone_absorbs_nothing()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -90,7 +90,7 @@ public sealed class CombatTests
     [Theory]
     [InlineData("Sword", false)]
     [InlineData("Hammer", true)]
-    public void AOneHandedWeaponFallsAfterOneSwingAndATwoHandedOneStays(string weapon, bool stays)
+    public void A_one_handed_weapon_falls_after_one_swing_and_a_two_handed_one_stays(string weapon, bool stays)
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -126,7 +126,7 @@ public sealed class CombatTests
     [Theory]
     [InlineData(null, 1)]
     [InlineData("Hammer", 3)]
-    public void EachStrikeOnATowerTakesTheLeftHandPower(string? weapon, int perBlow)
+    public void Each_strike_on_a_tower_takes_the_left_hand_power(string? weapon, int perBlow)
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -153,7 +153,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void AMarchingSoldierPicksUpAnItemItWalksInto()
+    public void A_marching_soldier_picks_up_an_item_it_walks_into()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -171,7 +171,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ATowerReTaskingAFighterClearsItsTargetSoItCanEngageAgain()
+    public void A_tower_re_tasking_a_fighter_clears_its_target_so_it_can_engage_again()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -209,7 +209,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void AWaiterThatWinsAFightWaitsAgainAndTheNextPathSendsIt()
+    public void A_waiter_that_wins_a_fight_waits_again_and_the_next_path_sends_it()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -241,7 +241,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ADeadSoldierDropsItsItemsSinksAndIsHidden()
+    public void A_dead_soldier_drops_its_items_sinks_and_is_hidden()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -260,7 +260,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ASoldierBackFromAFightEngagesAnEnemyItWasAlreadyTouching()
+    public void A_soldier_back_from_a_fight_engages_an_enemy_it_was_already_touching()
     {
         using var battle = BattleScene.Create();
         battle.Frames();
@@ -287,7 +287,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void ASwingFromAnEarlierFightLandsOnItsOwnVictimAndNeverStartsANewFightsSwings()
+    public void A_swing_from_an_earlier_fight_lands_on_its_own_victim_and_never_starts_a_new_fights_swings()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -318,7 +318,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void AMarcherSavedByItsArmourLeavesItsPathAndHeadsForTheTower()
+    public void A_marcher_saved_by_its_armour_leaves_its_path_and_heads_for_the_tower()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();
@@ -336,7 +336,7 @@ public sealed class CombatTests
     }
 
     [Fact]
-    public void AFastItemIsBrakedAtFiveUnitsPerSecondSquaredDownToTwo()
+    public void A_fast_item_is_braked_at_five_units_per_second_squared_down_to_two()
     {
         using var battle = BattleScene.Create(WithKit);
         battle.Frames();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>Drawn paths from scripted pointer drags, through the frame loop, in both send modes.</summary>
 public sealed class DrawPathTests
@@ -11,7 +11,7 @@ public sealed class DrawPathTests
     private static readonly Vector3 DragTo = new(0, 0, -1);
 
     [Fact]
-    public void EveryTimeDragBuildsAPathOnTheGroundAndSendsAWaveAlongIt()
+    public void Every_time_drag_builds_a_path_on_the_ground_and_sends_a_wave_along_it()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 5);
         battle.Frames();
@@ -49,7 +49,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void TheLineNarrowsHalfASecondAfterTheReleaseAndIsGoneAfterItsFade()
+    public void The_line_narrows_half_a_second_after_the_release_and_is_gone_after_its_fade()
     {
         using var battle = BattleScene.Create();
         battle.Frames();
@@ -67,7 +67,7 @@ public sealed class DrawPathTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 240f)]
-    public void APressAndReleaseBetweenTwoStepsIsATapSeenOnce(float frame)
+    public void A_press_and_release_between_two_steps_is_a_tap_seen_once(float frame)
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         battle.Frames();
@@ -88,7 +88,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void WhileTheCooldownRunsNoPathStarts()
+    public void While_the_cooldown_runs_no_path_starts()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCd = 3);
         battle.Frames();
@@ -105,7 +105,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void WaitToGoProductionPausesWhileTheBornPlaceIsFullAndRefillsWhenAWaiterFalls()
+    public void Wait_to_go_production_pauses_while_the_born_place_is_full_and_refills_when_a_waiter_falls()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -127,7 +127,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void WaitToGoProducesAroundTheBornPlaceAndAReleaseSendsEveryLivingWaiter()
+    public void Wait_to_go_produces_around_the_born_place_and_a_release_sends_every_living_waiter()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -161,7 +161,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void WaitToGoWithNobodyWaitingDrawsNothingUntilASoldierAppears()
+    public void Wait_to_go_with_nobody_waiting_draws_nothing_until_a_soldier_appears()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -189,7 +189,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void TheFirstPointIsMeasuredFromTheBornPlaceNotTheWorldOrigin()
+    public void The_first_point_is_measured_from_the_born_place_not_the_world_origin()
     {
         using var battle = BattleScene.Create(o => o.Spacing = 1f);
         battle.Frames();
@@ -208,7 +208,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void EndPathToEnemyAppendsTheEnemyTowerAtItsRealHeight()
+    public void End_path_to_enemy_appends_the_enemy_tower_at_its_real_height()
     {
         using var battle = BattleScene.Create(o => o.EndPathToEnemy = true);
         battle.Frames();
@@ -219,7 +219,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void NoMatchNoPath()
+    public void No_match_no_path()
     {
         using var battle = BattleScene.Create();
         battle.Frames();
@@ -228,7 +228,7 @@ public sealed class DrawPathTests
     }
 
     [Fact]
-    public void APressOnAControlStartsNoPath()
+    public void A_press_on_a_control_starts_no_path()
     {
         using var battle = BattleScene.Create();
         var canvas = battle.Scene.CreateObject("Overlay").AddComponent<Marchline.Engine.UI.Canvas>();

@@ -3,7 +3,7 @@ using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>How towers end a match, how waves and items come, and how paths retire.</summary>
 public sealed class MatchTests
@@ -11,7 +11,7 @@ public sealed class MatchTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AFallenTowerEndsTheMatchExactlyOnce(bool enemyFalls)
+    public void A_fallen_tower_ends_the_match_exactly_once(bool enemyFalls)
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -51,7 +51,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void TwoQuickHitsSnapTheFirstShrinkBackAndEndAtTheRecordedScale()
+    public void Two_quick_hits_snap_the_first_shrink_back_and_end_at_the_recorded_scale()
     {
         using var battle = BattleScene.Create();
         battle.Frames();
@@ -68,7 +68,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void TheEnemySendsAWaveAtOnceAndThenEveryBornTime()
+    public void The_enemy_sends_a_wave_at_once_and_then_every_born_time()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -93,7 +93,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void WithoutProductionTheEnemyNeverSendsASoldier()
+    public void Without_production_the_enemy_never_sends_a_soldier()
     {
         using var battle = BattleScene.Create(o => o.EnemyProduces = false);
         battle.Frames();
@@ -105,7 +105,7 @@ public sealed class MatchTests
     [Theory]
     [InlineData(4)]
     [InlineData(1)]
-    public void TheDropRoutineMakesExactlyEquipNumberItemsOneEveryPause(int number)
+    public void The_drop_routine_makes_exactly_equip_number_items_one_every_pause(int number)
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -128,7 +128,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void DropsStopWithTheMatchAndANewMatchCountsFromZero()
+    public void Drops_stop_with_the_match_and_a_new_match_counts_from_zero()
     {
         using var battle = BattleScene.Create(o =>
         {
@@ -153,7 +153,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void APathRetiresWithinAFifthOfASecondOnceItsSoldiersAreGone()
+    public void A_path_retires_within_a_fifth_of_a_second_once_its_soldiers_are_gone()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         battle.Frames();
@@ -186,7 +186,7 @@ public sealed class MatchTests
     }
 
     [Fact]
-    public void TheLeadingPointReachesThePathEndAtTheSoldiersSpeedThenTheSoldierHeadsForTheTower()
+    public void The_leading_point_reaches_the_path_end_at_the_soldiers_speed_then_the_soldier_heads_for_the_tower()
     {
         using var battle = BattleScene.Create();
         battle.Frames();

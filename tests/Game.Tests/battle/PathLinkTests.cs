@@ -2,7 +2,7 @@ using System.Numerics;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>The link between drawn paths and the soldiers sent along them: whose list a soldier is on, and what leaving a path does.</summary>
 public sealed class PathLinkTests
@@ -11,7 +11,7 @@ public sealed class PathLinkTests
     private static readonly Vector3 DragTo = new(0, 0, 5);
 
     [Fact]
-    public void ASoldierSentAlongANewPathLeavesTheOldListAndJoinsTheEndOfTheNew()
+    public void A_soldier_sent_along_a_new_path_leaves_the_old_list_and_joins_the_end_of_the_new()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         var (first, second, firstWave, secondWave) = TwoPaths(battle);
@@ -27,7 +27,7 @@ public sealed class PathLinkTests
     }
 
     [Fact]
-    public void APathRetiresOnTheSoldiersStillOnItsListWhileOneItLostMarchesOnAnother()
+    public void A_path_retires_on_the_soldiers_still_on_its_list_while_one_it_lost_marches_on_another()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         var (first, second, firstWave, _) = TwoPaths(battle);
@@ -46,7 +46,7 @@ public sealed class PathLinkTests
     }
 
     [Fact]
-    public void TheRetiringCheckDetachesAnInactiveSoldierAndRetiresThePathOnceTheLastIsGone()
+    public void The_retiring_check_detaches_an_inactive_soldier_and_retires_the_path_once_the_last_is_gone()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         battle.Frames();
@@ -78,7 +78,7 @@ public sealed class PathLinkTests
     }
 
     [Fact]
-    public void ASoldierWhosePathWasDestroyedClearsOnlyItsOwnLinksAndCanBeSentAgain()
+    public void A_soldier_whose_path_was_destroyed_clears_only_its_own_links_and_can_be_sent_again()
     {
         using var battle = BattleScene.Create(o => o.Level.soldierCount = 2);
         var (first, second, firstWave, _) = TwoPaths(battle);

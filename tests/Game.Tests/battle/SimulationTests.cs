@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>Shipped levels, played headless by the straight bot through the real pointer path, come to an end.</summary>
 public sealed class SimulationTests
@@ -10,7 +10,7 @@ public sealed class SimulationTests
     [InlineData(0)]
     [InlineData(7)]
     [InlineData(15)]
-    public void TheStraightBotEndsAShippedLevelWithinTenMinutes(int level)
+    public void The_straight_bot_ends_a_shipped_level_within_ten_minutes(int level)
     {
         using var match = new HeadlessMatch(Path.Combine(AppContext.BaseDirectory, "content"), level, seed: 7);
         var result = match.Play(600f);

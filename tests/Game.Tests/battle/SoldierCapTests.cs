@@ -3,7 +3,7 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Game.Tests.Content;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>
 /// A tower's record bounds how many of its soldiers stand on the field at once, whatever the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.battle;
+namespace Marchline.Game.Tests.Battle;
 
 /// <summary>
 /// Steady play makes no garbage: once a wave is on its way, a frame of marching soldiers and
@@ -13,7 +13,7 @@ namespace Marchline.Game.Tests.battle;
 public sealed class SteadyAllocationTests
 {
     [Fact]
-    public void AWaveMarchingAlongADrawnPathAllocatesNothingPerFrame()
+    public void A_wave_marching_along_a_drawn_path_allocates_nothing_per_frame()
     {
         // Two helmets drop ahead of the wave and lie there, bobbing, while it marches.
         using var battle = BattleScene.Create(o =>
@@ -59,7 +59,7 @@ public sealed class SteadyAllocationTests
     private const long MeetingBytes = 1024;
 
     [Fact]
-    public void AFightStartsWithinASmallAllocationOnceOneFightHasRun()
+    public void A_fight_starts_within_a_small_allocation_once_one_fight_has_run()
     {
         using var battle = BattleScene.Create();
         battle.Frames();
@@ -91,7 +91,7 @@ public sealed class SteadyAllocationTests
     }
 
     [Fact]
-    public void BlowsOnATowerOnceTwoHaveLandedShrinkItWithoutAllocating()
+    public void Blows_on_a_tower_once_two_have_landed_shrink_it_without_allocating()
     {
         using var battle = BattleScene.Create();
         battle.Frames();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marchline.Engine.Animation;
 using Xunit;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class ClipKeysTests
 {

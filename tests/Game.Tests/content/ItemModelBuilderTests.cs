@@ -4,7 +4,7 @@ using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class ItemModelBuilderTests
 {

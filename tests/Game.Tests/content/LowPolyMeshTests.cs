@@ -3,7 +3,7 @@ using Marchline.Engine.Rendering;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class LowPolyMeshTests
 {

@@ -6,7 +6,7 @@ using Xunit;
 using A = SoldierAnimatorBuilder;
 using B = SoldierSkeleton;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class SoldierAnimatorBuilderTests
 {

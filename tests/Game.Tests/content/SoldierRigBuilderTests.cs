@@ -5,7 +5,7 @@ using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class SoldierRigBuilderTests
 {

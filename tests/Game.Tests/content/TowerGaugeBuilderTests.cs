@@ -2,7 +2,7 @@ using Marchline.Engine.Rendering;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class TowerGaugeBuilderTests
 {

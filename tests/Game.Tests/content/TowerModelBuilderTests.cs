@@ -1,7 +1,7 @@
 using Marchline.Engine.Scenes;
 using Xunit;
 
-namespace Marchline.Game.Tests.content;
+namespace Marchline.Game.Tests.Content;
 
 public sealed class TowerModelBuilderTests
 {

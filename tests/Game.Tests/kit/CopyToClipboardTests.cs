@@ -2,7 +2,7 @@ using Marchline.Engine.Platform;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.kit;
+namespace Marchline.Game.Tests.Kit;
 
 public sealed class CopyToClipboardTests
 {

@@ -4,7 +4,7 @@ using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.kit;
+namespace Marchline.Game.Tests.Kit;
 
 public sealed class DOFadeTests
 {

@@ -5,7 +5,7 @@ using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.presentation;
+namespace Marchline.Game.Tests.Presentation;
 
 public sealed class FeelTests
 {

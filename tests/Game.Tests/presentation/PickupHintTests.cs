@@ -2,13 +2,13 @@ using System.Numerics;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.presentation;
+namespace Marchline.Game.Tests.Presentation;
 
 /// <summary>The marker over an item follows the item's own word on where it lies, through a pick-up and a drop.</summary>
 public sealed class PickupHintTests
 {
     [Fact]
-    public void TheMarkerShowsWhileTheItemLiesHidesWhileItIsWornAndShowsAgainOnceDropped()
+    public void The_marker_shows_while_the_item_lies_hides_while_it_is_worn_and_shows_again_once_dropped()
     {
         var helmet = new EquipSAO { name = "Helmet", type = EquipType.Head, weapon = false, protectTime = 0.5f };
         using var battle = BattleScene.Create();

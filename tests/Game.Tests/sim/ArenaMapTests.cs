@@ -5,7 +5,7 @@ using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>The smart bot's routes keep off obstacles and inside the floor.</summary>
 public sealed class ArenaMapTests
@@ -27,7 +27,7 @@ public sealed class ArenaMapTests
     [InlineData(0f)]
     [InlineData(30f)]
     [InlineData(-45f)]
-    public void ARouteAcrossAWallGoesRoundItAndStaysOnTheFloor(float yaw)
+    public void A_route_across_a_wall_goes_round_it_and_stays_on_the_floor(float yaw)
     {
         using var fixture = Arena(yaw);
         var map = ArenaMap.Read(fixture.Runtime.Scenes.Active)!;
@@ -52,7 +52,7 @@ public sealed class ArenaMapTests
     }
 
     [Fact]
-    public void AClearWayIsOneStraightLine()
+    public void A_clear_way_is_one_straight_line()
     {
         using var fixture = Arena(0);
         var map = ArenaMap.Read(fixture.Runtime.Scenes.Active)!;

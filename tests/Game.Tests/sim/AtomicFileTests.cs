@@ -3,7 +3,7 @@ using System.Numerics;
 using Marchline.Engine.Input;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>
 /// A file written through <see cref="AtomicFile"/> is there whole or not at all. A full disk is
@@ -23,7 +23,7 @@ public sealed class AtomicFileTests : IDisposable
         File.Exists(FullDevice) ? new FileStream(FullDevice, FileMode.Open, FileAccess.Write) : new FullStream();
 
     [Fact]
-    public void AWriteOnAFullDiskThrowsAndLeavesTheOldFileAndNoTemporary()
+    public void A_write_on_a_full_disk_throws_and_leaves_the_old_file_and_no_temporary()
     {
         var path = Path.Combine(folder, "table.md");
         File.WriteAllText(path, "old table");
@@ -35,7 +35,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AReplayOverwrittenOnAFullDiskKeepsTheOldReplay()
+    public void A_replay_overwritten_on_a_full_disk_keeps_the_old_replay()
     {
         var path = Path.Combine(folder, "match.replay");
         File.WriteAllText(path, "the old replay");
@@ -47,7 +47,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AReplayWhoseWritingFailsHalfWayKeepsTheOldReplay()
+    public void A_replay_whose_writing_fails_half_way_keeps_the_old_replay()
     {
         var path = Path.Combine(folder, "match.replay");
         File.WriteAllText(path, "the old replay");
@@ -60,7 +60,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AWholeWriteReplacesTheFileAndFollowsALink()
+    public void A_whole_write_replaces_the_file_and_follows_a_link()
     {
         var target = Path.Combine(folder, "real.md");
         var link = Path.Combine(folder, "link.md");
@@ -79,7 +79,7 @@ public sealed class AtomicFileTests : IDisposable
     [InlineData("folder", "a folder, not a regular file")]
     [InlineData("/dev/full", "a character device, not a regular file")]
     [InlineData("link-to-full", "it leads to /dev/full, which is a character device")]
-    public void APlaceThatCannotTakeTheFileIsNamedBeforeAnythingIsWritten(string where, string expected)
+    public void A_place_that_cannot_take_the_file_is_named_before_anything_is_written(string where, string expected)
     {
         Directory.CreateDirectory(Path.Combine(folder, "folder"));
         File.CreateSymbolicLink(Path.Combine(folder, "link-to-full"), FullDevice);
@@ -91,7 +91,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void AWritablePlaceHasNoProblemAndIsLeftUntouched()
+    public void A_writable_place_has_no_problem_and_is_left_untouched()
     {
         Assert.Null(AtomicFile.Problem(Path.Combine(folder, "new.replay")));
         Assert.Empty(Directory.GetFiles(folder));

@@ -1,7 +1,7 @@
 using Marchline.Engine.Input;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>Each bot plays the first level through the pointer alone, with the outcome its play deserves.</summary>
 public sealed class BotTests
@@ -10,7 +10,7 @@ public sealed class BotTests
     [InlineData(BotNames.Idle, MatchOutcome.Lost)]
     [InlineData(BotNames.Straight, MatchOutcome.Won)]
     [InlineData(BotNames.Smart, MatchOutcome.Won)]
-    public void EachBotEndsTheFirstLevelAsItPlays(string name, MatchOutcome expected)
+    public void Each_bot_ends_the_first_level_as_it_plays(string name, MatchOutcome expected)
     {
         using var match = new SimulatedMatch(ShippedContent.Folder, 0, seed: 2);
         var pointer = match.Runtime.Get<PointerInput>();
@@ -45,7 +45,7 @@ public sealed class BotTests
     }
 
     [Fact]
-    public void TheSmartBotPlaysDifferentlyWithAnotherSeed()
+    public void The_smart_bot_plays_differently_with_another_seed()
     {
         string Hash(int seed)
         {

@@ -4,7 +4,7 @@ using Marchline.Engine.Scenes;
 using Marchline.Game.Tests.Support;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>The end-state hash sees every body's placement and every tower's health, and nothing less.</summary>
 public sealed class EndStateHashTests
@@ -35,7 +35,7 @@ public sealed class EndStateHashTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AnyChangeOfPlacementChangesTheHash(string change, Action<SceneObject, SceneObject> apply)
+    public void Any_change_of_placement_changes_the_hash(string change, Action<SceneObject, SceneObject> apply)
     {
         var (fixture, body, inactive) = Scene();
         using (fixture)
@@ -48,7 +48,7 @@ public sealed class EndStateHashTests
     }
 
     [Fact]
-    public void ANegativeZeroHashesAsZero()
+    public void A_negative_zero_hashes_as_zero()
     {
         var (fixture, body, _) = Scene();
         using (fixture)
@@ -63,7 +63,7 @@ public sealed class EndStateHashTests
     }
 
     [Fact]
-    public void ATowersHealthIsPartOfTheHash()
+    public void A_towers_health_is_part_of_the_hash()
     {
         using var match = new SimulatedMatch(ShippedContent.Folder, 0, seed: 1);
         match.Start();

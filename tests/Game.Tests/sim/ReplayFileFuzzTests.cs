@@ -2,7 +2,7 @@ using System.Numerics;
 using Marchline.Engine.Input;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>
 /// A valid replay's text, damaged at random: cut anywhere, numbers swapped for the hostile ones,
@@ -26,7 +26,7 @@ public sealed class ReplayFileFuzzTests
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("MARCHLINE_FUZZ_SEED"), out var s) ? s : 29;
 
     [Fact]
-    public void EveryDamagedFileReadsAsAPlayableReplayOrOneLineSayingWhyNot()
+    public void Every_damaged_file_reads_as_a_playable_replay_or_one_line_saying_why_not()
     {
         var text = Valid();
         var random = new Random(Seed);

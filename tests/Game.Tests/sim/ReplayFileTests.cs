@@ -3,7 +3,7 @@ using Marchline.Engine.Input;
 using Marchline.Tests.Shared;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>The replay file keeps every field exactly, and says in one line why a file cannot be used.</summary>
 public sealed class ReplayFileTests : IDisposable
@@ -47,7 +47,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
-    public void WrittenAndReadBackEveryFieldAndEveryFloatBitIsKept()
+    public void Written_and_read_back_every_field_and_every_float_bit_is_kept()
     {
         var read = ReplayFile.Parse("sample", Lines(Sample), out var error);
         Assert.True(read is not null, error);
@@ -66,7 +66,7 @@ public sealed class ReplayFileTests : IDisposable
     [Theory]
     [InlineData(false, "done 4 3")]
     [InlineData(true, "stopped 4 3")]
-    public void TheClosingLineCountsTheLinesAndSaysWhetherTheRecordingWasStoppedEarly(bool cutShort, string closing)
+    public void The_closing_line_counts_the_lines_and_says_whether_the_recording_was_stopped_early(bool cutShort, string closing)
     {
         var lines = Lines(Sample with { CutShort = cutShort });
         Assert.Equal(closing, lines[^1]);
@@ -78,7 +78,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileWithoutKeyLinesReadsAsAMatchWithNoKeyPressed()
+    public void A_file_without_key_lines_reads_as_a_match_with_no_key_pressed()
     {
         string[] older = [.. Lines(Sample).Where(l => !l.StartsWith("k ", StringComparison.Ordinal)).SkipLast(1), "done 4 0"];
 
@@ -107,7 +107,7 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData(11, "k 2", "line 12: expected a key")]
     [InlineData(12, "k 1 speed", "line 13: frame 1 is out of order")]
     [InlineData(12, "k 901 speed", "line 13: frame 901 is out of order")]
-    public void ABrokenLineIsNamedInOneLine(int line, string replacement, string expected)
+    public void A_broken_line_is_named_in_one_line(int line, string replacement, string expected)
     {
         var lines = Lines(Sample);
         lines[line] = replacement;
@@ -117,7 +117,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileCutInsideItsHeaderIsRefused()
+    public void A_file_cut_inside_its_header_is_refused()
     {
         Assert.Null(ReplayFile.Parse("sample", Lines(Sample)[..3], out var error));
         Assert.Contains("ends inside its header", error);
@@ -129,7 +129,7 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("1.2.3+abc", 16, "Two Roads", "0123456789abcdef", "level 3 is now \"Two Roads\"")]
     [InlineData("1.2.3+abc", 16, "Crate Alley", "fedcba9876543210", "in another form")]
     [InlineData("1.2.3+abc", 16, "Crate Alley", "0123456789abcdef", null)]
-    public void OnlyTheSameVersionAndTheSameLevelPlay(string version, int levels, string levelName, string fingerprint, string? expected)
+    public void Only_the_same_version_and_the_same_level_play(string version, int levels, string levelName, string fingerprint, string? expected)
     {
         var refusal = Sample.Refusal("sample", version, levels, _ => (levelName, fingerprint));
         if (expected is null)
@@ -146,7 +146,7 @@ public sealed class ReplayFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileReplays.Names), MemberType = typeof(HostileReplays))]
-    public async Task AHostileFileIsRefusedInOneLineAtOnce(string name)
+    public async Task A_hostile_file_is_refused_in_one_line_at_once(string name)
     {
         var hostile = HostileReplays.Named(name);
         var path = hostile.Make(folder, Lines(Long));
@@ -161,7 +161,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsOneLineNotAnException()
+    public void A_missing_file_is_one_line_not_an_exception()
     {
         Assert.Null(ReplayFile.Load(Path.Combine(Path.GetTempPath(), "no-such-folder-marchline", "x.replay"), out var error));
         Assert.Contains("cannot read the replay", error);

@@ -1,7 +1,7 @@
 using Marchline.Engine.Input;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>A recorded match played back reaches the recorded end state bit for bit, every time.</summary>
 public sealed class ReplayRoundTripTests : IDisposable
@@ -13,7 +13,7 @@ public sealed class ReplayRoundTripTests : IDisposable
     [Theory]
     [InlineData(BotNames.Smart, 0, 5)]
     [InlineData(BotNames.Straight, 4, 9)]
-    public void AReplayFromItsFileReachesTheRecordedHashTwice(string botName, int level, int seed)
+    public void A_replay_from_its_file_reaches_the_recorded_hash_twice(string botName, int level, int seed)
     {
         var file = Path.Combine(folder, "match.replay");
         string recordedHash;
@@ -45,7 +45,7 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void SpeedChangesByKeyAreReplayedAtTheirFrames()
+    public void Speed_changes_by_key_are_replayed_at_their_frames()
     {
         var file = Path.Combine(folder, "speed.replay");
         string recordedHash;
@@ -85,7 +85,7 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void ADifferentSeedOrNoInputEndsInAnotherState()
+    public void A_different_seed_or_no_input_ends_in_another_state()
     {
         string Hash(int seed, string bot)
         {

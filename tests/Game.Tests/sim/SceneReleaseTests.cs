@@ -3,7 +3,7 @@ using Marchline.Engine.Scenes;
 using Marchline.Tests.Shared;
 using Xunit;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>
 /// Reloading the play scene lets the old scene go at once, also after a match that was still
@@ -15,7 +15,7 @@ public sealed class SceneReleaseTests
     [Theory]
     [InlineData(0, 6f)]
     [InlineData(7, 20f)]
-    public void AfterAReloadNothingOfAnUnfinishedMatchStaysReachable(int level, float seconds)
+    public void After_a_reload_nothing_of_an_unfinished_match_stays_reachable(int level, float seconds)
     {
         using var match = new SimulatedMatch(ShippedContent.Folder, level, seed: 3);
         var old = PlayAndWatch(match, seconds);

@@ -1,4 +1,4 @@
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>The content folder copied next to the tests.</summary>
 internal static class ShippedContent

@@ -2,7 +2,7 @@ using System.Globalization;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Marchline.Game.Tests.sim;
+namespace Marchline.Game.Tests.Sim;
 
 /// <summary>
 /// Many matches in one runtime, each level in turn, reloaded the way the result screen reloads
@@ -24,7 +24,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     };
 
     [Fact]
-    public void ManyMatchesWithStrayInputLogNoErrorAndKeepTheHeapFlat()
+    public void Many_matches_with_stray_input_log_no_error_and_keep_the_heap_flat()
     {
         var form = Chosen;
         using var match = new SimulatedMatch(ShippedContent.Folder, 0, seed: 1);

@@ -3,7 +3,7 @@ using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.kit.animator;
+namespace Marchline.Game.Tests.Kit.Animator;
 
 public sealed class AnimatorExtendTests
 {

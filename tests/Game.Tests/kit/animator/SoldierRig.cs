@@ -2,7 +2,7 @@ using Marchline.Engine.Animation;
 using Marchline.Engine.Scenes;
 using Velkor;
 
-namespace Marchline.Game.Tests.kit.animator;
+namespace Marchline.Game.Tests.Kit.Animator;
 
 /// <summary>
 /// A small fighter graph: "Idle" (looping, 1 s) → "Punching" or "Walk" or "Slash" on triggers of

@@ -5,7 +5,7 @@ using Xunit;
 using BoolKind = Velkor.EventManagerBoolUnits.EventManagerType;
 using NodeKind = Velkor.EventManagerTransformUnits.EventManagerType;
 
-namespace Marchline.Game.Tests.kit.graphs;
+namespace Marchline.Game.Tests.Kit.Graphs;
 
 public sealed class EventManagerUnitsTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Marchline.Engine.Graphs;
 
-namespace Marchline.Game.Tests.kit.graphs;
+namespace Marchline.Game.Tests.Kit.Graphs;
 
 /// <summary>Records each time control reaches it, with the value of "value" read at that moment and the game time.</summary>
 internal sealed class GraphProbe(List<string> journal) : ActionUnit

@@ -5,7 +5,7 @@ using Marchline.Game.Tests.Support;
 using Velkor;
 using Xunit;
 
-namespace Marchline.Game.Tests.kit.graphs;
+namespace Marchline.Game.Tests.Kit.Graphs;
 
 public sealed class YieldNodeTests
 {
