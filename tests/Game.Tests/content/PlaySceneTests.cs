@@ -14,8 +14,9 @@ public sealed class PlaySceneTests
         var files = play.Content.Content.Levels.Select(l => Path.GetFileNameWithoutExtension(l.File)).ToList();
         for (var i = 0; i < files.Count; i++)
         {
-            Assert.Equal($"Playing level {i}: {play.Content.Content.Levels[i].Name}.", PlayCommands.Execute(play.Runtime, $"level {i}"));
+            Assert.Equal($"Playing level {i + 1}: {play.Content.Content.Levels[i].Name}.", PlayCommands.Execute(play.Runtime, $"level {i + 1}"));
             play.Frames(3);
+            Assert.Equal($"Level {i + 1}", play.Text("Level Number"));
             play.Press(PlayKey.Confirm, 10);
 
             Assert.Equal(files[i], play.BuiltLayout);
@@ -195,9 +196,11 @@ public sealed class PlaySceneTests
     }
 
     [Theory]
-    [InlineData("level 99", "There is no level \"99\": the level indices run from 0 to 15.")]
-    [InlineData("level two", "There is no level \"two\": the level indices run from 0 to 15.")]
-    [InlineData("level", "Usage: level N, where N is a level index from --list-levels (0 is the first).")]
+    [InlineData("level 99", "There is no level \"99\": the levels run from 1 to 16.")]
+    [InlineData("level 17", "There is no level \"17\": the levels run from 1 to 16.")]
+    [InlineData("level 0", "There is no level \"0\": the levels run from 1 to 16.")]
+    [InlineData("level two", "There is no level \"two\": the levels run from 1 to 16.")]
+    [InlineData("level", "Usage: level N, where N is the number on the level's start card (1 is the first).")]
     [InlineData("dance", "Unknown command \"dance\". " + PlayCommands.Help)]
     [InlineData("", PlayCommands.Help)]
     public void A_command_that_cannot_be_done_says_why_and_changes_nothing(string line, string answer)
