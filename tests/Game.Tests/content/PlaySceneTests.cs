@@ -183,6 +183,7 @@ public sealed class PlaySceneTests
         Assert.Null(play.BuiltLayout);
         Assert.True(play.Panel("Message").Visible);
         Assert.StartsWith("No levels to play", play.Text("Message Text"), StringComparison.Ordinal);
+        Assert.Equal(MessageStrip.ProblemFill, StripFill(play));
     }
 
     [Fact]
@@ -237,6 +238,42 @@ public sealed class PlaySceneTests
         Assert.Single(play.Errors);
     }
 
+    [Fact]
+    public void The_message_strip_reads_red_for_a_problem_and_never_for_a_reload_that_found_none()
+    {
+        using var folder = new ContentFolder();
+        using var play = new PlayFixture(folder.Path, startLevel: 0);
+        var good = File.ReadAllText(Path.Combine(folder.Path, "levels", "01-first-steps.json"));
+        var seen = new List<(string Text, bool Red)>();
+        void Look()
+        {
+            play.Frames(3);
+            Assert.True(play.Panel("Message").Visible);
+            var fill = StripFill(play);
+            var text = play.Text("Message Text");
+            seen.Add((text[..Math.Min(text.Length, 36)], fill.R > 2 * fill.G));
+        }
+
+        PlayCommands.Reload(play.Runtime);
+        Look();
+        folder.Edit("levels/01-first-steps.json", "\"seed\": 1", "\"seed\": -1");
+        play.ExpectError("levels/01-first-steps.json: seed: -1 lies outside 0 to 1000");
+        PlayCommands.Reload(play.Runtime);
+        Look();
+        folder.Write("levels/01-first-steps.json", good);
+        PlayCommands.Reload(play.Runtime);
+        Look();
+
+        Assert.Equal(
+            [
+                ("Content reloaded: every file loaded.", false),
+                ("levels/01-first-steps.json: seed: -1", true),
+                ("Content reloaded: every file loaded.", false),
+            ],
+            seen);
+        Assert.Equal(MessageStrip.SuccessFill, StripFill(play));
+    }
+
     [Theory]
     [InlineData("level 3")]
     [InlineData("reload")]
@@ -287,4 +324,7 @@ public sealed class PlaySceneTests
         Assert.False(play.Panel("Pause Menu").Visible);
         Assert.Equal(1, play.Runtime.Time.TimeScale);
     }
+
+    private static Marchline.Engine.Rendering.Color StripFill(PlayFixture play) =>
+        play.Scene.FindObject("Message Strip")!.GetComponent<Marchline.Engine.UI.Image>()!.Color;
 }
