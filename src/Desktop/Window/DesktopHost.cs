@@ -91,6 +91,7 @@ internal static class DesktopHost
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
         var adsDrawer = new AdsDrawer(text);
+        var toast = new Toast();
         var ads = runtime.Find<AdsService>();
         var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
         var play = GameScenes.Register(runtime, contentFolder);
@@ -166,15 +167,20 @@ internal static class DesktopHost
             renderer.Draw(runtime, Raylib.GetScreenWidth(), playHeight);
             PlayArea.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             adsDrawer.Draw(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            toast.Advance(scripted ? FixedFrameDelta : elapsed);
+            toast.Draw(text, Raylib.GetScreenWidth(), playHeight);
             console.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Loop, fps, renderer.LastDrawCalls, renderer.LastTriangles);
             if (screenshotRequested)
             {
                 screenshotRequested = false;
                 var path = ScreenCapture.NextUserPath();
-                if (ScreenCapture.Save(path))
+                var saved = ScreenCapture.Save(path);
+                if (saved)
                 {
                     Log.Info($"Screenshot saved to {path}");
                 }
+
+                toast.ShowScreenshot(path, saved);
             }
 
             if (last && options.Screenshot is { } file && !ScreenCapture.Save(file))

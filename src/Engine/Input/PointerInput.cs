@@ -19,6 +19,12 @@ namespace Marchline.Engine.Input;
 /// by a new press is split over two steps, so per-step code finishes one gesture before the next
 /// begins. <see cref="WentDown"/> and <see cref="WentUp"/> pick the right view for the caller's stage.
 /// </para>
+/// <para>
+/// A press the UI takes (<see cref="ClaimPress"/>, in the input stage of the frame it landed in)
+/// stays the UI's for the whole gesture: its press, its hold and its release, in both views, however
+/// late a physics step sees them and whatever the UI shows by then. <see cref="IsUiGesture"/> reads it
+/// for the caller's stage, so per-step game code can leave the UI's gestures alone.
+/// </para>
 /// Screen positions are pixels with the origin at the top-left corner of the window, y down.
 /// Main thread only.
 /// </summary>
@@ -29,9 +35,15 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
 
     // Edges in the order they happened: true for a press, false for a release.
     private readonly List<bool> fedEdges = [];
-    private readonly List<bool> stepEdges = [];
+    private readonly List<StepEdge> stepEdges = [];
     private GameRuntime? runtime;
     private int stepEdgesSeen;
+
+    // Every press taken starts a gesture of its own number; its release carries the same number.
+    private long gesture;
+
+    // Whether the gesture the steps are in (the one of the last edge a step has seen) belongs to the UI.
+    private bool stepGestureClaimed;
     private bool pendingHeld;
     private Vector2 pendingPosition;
     private Vector2 pendingPressPosition;
@@ -74,10 +86,24 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
     public bool WentUp => InPhysicsStep ? ReleasedThisStep : ReleasedThisFrame;
 
     /// <summary>
-    /// Set by the UI event system when the latest press landed on a raycast-target widget, so game
-    /// code can tell whether the UI took the pointer. Cleared by the next press.
+    /// The latest press was taken by the UI (<see cref="ClaimPress"/>): true from the input stage of
+    /// the frame it landed in, through its hold and after its release, until the next press.
     /// </summary>
-    public bool ConsumedByUi { get; set; }
+    public bool ConsumedByUi { get; private set; }
+
+    /// <summary>
+    /// The gesture the running physics step sees belongs to the UI: the one of the edges it sees
+    /// (<see cref="PressedThisStep"/>, <see cref="ReleasedThisStep"/>), or, with none, the gesture
+    /// the steps are in. Outside a step, what the next step will see.
+    /// </summary>
+    public bool ConsumedByUiThisStep { get; private set; }
+
+    /// <summary>
+    /// The gesture <see cref="WentDown"/> and <see cref="WentUp"/> report on was taken by the UI: the
+    /// step view inside a physics step, the frame view elsewhere. Game code that reads the pointer
+    /// leaves such a gesture alone: its press starts nothing and its release ends nothing.
+    /// </summary>
+    public bool IsUiGesture => InPhysicsStep ? ConsumedByUiThisStep : ConsumedByUi;
 
     /// <summary>
     /// Raised for every call that changes what was fed (a press while up, a move to a new place, a
@@ -180,6 +206,28 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         }
     }
 
+    /// <summary>
+    /// UI: the press taken this frame (the latest one, when several were fed) landed on the UI, which
+    /// takes it. Call in <see cref="FrameStage.Input"/> after this system has run, in the frame the
+    /// press landed in; the whole gesture is then the UI's (<see cref="IsUiGesture"/>). Does nothing in a
+    /// frame with no press.
+    /// </summary>
+    public void ClaimPress()
+    {
+        if (!PressedThisFrame)
+        {
+            return;
+        }
+
+        ConsumedByUi = true;
+        for (var i = stepEdges.Count - 1; i >= 0 && stepEdges[i].Gesture == gesture; i--)
+        {
+            stepEdges[i] = stepEdges[i] with { Claimed = true };
+        }
+
+        ShowNextStepEdges();
+    }
+
     /// <summary>Forgets everything fed and every latch (a host losing focus, a test reset).</summary>
     public void Reset()
     {
@@ -187,7 +235,9 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         stepEdges.Clear();
         stepEdgesSeen = 0;
         pendingHeld = false;
-        IsHeld = PressedThisFrame = ReleasedThisFrame = ReleasedBeforePressedThisFrame = PressedThisStep = ReleasedThisStep = ConsumedByUi = false;
+        stepGestureClaimed = false;
+        IsHeld = PressedThisFrame = ReleasedThisFrame = ReleasedBeforePressedThisFrame = PressedThisStep = ReleasedThisStep = false;
+        ConsumedByUi = ConsumedByUiThisStep = false;
     }
 
     void IFrameSystem.Run(FrameStage stage, float deltaTime)
@@ -199,6 +249,11 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         else if (stage == FrameStage.AfterPhysics)
         {
             // The step that just ran has seen its edges; later steps see only what is left.
+            if (stepEdgesSeen > 0)
+            {
+                stepGestureClaimed = stepEdges[stepEdgesSeen - 1].Claimed;
+            }
+
             stepEdges.RemoveRange(0, stepEdgesSeen);
             ShowNextStepEdges();
         }
@@ -207,9 +262,12 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
     /// <summary>What the next step sees: a press (with the release right after it), or a lone release.</summary>
     private void ShowNextStepEdges()
     {
-        PressedThisStep = stepEdges.Count > 0 && stepEdges[0];
-        ReleasedThisStep = stepEdges.Count > 0 && (!stepEdges[0] || (stepEdges.Count > 1 && !stepEdges[1]));
+        PressedThisStep = stepEdges.Count > 0 && stepEdges[0].Press;
+        ReleasedThisStep = stepEdges.Count > 0 && (!stepEdges[0].Press || (stepEdges.Count > 1 && !stepEdges[1].Press));
         stepEdgesSeen = (PressedThisStep ? 1 : 0) + (ReleasedThisStep ? 1 : 0);
+
+        // A tap's two edges are one gesture, so the first edge speaks for both.
+        ConsumedByUiThisStep = stepEdgesSeen > 0 ? stepEdges[0].Claimed : stepGestureClaimed;
     }
 
     private void TakeFedState()
@@ -222,7 +280,6 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         if (pressed)
         {
             PressPosition = pendingPressPosition;
-            ConsumedByUi = false;
         }
 
         if (released)
@@ -230,7 +287,18 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
             ReleasePosition = pendingReleasePosition;
         }
 
-        stepEdges.AddRange(fedEdges);
+        foreach (var press in fedEdges)
+        {
+            if (press)
+            {
+                // A new gesture: nobody has taken it yet.
+                gesture++;
+                ConsumedByUi = false;
+            }
+
+            stepEdges.Add(new StepEdge(press, gesture, ConsumedByUi));
+        }
+
         fedEdges.Clear();
         while (stepEdges.Count > MaximumStepEdges)
         {
@@ -242,4 +310,7 @@ public sealed class PointerInput : IRuntimeService, IFrameSystem
         IsHeld = pendingHeld;
         Position = pendingPosition;
     }
+
+    /// <summary>One edge waiting for the steps: a press or a release, the gesture it belongs to, and whether the UI took that gesture.</summary>
+    private readonly record struct StepEdge(bool Press, long Gesture, bool Claimed);
 }

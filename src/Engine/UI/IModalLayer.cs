@@ -5,7 +5,7 @@ namespace Marchline.Engine.UI;
 /// <summary>
 /// A layer that covers the whole window above every canvas while it is open in
 /// <see cref="UiSystem"/> (<see cref="UiSystem.OpenModal"/>): the widgets beneath get no presses,
-/// drags or clicks, every press marks the pointer <see cref="Input.PointerInput.ConsumedByUi"/>, and
+/// drags or clicks, every press is claimed for the UI (<see cref="Input.PointerInput.ClaimPress"/>), and
 /// the top-most open layer hears of it.
 /// </summary>
 public interface IModalLayer

@@ -11,8 +11,10 @@ namespace Marchline.Engine.UI;
 /// the pointer hit test and the delivery of presses, drags and clicks to widgets.
 /// <para>
 /// It runs in <see cref="FrameStage.Input"/>, right after <see cref="PointerInput"/> has taken the
-/// frame's pointer state. A press on a raycast target marks the pointer <see cref="PointerInput.ConsumedByUi"/>;
-/// a release over the widget the press went down on clicks it. Only screen-overlay canvases take
+/// frame's pointer state. A press on a raycast target is claimed for the UI (<see cref="PointerInput.ClaimPress"/>),
+/// judged by what lies under it in that frame, so the game never takes it for its own even when the
+/// widget is gone by the time a physics step sees the press; a release over the widget the press went
+/// down on clicks it. Only screen-overlay canvases take
 /// pointer hits. While a modal layer is open (<see cref="OpenModal"/>), it takes every press and the
 /// widgets get nothing. Main thread only.
 /// </para>
@@ -216,7 +218,7 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             return;
         }
 
-        pointer.ConsumedByUi = true;
+        pointer.ClaimPress();
         var top = modals[^1];
         try
         {
@@ -237,7 +239,7 @@ public sealed class UiSystem : IRuntimeService, IFrameSystem
             return;
         }
 
-        pointer!.ConsumedByUi = true;
+        pointer!.ClaimPress();
         pressed = HandlerOf(hits[0].Graphic);
         pressed?.PointerDown(position, ScreenSize);
     }

@@ -3,7 +3,6 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Input;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.UI;
 using Velkor;
 
 /// <summary>
@@ -11,7 +10,9 @@ using Velkor;
 /// each physics step adds the ground point under the pointer once it lies <see cref="spacing"/>
 /// away from the last one, and the release finishes it and has the tower send soldiers.
 /// Reads the pointer's step-latched edges, so a tap inside one step, or between two steps, is
-/// still seen exactly once.
+/// still seen exactly once. A gesture the UI took (a card, a menu, a button) is not the player's
+/// road: its press starts no path and its release ends none, even when the card it landed on has
+/// gone by the time a step sees it.
 /// </summary>
 public sealed class DrawPathController : Singleton<DrawPathController>
 {
@@ -101,7 +102,8 @@ public sealed class DrawPathController : Singleton<DrawPathController>
         }
 
         var pointer = Runtime.Get<PointerInput>();
-        if (pointer.WentDown && !startMove && !Runtime.Get<UiSystem>().IsOverUi(pointer.PressPosition))
+        var ours = !pointer.IsUiGesture;
+        if (pointer.WentDown && ours && !startMove)
         {
             CreateLinePath();
         }
@@ -111,7 +113,7 @@ public sealed class DrawPathController : Singleton<DrawPathController>
             Sample(pointer.Position);
         }
 
-        if (pointer.WentUp && startMove)
+        if (pointer.WentUp && ours && startMove)
         {
             startMove = false;
             lastPosition = Vector3.Zero;

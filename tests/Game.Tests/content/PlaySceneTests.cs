@@ -14,8 +14,9 @@ public sealed class PlaySceneTests
         var files = play.Content.Content.Levels.Select(l => Path.GetFileNameWithoutExtension(l.File)).ToList();
         for (var i = 0; i < files.Count; i++)
         {
-            Assert.Equal($"Playing level {i}: {play.Content.Content.Levels[i].Name}.", PlayCommands.Execute(play.Runtime, $"level {i}"));
+            Assert.Equal($"Playing level {i + 1}: {play.Content.Content.Levels[i].Name}.", PlayCommands.Execute(play.Runtime, $"level {i + 1}"));
             play.Frames(3);
+            Assert.Equal($"Level {i + 1}", play.Text("Level Number"));
             play.Press(PlayKey.Confirm, 10);
 
             Assert.Equal(files[i], play.BuiltLayout);
@@ -201,6 +202,7 @@ public sealed class PlaySceneTests
         Assert.True(play.Panel("Message").Visible, "the reason stays on screen");
         Assert.Equal("No levels to play: no level loaded (F1 shows why). Fix the content folder, then press F5.", play.Text("Message Text"));
         Assert.False(play.GameType);
+        Assert.Equal(MessageStrip.ProblemFill, StripFill(play));
     }
 
     [Fact]
@@ -214,9 +216,11 @@ public sealed class PlaySceneTests
     }
 
     [Theory]
-    [InlineData("level 99", "There is no level \"99\": the level indices run from 0 to 15.")]
-    [InlineData("level two", "There is no level \"two\": the level indices run from 0 to 15.")]
-    [InlineData("level", "Usage: level N, where N is a level index from --list-levels (0 is the first).")]
+    [InlineData("level 99", "There is no level \"99\": the levels run from 1 to 16.")]
+    [InlineData("level 17", "There is no level \"17\": the levels run from 1 to 16.")]
+    [InlineData("level 0", "There is no level \"0\": the levels run from 1 to 16.")]
+    [InlineData("level two", "There is no level \"two\": the levels run from 1 to 16.")]
+    [InlineData("level", "Usage: level N, where N is the number on the level's start card (1 is the first).")]
     [InlineData("dance", "Unknown command \"dance\". " + PlayCommands.Help)]
     [InlineData("", PlayCommands.Help)]
     public void A_command_that_cannot_be_done_says_why_and_changes_nothing(string line, string answer)
@@ -251,6 +255,42 @@ public sealed class PlaySceneTests
         Assert.True(play.Panel("Message").Visible);
         Assert.Contains("levels/01-first-steps.json: seed", play.Text("Message Text"), StringComparison.Ordinal);
         Assert.Single(play.Errors);
+    }
+
+    [Fact]
+    public void The_message_strip_reads_red_for_a_problem_and_never_for_a_reload_that_found_none()
+    {
+        using var folder = new ContentFolder();
+        using var play = new PlayFixture(folder.Path, startLevel: 0);
+        var good = File.ReadAllText(Path.Combine(folder.Path, "levels", "01-first-steps.json"));
+        var seen = new List<(string Text, bool Red)>();
+        void Look()
+        {
+            play.Frames(3);
+            Assert.True(play.Panel("Message").Visible);
+            var fill = StripFill(play);
+            var text = play.Text("Message Text");
+            seen.Add((text[..Math.Min(text.Length, 36)], fill.R > 2 * fill.G));
+        }
+
+        PlayCommands.Reload(play.Runtime);
+        Look();
+        folder.Edit("levels/01-first-steps.json", "\"seed\": 1", "\"seed\": -1");
+        play.ExpectError("levels/01-first-steps.json: seed: -1 lies outside 0 to 1000");
+        PlayCommands.Reload(play.Runtime);
+        Look();
+        folder.Write("levels/01-first-steps.json", good);
+        PlayCommands.Reload(play.Runtime);
+        Look();
+
+        Assert.Equal(
+            [
+                ("Content reloaded: every file loaded.", false),
+                ("levels/01-first-steps.json: seed: -1", true),
+                ("Content reloaded: every file loaded.", false),
+            ],
+            seen);
+        Assert.Equal(MessageStrip.SuccessFill, StripFill(play));
     }
 
     [Theory]
@@ -303,4 +343,7 @@ public sealed class PlaySceneTests
         Assert.False(play.Panel("Pause Menu").Visible);
         Assert.Equal(1, play.Runtime.Time.TimeScale);
     }
+
+    private static Marchline.Engine.Rendering.Color StripFill(PlayFixture play) =>
+        play.Scene.FindObject("Message Strip")!.GetComponent<Marchline.Engine.UI.Image>()!.Color;
 }

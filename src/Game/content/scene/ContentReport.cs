@@ -1,10 +1,10 @@
 using Marchline.Engine.Scenes;
-using Marchline.Engine.UI;
 
 /// <summary>
 /// Puts the content's problems on screen for a while after the scene starts (and after every
 /// reload), so a designer sees at once why an edit did not take; the log has every line. When no
-/// level loaded at all, that stays on screen until a reload brings one.
+/// level loaded at all, that stays on screen until a reload brings one. A reload that found
+/// nothing wrong says so too, in the strip's good-news colour.
 /// </summary>
 public sealed class ContentReport : Behaviour
 {
@@ -16,11 +16,11 @@ public sealed class ContentReport : Behaviour
     private int shownVersion = -1;
     private float left;
 
-    public (PanelFader Panel, Label Text)? Show { get; set; }
+    public MessageStrip? Strip { get; set; }
 
     protected override void OnFrame()
     {
-        if (Show is not { } show || Runtime.Find<PlayContent>() is not { } content)
+        if (Strip is not { } strip || Runtime.Find<PlayContent>() is not { } content)
         {
             return;
         }
@@ -31,21 +31,18 @@ public sealed class ContentReport : Behaviour
             var problems = content.Content.Problems;
             if (content.Content.Levels.Count == 0)
             {
-                show.Text.Text = NothingToPlay;
-                show.Panel.Show();
+                strip.Say(NothingToPlay, MessageTone.Problem);
                 left = float.PositiveInfinity;
             }
             else if (problems.Count > 0)
             {
                 var first = problems[0].ToString();
-                show.Text.Text = problems.Count == 1 ? first : $"{first}   (and {problems.Count - 1} more: see the log, F1)";
-                show.Panel.Show();
+                strip.Say(problems.Count == 1 ? first : $"{first}   (and {problems.Count - 1} more: see the log, F1)", MessageTone.Problem);
                 left = ShowSeconds;
             }
             else if (content.Version > 0)
             {
-                show.Text.Text = "Content reloaded: every file loaded.";
-                show.Panel.Show();
+                strip.Say("Content reloaded: every file loaded.", MessageTone.Success);
                 left = 3f;
             }
         }
@@ -55,7 +52,7 @@ public sealed class ContentReport : Behaviour
             left -= Time.UnscaledDeltaTime;
             if (left <= 0)
             {
-                show.Panel.Hide();
+                strip.Hide();
             }
         }
     }

@@ -6,11 +6,13 @@ using Marchline.Engine.Tweening;
 /// <summary>
 /// What the console and the window's keys can ask of the play scene: end the match, jump to a
 /// level, reload the content. Each command gives one line of answer; a command that cannot be
-/// done says why and changes nothing. Main thread, between frames.
+/// done says why and changes nothing. Levels are numbered as their start cards number them, from 1
+/// in the catalogue's play order, both in what the commands accept and in what they answer.
+/// Main thread, between frames.
 /// </summary>
 public static class PlayCommands
 {
-    public const string Help = "Commands: win, lose (end the running match), level N (play level index N), reload (read the content folder again, as F5), help.";
+    public const string Help = "Commands: win, lose (end the running match), level N (play the level whose card reads Level N; 1 is the first), reload (read the content folder again, as F5), help.";
 
     /// <summary>Runs one typed command line and returns its answer.</summary>
     public static string Execute(GameRuntime runtime, string line)
@@ -27,7 +29,7 @@ public static class PlayCommands
             "win" when words.Length == 1 => End(runtime, true),
             "lose" when words.Length == 1 => End(runtime, false),
             "level" when words.Length == 2 => Level(runtime, words[1]),
-            "level" => "Usage: level N, where N is a level index from --list-levels (0 is the first).",
+            "level" => "Usage: level N, where N is the number on the level's start card (1 is the first).",
             "reload" when words.Length == 1 => Reload(runtime),
             "help" or "?" => Help,
             _ => $"Unknown command \"{line.Trim()}\". {Help}",
@@ -76,16 +78,18 @@ public static class PlayCommands
             return "There are no levels here.";
         }
 
-        // Indices count in the catalogue's play order, which a clearance may have reshuffled.
+        // Numbers count in the catalogue's play order, which a clearance may have reshuffled, from 1 as the cards do.
         var catalogue = LevelControllerPuzzle.instance is { IsAlive: true } c ? c : null;
         var names = catalogue?.levelList.Select(l => l.levelname).ToList() ?? [.. content.Content.Levels.Select(l => l.Name)];
         var count = names.Count;
-        if (!int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) || index < 0 || index >= count)
+        if (!int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) || number < 1 || number > count)
         {
             return count == 0
                 ? "There are no levels to play."
-                : $"There is no level \"{argument}\": the level indices run from 0 to {count - 1}.";
+                : $"There is no level \"{argument}\": the levels run from 1 to {count}.";
         }
+
+        var index = number - 1;
 
         LevelProgress.Of(runtime).StoreLevelIndex(index);
         if (catalogue is not null)
@@ -94,7 +98,7 @@ public static class PlayCommands
         }
 
         RestartScene(runtime);
-        return $"Playing level {index}: {names[index]}.";
+        return $"Playing level {number}: {names[index]}.";
     }
 
     private static void RestartScene(GameRuntime runtime)

@@ -93,7 +93,7 @@ public static class PlaySceneBuilder
         keys.Back.AddRange([(screens.Settings, screens.SettingsBack), (screens.Pause, screens.ResumeButton)]);
         keys.Pause = screens.PauseButton;
         keys.Speed = screens.SpeedButton;
-        ui.AddComponent<ContentReport>().Show = (screens.Message, screens.MessageText);
+        ui.AddComponent<ContentReport>().Strip = screens.Message;
         ExtrasPlacement.Build(scene, camera, framing, ui, screens, map, content.Folder);
     }
 }

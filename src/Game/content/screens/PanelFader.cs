@@ -5,7 +5,9 @@ using Marchline.Engine.UI;
 /// <summary>
 /// Shows and hides one screen panel: it fades and slides in with an easing curve and fades out,
 /// on unscaled time so the pause menu moves while the game stands still. A hidden panel takes no
-/// clicks. Hiding turns input off at once, so a panel being hidden cannot be pressed twice.
+/// clicks. Hiding turns its widgets off at once, so a panel being hidden cannot be pressed twice,
+/// but until it has faded out it still takes the presses that land on it: what the player sees
+/// covering the game keeps the press from reaching the game beneath.
 /// </summary>
 public sealed class PanelFader : Behaviour
 {
@@ -30,15 +32,15 @@ public sealed class PanelFader : Behaviour
     {
         Configure();
         Visible = true;
-        SetInput(true);
+        SetInput(true, true);
     }
 
-    /// <summary>Starts hiding the panel; it takes no input from now on.</summary>
+    /// <summary>Starts hiding the panel; its widgets take no input from now on, and it stops taking presses once faded out.</summary>
     public void Hide()
     {
         Configure();
         Visible = false;
-        SetInput(false);
+        SetInput(false, blocks: shown > 0);
     }
 
     /// <summary>Shows or hides at once, without a fade.</summary>
@@ -47,7 +49,7 @@ public sealed class PanelFader : Behaviour
         Configure();
         Visible = visible;
         shown = visible ? 1 : 0;
-        SetInput(visible);
+        SetInput(visible, visible);
         Apply();
     }
 
@@ -62,6 +64,10 @@ public sealed class PanelFader : Behaviour
         var step = Time.UnscaledDeltaTime / Duration;
         shown = Visible ? MathF.Min(1, shown + step) : MathF.Max(0, shown - step);
         Apply();
+        if (shown == 0)
+        {
+            SetInput(false, false);
+        }
     }
 
     private void Configure()
@@ -76,7 +82,7 @@ public sealed class PanelFader : Behaviour
         rect = SceneObject.GetComponent<UiRect>();
         restOffset = rect?.AnchorOffset ?? Vector2.Zero;
         Apply();
-        SetInput(Visible);
+        SetInput(Visible, Visible);
     }
 
     private void Apply()
@@ -95,12 +101,12 @@ public sealed class PanelFader : Behaviour
         }
     }
 
-    private void SetInput(bool on)
+    private void SetInput(bool interactable, bool blocks)
     {
         if (group is not null)
         {
-            group.Interactable = on;
-            group.BlocksRaycasts = on;
+            group.Interactable = interactable;
+            group.BlocksRaycasts = blocks;
         }
     }
 }

@@ -60,9 +60,7 @@ internal sealed class PlayScreens
 
     public required PanelFader Hint { get; init; }
 
-    public required PanelFader Message { get; init; }
-
-    public required Label MessageText { get; init; }
+    public required MessageStrip Message { get; init; }
 
     public static PlayScreens Build(SceneObject ui, bool cameraOnlyPlayer)
     {
@@ -118,7 +116,7 @@ internal sealed class PlayScreens
 
         var (messagePanel, message) = UiParts.Panel(ui, "Message", dim: false);
         var strip = UiParts.Element(messagePanel, "Message Strip", new Vector2(1100, 56), Bottom, new Vector2(0, -18));
-        UiParts.Fill(strip, new Marchline.Engine.Rendering.Color(0.35f, 0.08f, 0.06f, 0.9f));
+        var messageFill = UiParts.Fill(strip, MessageStrip.ProblemFill);
         var messageText = UiParts.Stretched(strip, "Message Text").AddComponent<Label>();
         messageText.FontSize = 19;
         messageText.Color = UiParts.Ink;
@@ -148,8 +146,7 @@ internal sealed class PlayScreens
             CameraToggle = toggle,
             SettingsBack = back,
             Hint = hint,
-            Message = message,
-            MessageText = messageText,
+            Message = new MessageStrip(message, messageFill, messageText),
         };
     }
 }

@@ -65,8 +65,9 @@ internal static class ScreenGraphs
         g.Connect(hide.Exit, next.inputTrigger);
 
         var error = g.Add(new CustomEventUnit(GameManager.LevelErrorEvent, 1));
-        var say = SetLabel(g, s.MessageText, error.Argument(0));
-        Chain(g, error.Trigger, say, Show(g, s.Message));
+        var say = g.Add(new ShowMessageUnit(s.Message, MessageTone.Problem));
+        g.Connect(error.Argument(0), say.Text);
+        g.Connect(error.Trigger, say.Enter);
         return g;
     }
 

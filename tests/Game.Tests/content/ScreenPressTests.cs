@@ -1,0 +1,234 @@
+using System.Numerics;
+using Marchline.Engine.Input;
+using Marchline.Engine.UI;
+using Velkor;
+using Xunit;
+
+namespace Marchline.Game.Tests.Content;
+
+/// <summary>
+/// Presses on the play scene's cards, menus, buttons and switches are the screens' own: the road
+/// is drawn only by presses on the ground. Driven through the pointer the way the window feeds it,
+/// frame by frame, on the first level at 1280 × 720.
+/// </summary>
+public sealed class ScreenPressTests
+{
+    [Theory]
+    [InlineData("Start Button", 0)]
+    [InlineData("Start Button", 2)]
+    [InlineData("Backdrop", 0)]
+    [InlineData("Backdrop", 2)]
+    public void A_click_that_starts_the_match_from_the_start_card_sends_nobody(string target, int heldFrames)
+    {
+        using var play = new PlayFixture(startLevel: 0);
+        var hand = new Hand(play);
+
+        hand.Click(target == "Backdrop" ? new Vector2(60, 400) : hand.Centre(target), heldFrames);
+        play.Frames(90);
+
+        Assert.True(play.GameType, "the click started the match");
+        Assert.False(play.Panel("Start Screen").Visible);
+        hand.AssertNoRoad();
+        Assert.Empty(play.Errors);
+    }
+
+    [Theory]
+    [InlineData("Start Screen")]
+    [InlineData("Pause Menu")]
+    public void A_press_that_began_on_a_card_and_is_released_over_the_game_draws_nothing(string panel)
+    {
+        using var play = new PlayFixture(startLevel: 0);
+        var hand = new Hand(play);
+        if (panel == "Pause Menu")
+        {
+            play.Press(PlayKey.Confirm, 40);
+            play.Press(PlayKey.Pause, 20);
+        }
+
+        // On the card, clear of its buttons; Enter puts the card away while the press is held.
+        hand.Down(hand.Centre(panel + "/Card Edge/Card") + new Vector2(0, -150));
+        play.Session.Press(PlayKey.Confirm);
+        hand.Hold(10);
+        hand.Drag(hand.Ground(0), hand.Ground(0.5f), frames: 40);
+        hand.Up();
+        play.Frames(60);
+
+        Assert.True(play.GameType);
+        Assert.False(play.Panel(panel).Visible);
+        Assert.Equal(1, play.Runtime.Time.TimeScale);
+        hand.AssertNoRoad();
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void A_press_that_lands_on_the_start_card_while_it_fades_and_is_held_past_the_fade_draws_nothing()
+    {
+        using var play = new PlayFixture(startLevel: 0);
+        var hand = new Hand(play);
+        play.Frames(30);
+        play.Press(PlayKey.Confirm, 2);
+        Assert.True(play.GameType);
+        Assert.True(play.Scene.FindObject("Start Screen")!.GetComponent<CanvasGroup>()!.Alpha > 0.5f, "the card is still fading");
+
+        // On the ground by the tower, as the player sees it through the fading card.
+        hand.Down(hand.Ground(0));
+        hand.Drag(hand.Ground(0), hand.Ground(0.5f), frames: (int)(PanelFader.Duration * 60) + 20);
+        Assert.Equal(0, play.Scene.FindObject("Start Screen")!.GetComponent<CanvasGroup>()!.Alpha);
+        hand.Up();
+        play.Frames(60);
+
+        hand.AssertNoRoad();
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void Once_the_start_card_has_gone_a_drag_on_the_ground_draws_a_road_and_sends_soldiers()
+    {
+        using var play = new PlayFixture(startLevel: 0);
+        var hand = new Hand(play);
+        hand.Click(hand.Centre("Start Button"), 0);
+        play.Frames(40);
+        Assert.False(play.Runtime.Get<UiSystem>().IsOverUi(hand.Ground(0)), "the ground by the tower is clear of the screens");
+
+        hand.Down(hand.Ground(0));
+        hand.Drag(hand.Ground(0), hand.Ground(0.6f), frames: 40);
+        hand.Up();
+        play.Frames(10);
+
+        var road = DrawPathController.Instance.LineObject;
+        Assert.NotNull(road);
+        Assert.True(DrawPathController.Instance.Points.Count > 5, $"{DrawPathController.Instance.Points.Count} points drawn");
+        Assert.True(hand.Marching() > 0, "soldiers march along the road");
+        Assert.All(PlayerTower.Instance.CurrentSoldiers, s => Assert.Same(road, s.path));
+        Assert.Empty(play.Errors);
+    }
+
+    [Theory]
+    [InlineData("Pause Button", "Resume Button")]
+    [InlineData("Pause Button", "Settings Button", "Back Button", "Resume Button")]
+    [InlineData("Speed Button")]
+    [InlineData("ToggleMove")]
+    public void Clicks_on_the_top_bar_the_pause_menu_and_the_switch_strip_do_their_work_and_send_nobody(params string[] targets)
+    {
+        using var play = new PlayFixture(startLevel: 0);
+        var hand = new Hand(play);
+        play.Press(PlayKey.Confirm, 40);
+        var move = play.Scene.FindObject("ToggleMove")!.GetComponent<Toggle>()!;
+        var wasOn = move.IsOn;
+
+        foreach (var target in targets)
+        {
+            hand.Click(hand.Centre(target), 0);
+            play.Frames(20);
+        }
+
+        play.Frames(60);
+
+        Assert.False(play.Panel("Pause Menu").Visible);
+        Assert.Equal(targets[0] == "Speed Button" ? 2 : 1, play.Runtime.Time.TimeScale);
+        Assert.Equal(targets[0] == "ToggleMove" ? !wasOn : wasOn, move.IsOn);
+        hand.AssertNoRoad();
+        Assert.Empty(play.Errors);
+    }
+
+    [Fact]
+    public void A_press_on_a_top_bar_button_dragged_over_the_ground_draws_nothing()
+    {
+        using var play = new PlayFixture(startLevel: 0);
+        var hand = new Hand(play);
+        play.Press(PlayKey.Confirm, 40);
+
+        hand.Down(hand.Centre("Speed Button"));
+        hand.Drag(hand.Ground(0), hand.Ground(0.5f), frames: 30);
+        hand.Up();
+        play.Frames(60);
+
+        Assert.Equal(1, play.Runtime.Time.TimeScale);
+        hand.AssertNoRoad();
+        Assert.Empty(play.Errors);
+    }
+
+    /// <summary>The pointer fed as the window feeds it: a move, then the frame's edges, then the frame.</summary>
+    private sealed class Hand
+    {
+        private static readonly Vector2 Window = new(1280, 720);
+        private readonly PlayFixture play;
+        private readonly PointerInput pointer;
+        private readonly UiSystem ui;
+
+        public Hand(PlayFixture play)
+        {
+            this.play = play;
+            pointer = play.Runtime.Get<PointerInput>();
+            ui = play.Runtime.Get<UiSystem>();
+            ui.ScreenSize = Window;
+            play.Frames(2);
+        }
+
+        /// <summary>The window pixel at the centre of the screen element named <paramref name="path"/> (its name, or a panel's name and a path below it).</summary>
+        public Vector2 Centre(string path)
+        {
+            var names = path.Split('/', 2);
+            var top = play.Scene.FindObject(names[0])!.Node;
+            var node = names.Length == 1 ? top : top.Find(names[1])!;
+            return node.SceneObject.GetComponent<UiRect>()!.GetScreenRectangle(ui.ScreenSize).Center;
+        }
+
+        /// <summary>The window pixel over the ground <paramref name="t"/> of the way from the player's born place to the enemy tower.</summary>
+        public Vector2 Ground(float t)
+        {
+            var tower = PlayerTower.Instance;
+            var from = tower.bornPlace?.Position ?? tower.Node.Position;
+            var p = CommonVelkor.Camera!.WorldToScreenPoint(Vector3.Lerp(from, EnemyTower.Instance.Node.Position, t));
+            return new Vector2(p.X, p.Y);
+        }
+
+        /// <summary>A click at <paramref name="at"/>: both edges before one frame, or the press held <paramref name="heldFrames"/> frames.</summary>
+        public void Click(Vector2 at, int heldFrames)
+        {
+            pointer.MoveTo(at);
+            pointer.Press(at);
+            if (heldFrames > 0)
+            {
+                Hold(heldFrames);
+            }
+
+            pointer.Release(at);
+            play.Frames(1);
+        }
+
+        public void Down(Vector2 at)
+        {
+            pointer.MoveTo(at);
+            pointer.Press(at);
+            play.Frames(1);
+        }
+
+        public void Hold(int frames) => play.Frames(frames);
+
+        public void Drag(Vector2 from, Vector2 to, int frames)
+        {
+            for (var i = 1; i <= frames; i++)
+            {
+                pointer.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+                play.Frames(1);
+            }
+        }
+
+        public void Up()
+        {
+            pointer.Release();
+            play.Frames(1);
+        }
+
+        /// <summary>The player's soldiers walking a road.</summary>
+        public int Marching() => PlayerTower.Instance.SceneObject.GetComponentsInChildren<SoldierController>(true).Count(s => s.CurrentState == SoldierType.Alive);
+
+        public void AssertNoRoad()
+        {
+            Assert.False(DrawPathController.Instance.startMove, "no road is being drawn");
+            Assert.Null(DrawPathController.Instance.LineObject);
+            Assert.Equal(0, Marching());
+        }
+    }
+}
