@@ -78,7 +78,7 @@ public static class PlaySceneBuilder
             Marchline.Engine.Diagnostics.Log.Error($"The battle's controllers could not be built: {e.GetType().Name}: {e.Message}");
         }
 
-        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>().GetInt(CameraFollowerCenter.OnlyPlayerKey) > 0);
+        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>());
         foreach (var graph in new[] { ScreenGraphs.StartScreen(screens), ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens) })
         {
             ui.AddComponent<GraphMachine>().Graph = graph;
