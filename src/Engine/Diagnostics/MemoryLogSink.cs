@@ -7,6 +7,7 @@ namespace Marchline.Engine.Diagnostics;
 /// </summary>
 public sealed class MemoryLogSink(int capacity = 10_000, LogLevel minimum = LogLevel.Info) : ILogSink
 {
+    /// <summary>The least serious level kept: what <see cref="Log"/> sends below it never arrives.</summary>
     public LogLevel Minimum => minimum;
 
     private readonly Queue<LogEntry> entries = new();
