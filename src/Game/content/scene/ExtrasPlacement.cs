@@ -6,9 +6,9 @@ using Velkor;
 
 /// <summary>
 /// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
-/// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M, Z,
-/// J, each announced by the setting notice), the joystick picture, the first level's hand cursor, the ads, and the result graph that topples
-/// the losing side's figure.
+/// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M,
+/// Z, J, each announced by the setting notice), the joystick picture, the first level's hand
+/// cursor, the ads, and the result graph that topples the losing side's figure.
 /// </summary>
 internal static class ExtrasPlacement
 {
