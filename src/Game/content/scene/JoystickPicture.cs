@@ -24,8 +24,7 @@ internal static class JoystickPicture
         knobImage.Sprite = Disc("Joystick Knob", 64, edge: 0.2f, fill: 0.8f);
         knobImage.RaycastTarget = false;
 
-        // Above the match hint's strip along the bottom, which shows at the start of every match.
-        var note = UiParts.Text(ui, "CatchNote", "Press by your tower and drag: the road follows your finger", 18, UiParts.Gold, new Vector2(640, 30), new Vector2(0.5f, 1), new Vector2(0, -78));
+        var note = UiParts.Text(ui, "CatchNote", "Press by your tower and drag: the road follows your finger", 18, UiParts.Gold, new Vector2(640, 30), new Vector2(0.5f, 1), new Vector2(0, -16));
         note.SceneObject.SetActive(shown);
 
         var drag = scene.CreateObject("Joystick Drag").AddComponent<DragJoystick>();
