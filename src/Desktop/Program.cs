@@ -22,7 +22,7 @@ public static class Program
     {
         var width = OptionRules.Number("--width", "Window width in pixels.", 1280, DesktopOptions.MinimumWidth, DesktopOptions.MaximumSize);
         var height = OptionRules.Number("--height", "Window height in pixels.", 720, DesktopOptions.MinimumHeight, DesktopOptions.MaximumSize);
-        var fullscreen = OptionRules.Switch("--fullscreen", "Start in fullscreen (F11 toggles).");
+        var fullscreen = OptionRules.Switch("--fullscreen", "Start in fullscreen (F11 and the settings switch it; their last choice is remembered).");
         var level = OptionRules.OptionalNumber("--level", "Start at this level (0 is the first).", minimum: 0);
         var resetProgress = OptionRules.Switch("--reset-progress", "Erase the stored progress before starting.");
         var preferences = OptionRules.FullPath("--preferences", "Folder of the stored preferences.", "DIR", folder =>

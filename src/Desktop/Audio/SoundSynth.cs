@@ -13,71 +13,76 @@ internal static class SoundSynth
     public const float Headroom = 0.6f;
 
     /// <summary>The samples of the effect named <paramref name="name"/>, or null for a name it does not know.</summary>
-    public static short[]? Render(string name) => name switch
+    public static short[]? Render(string name)
     {
-        GameSounds.DrawStart => Finish(DrawStart()),
-        GameSounds.Send => Finish(Send()),
-        GameSounds.Blow => Finish(Blow()),
-        GameSounds.PickUp => Finish(PickUp()),
-        GameSounds.TowerHit => Finish(TowerHit()),
-        GameSounds.Victory => Finish(Victory()),
-        GameSounds.Defeat => Finish(Defeat()),
+        if (Recipe(name) is not var (seconds, compose))
+        {
+            return null;
+        }
+
+        var s = new float[(int)(seconds * SampleRate)];
+        compose(s);
+        return Finish(s);
+    }
+
+    /// <summary>How long the effect named <paramref name="name"/> is made to last, in seconds; null for a name it does not know.</summary>
+    public static float? Duration(string name) => Recipe(name)?.Seconds;
+
+    // Each effect's length and how it is drawn into a buffer of that length.
+    private static (float Seconds, Action<float[]> Compose)? Recipe(string name) => name switch
+    {
+        GameSounds.DrawStart => (0.11f, DrawStart),
+        GameSounds.Send => (0.3f, Send),
+        GameSounds.Blow => (0.14f, Blow),
+        GameSounds.PickUp => (0.26f, PickUp),
+        GameSounds.TowerHit => (0.3f, TowerHit),
+        GameSounds.Victory => (1.3f, Victory),
+        GameSounds.Defeat => (1.25f, Defeat),
         _ => null,
     };
 
     // A soft upward chirp: the pen touches the ground.
-    private static float[] DrawStart()
+    private static void DrawStart(float[] s)
     {
-        var s = Buffer(0.11f);
         Sweep(s, 0, 0.11f, 520f, 860f, Wave.Sine, 0.7f, attack: 0.008f);
         Sweep(s, 0, 0.11f, 1040f, 1720f, Wave.Sine, 0.15f, attack: 0.008f);
-        return s;
     }
 
     // Two quick horn notes, up a fourth: march!
-    private static float[] Send()
+    private static void Send(float[] s)
     {
-        var s = Buffer(0.3f);
         Note(s, 0f, 0.11f, 392f, Wave.Triangle, 0.6f);
         Note(s, 0.1f, 0.2f, 523.25f, Wave.Triangle, 0.7f);
         Note(s, 0.1f, 0.2f, 1046.5f, Wave.Square, 0.06f);
-        return s;
     }
 
     // A dull thump with a slap of noise.
-    private static float[] Blow()
+    private static void Blow(float[] s)
     {
-        var s = Buffer(0.14f);
         Sweep(s, 0, 0.14f, 170f, 55f, Wave.Sine, 0.9f, attack: 0.002f, decay: 28f);
         Noise(s, 0, 0.06f, 0.45f, seed: 7, decay: 70f);
-        return s;
     }
 
     // A bright rising arpeggio.
-    private static float[] PickUp()
+    private static void PickUp(float[] s)
     {
-        var s = Buffer(0.26f);
         Note(s, 0f, 0.08f, 659.25f, Wave.Triangle, 0.55f);
         Note(s, 0.06f, 0.08f, 880f, Wave.Triangle, 0.55f);
         Note(s, 0.12f, 0.14f, 1318.5f, Wave.Triangle, 0.5f);
         Note(s, 0.12f, 0.14f, 2637f, Wave.Sine, 0.1f);
-        return s;
     }
 
     // A heavy stone thud with a crack and a short ring.
-    private static float[] TowerHit()
+    private static void TowerHit(float[] s)
     {
-        var s = Buffer(0.3f);
         Sweep(s, 0, 0.3f, 110f, 40f, Wave.Sine, 1f, attack: 0.002f, decay: 14f);
         Noise(s, 0, 0.09f, 0.5f, seed: 11, decay: 45f);
         Note(s, 0f, 0.3f, 311f, Wave.Sine, 0.18f, decay: 16f);
-        return s;
     }
 
     // A major fanfare that ends on a held chord.
-    private static float[] Victory()
+    private static void Victory(float[] s)
     {
-        var s = Buffer(1.3f);
         Note(s, 0f, 0.14f, 523.25f, Wave.Triangle, 0.5f);
         Note(s, 0.14f, 0.14f, 659.25f, Wave.Triangle, 0.5f);
         Note(s, 0.28f, 0.14f, 783.99f, Wave.Triangle, 0.5f);
@@ -87,13 +92,11 @@ internal static class SoundSynth
         }
 
         Note(s, 0.42f, 0.85f, 523.25f, Wave.Square, 0.05f, decay: 2.5f);
-        return s;
     }
 
     // Slow falling minor steps that fade out.
-    private static float[] Defeat()
+    private static void Defeat(float[] s)
     {
-        var s = Buffer(1.25f);
         var notes = (ReadOnlySpan<float>)[392f, 349.23f, 311.13f, 261.63f];
         for (var i = 0; i < notes.Length; i++)
         {
@@ -101,8 +104,6 @@ internal static class SoundSynth
             Note(s, i * 0.24f, last ? 0.5f : 0.24f, notes[i], Wave.Triangle, 0.6f, decay: last ? 3f : 6f, vibrato: last ? 4f : 0f);
             Note(s, i * 0.24f, last ? 0.5f : 0.24f, notes[i] / 2f, Wave.Sine, 0.3f, decay: last ? 3f : 6f);
         }
-
-        return s;
     }
 
     private enum Wave
@@ -111,8 +112,6 @@ internal static class SoundSynth
         Triangle,
         Square,
     }
-
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
     private static void Note(float[] s, float start, float length, float frequency, Wave wave, float level, float decay = 9f, float vibrato = 0f) =>
         Sweep(s, start, length, frequency, frequency, wave, level, attack: 0.006f, decay: decay, vibrato: vibrato);

@@ -1,16 +1,16 @@
 using Marchline.Engine.Audio;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
-using Raylib_cs;
 
 namespace Marchline.Desktop.Audio;
 
 /// <summary>
 /// The window's sound player: renders every game sound once with <see cref="SoundSynth"/>,
-/// loads it with a few voices so that quick repeats overlap, and plays them by name. Without
-/// an audio device it loads nothing and every call is silent. Main thread.
+/// loads it on an <see cref="ISoundOutput"/> with a few voices so that quick repeats overlap, and
+/// plays them by name at the level the sound service sends (master volume and mute already
+/// applied). Without an output (no audio device) it loads nothing and every call is silent. Main thread.
 /// </summary>
-internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
+internal sealed class SynthSoundPlayer : ISoundPlayer, IDisposable
 {
     /// <summary>Voices per sound: a crowd's blows overlap up to this many at once.</summary>
     public const int Voices = 4;
@@ -18,15 +18,25 @@ internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
     /// <summary>The same sound starts at most once in this many seconds; a crowd would otherwise roar.</summary>
     public const double MinimumGap = 0.045;
 
+    private readonly ISoundOutput? output;
+    private readonly Func<double> clock;
     private readonly Dictionary<string, Entry> sounds = new(StringComparer.Ordinal);
     // Names asked for that have no loaded sound (none is, without an audio device), each looked up once:
     // rendering a sound only to learn its name is known would cost a whole sound's samples every blow.
     private readonly HashSet<string> notLoaded = new(StringComparer.Ordinal);
-    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
-    private SynthSoundPlayer(bool audioReady)
+    /// <summary>A player on <paramref name="output"/> (null: silent); <paramref name="clock"/> reads seconds, the wall clock by default.</summary>
+    public SynthSoundPlayer(ISoundOutput? output, Func<double>? clock = null)
     {
-        if (!audioReady)
+        this.output = output;
+        if (clock is null)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            clock = () => watch.Elapsed.TotalSeconds;
+        }
+
+        this.clock = clock;
+        if (output is null)
         {
             return;
         }
@@ -35,15 +45,19 @@ internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
         {
             if (SoundSynth.Render(name) is { } samples)
             {
-                sounds[name] = Load(samples);
+                sounds[name] = new Entry(output.Load(samples, Voices));
             }
         }
     }
 
-    /// <summary>Makes the player and installs it on <paramref name="runtime"/>'s sound service.</summary>
-    public static SynthSoundPlayer Install(GameRuntime runtime, bool audioReady)
+    /// <summary>Makes the player on the audio device (when it is ready) and installs it on <paramref name="runtime"/>'s sound service.</summary>
+    public static SynthSoundPlayer Install(GameRuntime runtime, bool audioReady) =>
+        Install(runtime, audioReady ? new DeviceSoundOutput() : null);
+
+    /// <summary>Makes the player on <paramref name="output"/> (null: silent) and installs it on <paramref name="runtime"/>'s sound service.</summary>
+    public static SynthSoundPlayer Install(GameRuntime runtime, ISoundOutput? output)
     {
-        var player = new SynthSoundPlayer(audioReady);
+        var player = new SynthSoundPlayer(output);
         runtime.Get<SoundService>().Player = player;
         return player;
     }
@@ -60,63 +74,27 @@ internal sealed unsafe class SynthSoundPlayer : ISoundPlayer, IDisposable
             return;
         }
 
-        var now = clock.Elapsed.TotalSeconds;
+        var now = clock();
         if (now - entry.LastStart < MinimumGap)
         {
             return;
         }
 
         entry.LastStart = now;
-        var voice = entry.Voices[entry.Next];
-        entry.Next = (entry.Next + 1) % entry.Voices.Length;
-        Raylib.SetSoundVolume(voice, volume);
-        Raylib.PlaySound(voice);
+        var voice = entry.Next;
+        entry.Next = (entry.Next + 1) % Voices;
+        output!.Play(entry.Sound, voice, Math.Clamp(volume, 0f, 1f));
     }
 
     public void Dispose()
     {
-        foreach (var entry in sounds.Values)
-        {
-            for (var i = 1; i < entry.Voices.Length; i++)
-            {
-                Raylib.UnloadSoundAlias(entry.Voices[i]);
-            }
-
-            Raylib.UnloadSound(entry.Voices[0]);
-        }
-
+        output?.UnloadAll();
         sounds.Clear();
     }
 
-    private static Entry Load(short[] samples)
+    private sealed class Entry(int sound)
     {
-        Sound sound;
-        fixed (short* data = samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = SoundSynth.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-
-        var voices = new Sound[Voices];
-        voices[0] = sound;
-        for (var i = 1; i < Voices; i++)
-        {
-            voices[i] = Raylib.LoadSoundAlias(sound);
-        }
-
-        return new Entry(voices);
-    }
-
-    private sealed class Entry(Sound[] voices)
-    {
-        public Sound[] Voices { get; } = voices;
+        public int Sound { get; } = sound;
 
         public int Next { get; set; }
 

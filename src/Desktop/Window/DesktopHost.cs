@@ -14,6 +14,7 @@ using Marchline.Engine.Input;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Platform;
+using Marchline.Engine.Rendering;
 using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 using Raylib_cs;
@@ -86,6 +87,12 @@ internal static class DesktopHost
         }
 
         var preferences = OpenPreferences(runtime, options);
+        PlayerSettings.ApplySound(runtime);
+
+        // The settings' fullscreen switch and F11 both go through the window mode; the window follows it below.
+        var windowMode = new WindowMode(options.Fullscreen || PlayerSettings.Fullscreen(preferences));
+        runtime.Set(windowMode);
+        var shownFullscreen = false;
         var ui = runtime.Get<UiSystem>();
 
         var text = new TextDrawer(fonts);
@@ -129,7 +136,14 @@ internal static class DesktopHost
 
             if (keys.Presses(KeyboardKey.F11) % 2 == 1)
             {
-                ToggleFullscreen(windowed);
+                PlayerSettings.SetFullscreen(runtime, !windowMode.Fullscreen);
+            }
+
+            // Whoever asked (F11 now, the settings switch during the last frame), the window follows before this frame is drawn.
+            if (windowMode.Fullscreen != shownFullscreen)
+            {
+                shownFullscreen = windowMode.Fullscreen;
+                ShowFullscreen(shownFullscreen, windowed);
             }
 
             toggleKeys.Feed(keys, runtime);
@@ -271,17 +285,17 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         }
 
-        if (options.Fullscreen)
-        {
-            ToggleFullscreen(windowed);
-        }
-
         return new WindowHandle();
     }
 
-    private static void ToggleFullscreen((int Width, int Height) windowed)
+    private static void ShowFullscreen(bool fullscreen, (int Width, int Height) windowed)
     {
-        if (!Raylib.IsWindowFullscreen())
+        if (fullscreen == Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        if (fullscreen)
         {
             // Fullscreen takes the monitor's own resolution rather than stretching the window's.
             var monitor = Raylib.GetCurrentMonitor();

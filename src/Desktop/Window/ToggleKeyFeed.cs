@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Marchline.Desktop.Window;
 
-/// <summary>Hands the settings strip's letter keys to the game's <see cref="ToggleKeys"/>; not while the console takes typing.</summary>
+/// <summary>Hands the settings switches' letter keys to the game's <see cref="ToggleKeys"/>; not while the console takes typing.</summary>
 internal sealed class ToggleKeyFeed(LogConsole console)
 {
     public void Feed(KeyReader keys, GameRuntime runtime)

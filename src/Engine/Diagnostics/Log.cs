@@ -4,6 +4,11 @@ namespace Marchline.Engine.Diagnostics;
 /// The engine log: the one place failures are reported. Process-wide, because kit helpers
 /// log from static code. Sinks are added by the host (console, file, in-game console, tests).
 /// Thread-safe: the ads service and timers log from worker threads.
+/// <para>
+/// Each sink takes the levels from its <see cref="ILogSink.Minimum"/> up. Debug lines are for a
+/// developer's sink only: the console, the file and the tests' recorders take none, so a debug
+/// line neither fills the normal log nor counts as a warning or an error anywhere.
+/// </para>
 /// </summary>
 public static class Log
 {
@@ -29,6 +34,26 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// True when some sink takes lines of <paramref name="level"/>. A caller on a hot path asks this
+    /// before it builds a debug line, so a run without a debug sink pays nothing for it.
+    /// </summary>
+    public static bool IsEnabled(LogLevel level)
+    {
+        foreach (var sink in Volatile.Read(ref sinks))
+        {
+            if (level >= sink.Minimum)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A developer's trace line; see <see cref="IsEnabled"/>.</summary>
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
+
     public static void Info(string text) => Write(LogLevel.Info, text);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -43,6 +68,11 @@ public static class Log
         {
             try
             {
+                if (level < sink.Minimum)
+                {
+                    continue;
+                }
+
                 sink.Write(entry);
             }
             catch (Exception)

@@ -1,8 +1,15 @@
 namespace Marchline.Engine.Diagnostics;
 
-/// <summary>Keeps log lines in memory, for tests and the in-game console. Bounded: the oldest lines go first.</summary>
-public sealed class MemoryLogSink(int capacity = 10_000) : ILogSink
+/// <summary>
+/// Keeps log lines in memory, for tests and the in-game console. Bounded: the oldest lines go first.
+/// It takes lines from <paramref name="minimum"/> up (plain lines, by default): a recorder that took debug
+/// lines too would let a crowd's sounds push an error out of it.
+/// </summary>
+public sealed class MemoryLogSink(int capacity = 10_000, LogLevel minimum = LogLevel.Info) : ILogSink
 {
+    /// <summary>The least serious level kept: what <see cref="Log"/> sends below it never arrives.</summary>
+    public LogLevel Minimum => minimum;
+
     private readonly Queue<LogEntry> entries = new();
     private readonly object gate = new();
 

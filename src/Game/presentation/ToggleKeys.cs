@@ -2,7 +2,7 @@ using Marchline.Engine.Loop;
 using Marchline.Engine.UI;
 
 /// <summary>
-/// Keyboard shortcuts of the settings strip: the window feeds key letters in, and each one
+/// Keyboard shortcuts of the settings switches: the window feeds key letters in, and each one
 /// flips the toggle registered under it, exactly as a click would. One per runtime; main thread.
 /// </summary>
 public sealed class ToggleKeys : IRuntimeService

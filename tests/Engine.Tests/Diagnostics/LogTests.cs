@@ -44,6 +44,53 @@ public sealed class LogTests
         Assert.Equal(3, newest.Count);
     }
 
+    [Fact]
+    public void Debug_lines_reach_only_a_sink_that_asks_for_them()
+    {
+        var plain = new MemoryLogSink();
+        var developer = new MemoryLogSink(minimum: LogLevel.Debug);
+        var quiet = new MemoryLogSink(minimum: LogLevel.Warning);
+        using var plainHandle = Log.AddSink(plain);
+        using var quietHandle = Log.AddSink(quiet);
+        Assert.False(Log.IsEnabled(LogLevel.Debug));
+        Assert.True(Log.IsEnabled(LogLevel.Info));
+        Log.Debug("nobody hears this");
+
+        using (Log.AddSink(developer))
+        {
+            Assert.True(Log.IsEnabled(LogLevel.Debug));
+            Log.Debug("traced");
+            Log.Info("plain");
+            Log.Warning("careful");
+        }
+
+        Assert.False(Log.IsEnabled(LogLevel.Debug));
+        Assert.Equal([(LogLevel.Debug, "traced"), (LogLevel.Info, "plain"), (LogLevel.Warning, "careful")], developer.Entries.Select(e => (e.Level, e.Text)));
+        Assert.Equal([(LogLevel.Info, "plain"), (LogLevel.Warning, "careful")], plain.Entries.Select(e => (e.Level, e.Text)));
+        Assert.Equal(["careful"], quiet.Entries.Select(e => e.Text));
+    }
+
+    [Fact]
+    public void A_flood_of_debug_lines_neither_pushes_an_error_out_of_a_tests_recorder_nor_counts_as_one()
+    {
+        // A crowd's sounds trace thousands of lines in a match; the recorder a test checks for errors must keep them out.
+        var recorder = new MemoryLogSink(capacity: 100);
+        var developer = new MemoryLogSink(capacity: 100, minimum: LogLevel.Debug);
+        using var recorderHandle = Log.AddSink(recorder);
+        using var developerHandle = Log.AddSink(developer);
+
+        Log.Error("the one error");
+        for (var i = 0; i < 1000; i++)
+        {
+            Log.Debug($"Sound \"Blow\" {i}");
+        }
+
+        Assert.Equal(["the one error"], recorder.Lines(LogLevel.Error));
+        Assert.Single(recorder.Entries);
+        Assert.Empty(developer.Lines(LogLevel.Error));
+        Assert.Equal(100, developer.Lines(LogLevel.Debug).Count);
+    }
+
     private sealed class ThrowingSink : ILogSink
     {
         public void Write(in LogEntry entry) => throw new IOException("console closed");

@@ -107,8 +107,8 @@ public sealed class ScreenPressTests
     [InlineData("Pause Button", "Resume Button")]
     [InlineData("Pause Button", "Settings Button", "Back Button", "Resume Button")]
     [InlineData("Speed Button")]
-    [InlineData("ToggleMove")]
-    public void Clicks_on_the_top_bar_the_pause_menu_and_the_switch_strip_do_their_work_and_send_nobody(params string[] targets)
+    [InlineData("Pause Button", "Settings Button", "ToggleMove", "Back Button", "Resume Button")]
+    public void Clicks_on_the_top_bar_the_pause_menu_and_the_settings_switches_do_their_work_and_send_nobody(params string[] targets)
     {
         using var play = new PlayFixture(startLevel: 0);
         var hand = new Hand(play);
@@ -126,7 +126,7 @@ public sealed class ScreenPressTests
 
         Assert.False(play.Panel("Pause Menu").Visible);
         Assert.Equal(targets[0] == "Speed Button" ? 2 : 1, play.Runtime.Time.TimeScale);
-        Assert.Equal(targets[0] == "ToggleMove" ? !wasOn : wasOn, move.IsOn);
+        Assert.Equal(targets.Contains("ToggleMove") ? !wasOn : wasOn, move.IsOn);
         hand.AssertNoRoad();
         Assert.Empty(play.Errors);
     }

@@ -74,7 +74,7 @@ public sealed class PlayScenePlacementTests
     }
 
     [Fact]
-    public void The_settings_strip_switches_the_camera_and_the_joystick_from_the_keyboard()
+    public void The_setting_keys_switch_the_camera_and_the_joystick()
     {
         using var play = new PlayFixture(startLevel: 0);
         play.Frames(5);

@@ -2,14 +2,13 @@ using Marchline.Engine.CameraRig;
 using Marchline.Engine.Graphs;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
-using Marchline.Engine.UI;
 using Velkor;
 
 /// <summary>
 /// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
-/// scenery, the camera rig with its settings strip (also on the keyboard: F, M, Z, J), the
-/// joystick picture, the first level's hand cursor, the ads, and the result graph that topples
-/// the losing side's figure.
+/// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M,
+/// Z, J, each announced by the setting notice), the joystick picture, the first level's hand
+/// cursor, the ads, and the result graph that topples the losing side's figure.
 /// </summary>
 internal static class ExtrasPlacement
 {
@@ -20,9 +19,9 @@ internal static class ExtrasPlacement
         scene.CreateObject("UIEffectController").AddComponent<UIEffectController>().effect = EffectTemplates.Build();
         scene.CreateObject("Arena Extras").AddComponent<ArenaExtras>().map = map;
 
-        var strip = SettingsStrip.Build(ui);
-        CameraRig(scene, camera, framing, strip, screens.CameraToggle);
-        JoystickPicture.Build(scene, ui);
+        var settings = screens.SettingsPanel;
+        CameraRig(scene, camera, framing, settings);
+        JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
         TutorialHand.Build(ui);
         AdsPlacement.Build(scene, screens, contentFolder);
 
@@ -43,13 +42,14 @@ internal static class ExtrasPlacement
         ui.AddComponent<GraphMachine>().Graph = result;
 
         var keys = ToggleKeys.Of(scene.Runtime);
-        keys.Bind('F', screens.CameraToggle);
-        keys.Bind('M', strip.Move);
-        keys.Bind('Z', strip.Closer);
-        keys.Bind('J', strip.Joystick);
+        keys.Bind('F', settings.Follow);
+        keys.Bind('M', settings.CameraMoves);
+        keys.Bind('Z', settings.WideView);
+        keys.Bind('J', settings.Joystick);
+        settings.BuildNotice(ui);
     }
 
-    private static void CameraRig(Scene scene, Camera camera, ArenaCamera framing, SettingsStrip strip, Toggle onlyPlayer)
+    private static void CameraRig(Scene scene, Camera camera, ArenaCamera framing, SettingsPanel settings)
     {
         var system = scene.FindObject("System")!;
         camera.SceneObject.AddComponent<CameraBrain>();
@@ -64,8 +64,10 @@ internal static class ExtrasPlacement
         var follower = scene.CreateObject("Camera Focus").AddComponent<CameraFollowerCenter>();
         follower.myCamera = virtualCamera;
         follower.center = centre;
-        follower.toggle = onlyPlayer;
-        follower.moveToggle = strip.Move;
+        follower.toggle = settings.Follow;
+        follower.moveToggle = settings.CameraMoves;
+        // The stored choice: the follower shows it on its switch when it first runs.
+        follower.start = settings.CameraMoves.IsOn;
         follower.smooth = 6f;
 
         var close = scene.CreateObject("Close Shot").AddComponent<CloseShotCamera>();

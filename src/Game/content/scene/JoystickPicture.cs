@@ -6,24 +6,26 @@ using Color = Marchline.Engine.Rendering.Color;
 
 /// <summary>
 /// The on-screen joystick ("Dynamic Joystick" with its "Background" ring, and a knob) and its
-/// hint "CatchNote", shown by the joystick switch. The pictures are drawn in code.
+/// hint "CatchNote", shown by the joystick switch. The pictures are drawn in code, and start as the
+/// switch starts (the display only answers its changes).
 /// </summary>
 internal static class JoystickPicture
 {
-    public static void Build(Scene scene, SceneObject ui)
+    public static void Build(Scene scene, SceneObject ui, bool shown)
     {
         var stick = UiParts.Element(ui, "Dynamic Joystick", new Vector2(1, 1), Vector2.Zero);
         var background = UiParts.Element(stick, "Background", new Vector2(150, 150), Vector2.Zero);
-        var ring = UiParts.Fill(background, new Color(1, 1, 1, 0));
+        var start = new Color(1, 1, 1, shown ? 1 : 0);
+        var ring = UiParts.Fill(background, start);
         ring.Sprite = Disc("Joystick Ring", 128, edge: 0.12f, fill: 0.22f);
         ring.RaycastTarget = false;
         var knob = UiParts.Element(stick, "Knob", new Vector2(64, 64), Vector2.Zero);
-        var knobImage = UiParts.Fill(knob, new Color(1, 1, 1, 0));
+        var knobImage = UiParts.Fill(knob, start);
         knobImage.Sprite = Disc("Joystick Knob", 64, edge: 0.2f, fill: 0.8f);
         knobImage.RaycastTarget = false;
 
         var note = UiParts.Text(ui, "CatchNote", "Press by your tower and drag: the road follows your finger", 18, UiParts.Gold, new Vector2(640, 30), new Vector2(0.5f, 1), new Vector2(0, -16));
-        note.SceneObject.SetActive(false);
+        note.SceneObject.SetActive(shown);
 
         var drag = scene.CreateObject("Joystick Drag").AddComponent<DragJoystick>();
         drag.ring = background.GetComponent<UiRect>();

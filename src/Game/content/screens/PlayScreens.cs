@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marchline.Engine.Scenes;
+using Marchline.Engine.Storage;
 using Marchline.Engine.UI;
 
 /// <summary>
@@ -9,7 +10,6 @@ using Marchline.Engine.UI;
 /// </summary>
 internal sealed class PlayScreens
 {
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0, 0);
     private static readonly Vector2 TopRight = new(1, 0);
     private static readonly Vector2 Bottom = new(0.5f, 1);
@@ -52,17 +52,21 @@ internal sealed class PlayScreens
 
     public required Button QuitButton { get; init; }
 
-    public required PanelFader Settings { get; init; }
+    /// <summary>The settings card over the pause menu.</summary>
+    public required SettingsPanel SettingsPanel { get; init; }
 
-    public required Toggle CameraToggle { get; init; }
+    public PanelFader Settings => SettingsPanel.Fader;
 
-    public required Button SettingsBack { get; init; }
+    /// <summary>Follow only my soldiers.</summary>
+    public Toggle CameraToggle => SettingsPanel.Follow;
+
+    public Button SettingsBack => SettingsPanel.Back;
 
     public required PanelFader Hint { get; init; }
 
     public required MessageStrip Message { get; init; }
 
-    public static PlayScreens Build(SceneObject ui, bool cameraOnlyPlayer)
+    public static PlayScreens Build(SceneObject ui, Preferences preferences)
     {
         var hud = UiParts.Element(ui, "Top Bar", new Vector2(1280, 64), TopLeft);
         var title = UiParts.Text(hud, "Level Title", string.Empty, 26, UiParts.Ink, new Vector2(700, 44), TopLeft, new Vector2(24, 14), TextAlignment.Left);
@@ -93,18 +97,7 @@ internal sealed class PlayScreens
         var (settingsButton, _) = UiParts.Button(pauseCard, "Settings Button", "Settings", buttonSize, new Vector2(0.5f, 0), new Vector2(0, 236), UiParts.ButtonQuiet);
         var (quit, _) = UiParts.Button(pauseCard, "Quit Button", "Quit", buttonSize, new Vector2(0.5f, 0), new Vector2(0, 304), UiParts.ButtonQuiet);
 
-        var (settingsPanel, settings) = UiParts.Panel(ui, "Settings", dim: false);
-        var settingsCard = UiParts.CardAt(settingsPanel, new Vector2(460, 250));
-        UiParts.Text(settingsCard, "Settings Title", "Settings", 36, UiParts.Ink, new Vector2(400, 46), new Vector2(0.5f, 0), new Vector2(0, 20));
-        var toggleObject = UiParts.Element(settingsCard, "Camera Toggle", new Vector2(36, 36), new Vector2(0, 0), new Vector2(40, 96));
-        UiParts.Fill(toggleObject, UiParts.ButtonQuiet);
-        var check = UiParts.Element(toggleObject, "Check", new Vector2(22, 22), Middle);
-        var checkImage = UiParts.Fill(check, UiParts.Gold);
-        var toggle = toggleObject.AddComponent<Toggle>();
-        toggle.Checkmark = checkImage;
-        toggle.SetWithoutNotify(cameraOnlyPlayer);
-        UiParts.Text(settingsCard, "Camera Caption", "Camera follows only my soldiers", 21, UiParts.Ink, new Vector2(340, 36), new Vector2(0, 0), new Vector2(92, 96), TextAlignment.Left);
-        var (back, _) = UiParts.Button(settingsCard, "Back Button", "Back", new Vector2(200, 52), new Vector2(0.5f, 1), new Vector2(0, -26), UiParts.ButtonFill);
+        var settings = SettingsPanel.Build(ui, preferences);
 
         var (hintPanel, hint) = UiParts.Panel(ui, "Match Hint", dim: false);
         var hintStrip = UiParts.Element(hintPanel, "Hint Strip", new Vector2(760, 48), Bottom, new Vector2(0, -22));
@@ -142,9 +135,7 @@ internal sealed class PlayScreens
             RestartButton = restart,
             SettingsButton = settingsButton,
             QuitButton = quit,
-            Settings = settings,
-            CameraToggle = toggle,
-            SettingsBack = back,
+            SettingsPanel = settings,
             Hint = hint,
             Message = new MessageStrip(message, messageFill, messageText),
         };
