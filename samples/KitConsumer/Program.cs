@@ -1,13 +1,13 @@
 using KitConsumer;
 using Marchline.Engine.Diagnostics;
-using Marchline.Engine.Loop;
+using Marchline.Engine.Hosting;
 using Marchline.Engine.Scenes;
 using Velkor;
 
 // Uses the kit from its package as a small game would and exits non-zero when it breaks a contract.
 var log = new MemoryLogSink();
 using var sink = Log.AddSink(log);
-using var runtime = new GameRuntime();
+using var runtime = EngineRuntime.Create();
 runtime.Scenes.Register(0, "Consumer", _ => { });
 var scene = runtime.Scenes.LoadNow(0);
 var failed = 0;
