@@ -31,6 +31,7 @@ internal static class DesktopHost
 
     public static int Run(DesktopOptions options)
     {
+        var startup = StartupMarks.FromEnvironment();
         // Held until the method ends, so the display cannot reset before the window connects.
         using var display = Display.Hold();
         if (display.Problem is { } problem)
@@ -38,11 +39,15 @@ internal static class DesktopHost
             return Display.ReportMissing(problem);
         }
 
+        startup.Mark("display");
         using var logFile = new FileLogSink();
         using var fileSink = Log.AddSink(logFile);
         try
         {
-            return RunLogged(options, logFile);
+            var exitCode = RunLogged(options, logFile, startup);
+            startup.Mark("close");
+            startup.Report();
+            return exitCode;
         }
         catch (Exception e)
         {
@@ -50,7 +55,7 @@ internal static class DesktopHost
         }
     }
 
-    private static int RunLogged(DesktopOptions options, FileLogSink logFile)
+    private static int RunLogged(DesktopOptions options, FileLogSink logFile, StartupMarks startup)
     {
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
@@ -64,19 +69,36 @@ internal static class DesktopHost
             Log.Info(notice);
         }
 
+        // The files and the font's name are read on workers while the window opens, the slowest step
+        // of the start. The content is handed over as soon as the window is open: before the audio
+        // probe silences standard error (a problem line must not fall into that), and before the
+        // runtime exists; from then on only this thread touches it.
+        var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
+        var contentLoad = Task.Run(() => new PlayContent(contentFolder));
+        var fontFile = Task.Run(FontSet.FindFontFile);
+
         // Before the window, so the library's first messages already come through the log; disposed after it closes.
         using var libraryLog = new WindowLibraryLog();
+        startup.Mark("log");
         using var window = OpenWindow(options, out var windowed);
         if (window is null)
         {
             return Display.ReportMissing("the window library could not open a window on it");
         }
 
+        startup.Mark("window");
+        var content = contentLoad.GetAwaiter().GetResult();
+        startup.Mark("content");
+
         using var events = WindowEvents.TryInstall();
+        startup.Mark("events");
         using var audio = AudioOutput.Open(libraryLog);
-        using var fonts = FontSet.Load();
+        startup.Mark("audio");
+        using var fonts = FontSet.Load(fontFile.GetAwaiter().GetResult());
+        startup.Mark("font");
         using var runtime = new GameRuntime();
         runtime.Get<PhysicsWorld>().WorkerThreads = true;
+        startup.Mark("runtime");
         using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
         if (options.Seed is { } seed)
         {
@@ -85,14 +107,17 @@ internal static class DesktopHost
 
         var preferences = OpenPreferences(runtime, options);
         var ui = runtime.Get<UiSystem>();
+        startup.Mark("preferences");
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
         var adsDrawer = new AdsDrawer(text);
         var ads = runtime.Find<AdsService>();
-        var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
+        startup.Mark("renderer");
+        var play = GameScenes.RegisterLoaded(runtime, content);
         ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
         var sceneName = BuiltInScenes.Start(runtime, options.Scene);
+        startup.Mark("scene");
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         using var close = new CloseRequest();
@@ -144,6 +169,7 @@ internal static class DesktopHost
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), playHeight);
             pointer.Feed(runtime.Get<PointerInput>(), playHeight);
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
+            startup.Mark("first step");
 
             // A scene with a use for Escape (a pause menu) took it during the frame; otherwise it means leave.
             if (escape.Unclaimed)
@@ -161,6 +187,7 @@ internal static class DesktopHost
             Raylib.BeginDrawing();
             PlayArea.Apply(Raylib.GetScreenWidth(), playHeight);
             renderer.Draw(runtime, Raylib.GetScreenWidth(), playHeight);
+            startup.Mark("first scene drawn");
             PlayArea.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             adsDrawer.Draw(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             console.Draw(text, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Loop, fps, renderer.LastDrawCalls, renderer.LastTriangles);
@@ -179,7 +206,9 @@ internal static class DesktopHost
                 exitCode = 1;
             }
 
+            startup.Mark("first overlay drawn");
             Raylib.EndDrawing();
+            startup.Mark("first frame shown");
             if (last)
             {
                 break;
@@ -193,6 +222,8 @@ internal static class DesktopHost
         {
             exitCode = 1;
         }
+
+        startup.Mark("saved");
 
         return exitCode;
     }
