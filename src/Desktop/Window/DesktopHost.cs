@@ -24,7 +24,8 @@ namespace Marchline.Desktop.Window;
 /// </summary>
 internal static class DesktopHost
 {
-    public const string Title = "Marchline";
+    /// <summary>The window's title: the game's name and its version.</summary>
+    public static string Title => AppVersion.Current.Title;
 
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
