@@ -275,6 +275,7 @@ internal static class DesktopHost
             return null;
         }
 
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         windowed = WindowFit.FitToMonitor(options.Width, options.Height, Log.Warning);
 

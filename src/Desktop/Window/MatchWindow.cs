@@ -88,6 +88,7 @@ internal static class MatchWindow
 
         try
         {
+            WindowIcon.Apply();
             Raylib.SetExitKey(KeyboardKey.Escape);
             Raylib.SetTargetFPS(60);
             using var audio = AudioOutput.Open(libraryLog);
