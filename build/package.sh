@@ -3,8 +3,8 @@
 #
 #     build/package.sh VERSION [RID...]      (default RIDs: linux-x64 win-x64 osx-arm64 osx-x64)
 #
-# Each holds a folder marchline-VERSION-RID/ with the self-contained executable, the content
-# folder beside it, a README for players, the licence texts of everything it ships, and on
+# Each holds a folder marchline-VERSION-RID/ with the self-contained executable, its native
+# libraries and the content folder beside it, a README for players, the licence texts of everything it ships, and on
 # Linux the icon and a desktop entry. tar.gz for Linux and macOS, zip for Windows, written to
 # artifacts/dist/ (or $MARCHLINE_DIST). The icon is drawn by the Linux build itself, so making a
 # Linux archive needs an x64 Linux machine; the others build anywhere the SDK runs.
@@ -60,14 +60,18 @@ for rid in "${rids[@]}"; do
   stage=$work/stage/$name
   rm -rf "$work/stage"
   mkdir -p "$stage"
-  cp "$out/$exe" "$stage/"
+  # The executable, the native libraries beside it and the content folder; not the symbol and
+  # documentation files of the libraries.
+  find "$out" -mindepth 1 -maxdepth 1 -type f ! -name '*.pdb' ! -name '*.xml' -exec cp {} "$stage/" \;
   cp -r "$out/content" "$stage/content"
   sed -e "s/@VERSION@/$version/" "$root/build/README-player.txt" > "$stage/README.txt"
   python3 "$root/build/licenses.py" "$root/src/Desktop/obj/Release/net10.0/$rid/marchline.deps.json" "$nuget" "$stage/licenses"
 
   if [[ $rid == linux-* ]]; then
     "$out/$exe" --write-icon "$stage/marchline.png"
-    cp "$root/build/marchline.desktop" "$root/build/install-desktop-entry.sh" "$stage/"
+    # The window library names the window's class after its title, which carries the version.
+    sed -e "s/@VERSION@/$version/" "$root/build/marchline.desktop" > "$stage/marchline.desktop"
+    cp "$root/build/install-desktop-entry.sh" "$stage/"
     chmod +x "$stage/install-desktop-entry.sh" "$stage/$exe"
   fi
 
@@ -76,5 +80,6 @@ for rid in "${rids[@]}"; do
     sed -i 's/$/\r/' "$stage/README.txt"
   fi
 
+  chmod -R a+rX "$stage"
   archive "$rid" "$name"
 done
