@@ -87,7 +87,9 @@ internal sealed class StartupMarks
         var total = beforeMs + Stopwatch.GetElapsedTime(start, previous).TotalMilliseconds;
         line.Append("; in all ").Append(total.ToString("0", CultureInfo.InvariantCulture));
         line.Append("; JIT ").Append(JitInfo.GetCompiledMethodCount()).Append(" methods in ")
-            .Append(JitInfo.GetCompilationTime().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)).Append(" ms.");
+            .Append(JitInfo.GetCompilationTime().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)).Append(" ms");
+        line.Append("; garbage collections ").Append(GC.CollectionCount(0)).Append(", paused ")
+            .Append(GC.GetTotalPauseDuration().TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" ms.");
         return line.ToString();
     }
 }
