@@ -70,13 +70,11 @@ internal static class DesktopHost
             Log.Info(notice);
         }
 
-        // The files and the font's name are read on workers while the window opens, the slowest step
-        // of the start. The content is handed over as soon as the window is open: before the audio
-        // probe silences standard error (a problem line must not fall into that), and before the
-        // runtime exists; from then on only this thread touches it.
-        var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
-        var contentLoad = Task.Run(() => new PlayContent(contentFolder));
-        var fontFile = Task.Run(FontSet.FindFontFile);
+        // The content, the runtime and its first scene, the font's file and the window toolkit's
+        // functions are made and found on another thread while the window opens. They are taken as
+        // soon as the window is open, before the audio probe silences standard error (a line the
+        // preparation logs must not fall into that).
+        using var preparation = PlayPreparation.Start(() => Prepare(options));
 
         // Before the window, so the library's first messages already come through the log; disposed after it closes.
         using var libraryLog = new WindowLibraryLog();
@@ -88,37 +86,24 @@ internal static class DesktopHost
         }
 
         startup.Mark("window");
-        var content = contentLoad.GetAwaiter().GetResult();
-        startup.Mark("content");
+        var (preparedRuntime, preferences, sceneName, fontFile, toolkit) = preparation.Take();
+        using var runtime = preparedRuntime;
+        startup.Mark("prepared");
 
-        using var events = WindowEvents.TryInstall();
+        using var events = WindowEvents.TryInstall(toolkit);
         startup.Mark("events");
         using var audio = AudioOutput.Open(libraryLog);
         startup.Mark("audio");
-        using var fonts = FontSet.Load(fontFile.GetAwaiter().GetResult());
+        using var fonts = FontSet.Load(fontFile);
         startup.Mark("font");
-        using var runtime = new GameRuntime();
-        runtime.Get<PhysicsWorld>().WorkerThreads = true;
-        startup.Mark("runtime");
         using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
-        if (options.Seed is { } seed)
-        {
-            runtime.Random.Seed(seed);
-        }
-
-        var preferences = OpenPreferences(runtime, options);
         var ui = runtime.Get<UiSystem>();
-        startup.Mark("preferences");
 
         var text = new TextDrawer(fonts);
         using var renderer = new SceneRenderer(text);
         var adsDrawer = new AdsDrawer(text);
         var ads = runtime.Find<AdsService>();
         startup.Mark("renderer");
-        var play = GameScenes.RegisterLoaded(runtime, content);
-        ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
-        var sceneName = BuiltInScenes.Start(runtime, options.Scene);
-        startup.Mark("scene");
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         using var close = new CloseRequest();
@@ -227,6 +212,36 @@ internal static class DesktopHost
         startup.Mark("saved");
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// What the window plays, made without the window (on another thread, see <see cref="PlayPreparation"/>):
+    /// the content, the runtime with the options applied and the first scene loaded, then the font's
+    /// file and the window toolkit's functions.
+    /// </summary>
+    private static PlayPreparation.Prepared Prepare(DesktopOptions options)
+    {
+        var content = new PlayContent(ContentFolders.Resolve(options.ContentDirectory));
+        var runtime = new GameRuntime();
+        try
+        {
+            runtime.Get<PhysicsWorld>().WorkerThreads = true;
+            if (options.Seed is { } seed)
+            {
+                runtime.Random.Seed(seed);
+            }
+
+            var preferences = OpenPreferences(runtime, options);
+            var play = GameScenes.RegisterLoaded(runtime, content);
+            ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
+            var sceneName = BuiltInScenes.Start(runtime, options.Scene);
+            return new PlayPreparation.Prepared(runtime, preferences, sceneName, FontSet.FindFontFile(), WindowEvents.FindToolkit());
+        }
+        catch (Exception)
+        {
+            runtime.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The stored preferences in the folder asked for.</summary>
