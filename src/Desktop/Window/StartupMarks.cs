@@ -22,6 +22,7 @@ internal sealed class StartupMarks
     private readonly long start;
     private readonly double beforeMs;
     private bool reported;
+    private long peakWorkingSet;
 
     private StartupMarks(long start, double beforeMs)
     {
@@ -57,6 +58,8 @@ internal sealed class StartupMarks
         if (Enabled && !reported && !marks.Exists(m => m.Name == name))
         {
             marks.Add((name, Stopwatch.GetTimestamp()));
+            using var process = Process.GetCurrentProcess();
+            peakWorkingSet = process.PeakWorkingSet64;
         }
     }
 
@@ -89,7 +92,9 @@ internal sealed class StartupMarks
         line.Append("; JIT ").Append(JitInfo.GetCompiledMethodCount()).Append(" methods in ")
             .Append(JitInfo.GetCompilationTime().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)).Append(" ms");
         line.Append("; garbage collections ").Append(GC.CollectionCount(0)).Append(", paused ")
-            .Append(GC.GetTotalPauseDuration().TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" ms.");
+            .Append(GC.GetTotalPauseDuration().TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" ms");
+        line.Append("; managed heap ").Append((GC.GetTotalMemory(forceFullCollection: false) / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture))
+            .Append(" MiB, peak working set ").Append((peakWorkingSet / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)).Append(" MiB.");
         return line.ToString();
     }
 }
