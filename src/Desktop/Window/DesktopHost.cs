@@ -86,8 +86,9 @@ internal static class DesktopHost
         }
 
         startup.Mark("window");
-        var (preparedRuntime, preferences, sceneName, fontFile, toolkit) = preparation.Take();
+        var (preparedRuntime, preferences, sceneName, fontFile, toolkit, icons) = preparation.Take();
         using var runtime = preparedRuntime;
+        WindowIcon.Apply(icons);
         startup.Mark("prepared");
 
         using var events = WindowEvents.TryInstall(toolkit);
@@ -217,7 +218,7 @@ internal static class DesktopHost
     /// <summary>
     /// What the window plays, made without the window (on another thread, see <see cref="PlayPreparation"/>):
     /// the content, the runtime with the options applied and the first scene loaded, then the font's
-    /// file and the window toolkit's functions.
+    /// file, the window toolkit's functions and the window's icon.
     /// </summary>
     private static PlayPreparation.Prepared Prepare(DesktopOptions options)
     {
@@ -235,7 +236,7 @@ internal static class DesktopHost
             var play = GameScenes.RegisterLoaded(runtime, content);
             ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
             var sceneName = BuiltInScenes.Start(runtime, options.Scene);
-            return new PlayPreparation.Prepared(runtime, preferences, sceneName, FontSet.FindFontFile(), WindowEvents.FindToolkit());
+            return new PlayPreparation.Prepared(runtime, preferences, sceneName, FontSet.FindFontFile(), WindowEvents.FindToolkit(), WindowIcon.DrawForWindow());
         }
         catch (Exception)
         {
@@ -290,7 +291,6 @@ internal static class DesktopHost
             return null;
         }
 
-        WindowIcon.Apply();
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWidth, DesktopOptions.MinimumHeight);
         windowed = WindowFit.FitToMonitor(options.Width, options.Height, Log.Warning);
 

@@ -38,7 +38,9 @@ internal sealed class PlayPreparation : IDisposable
 
         try
         {
-            task.GetAwaiter().GetResult().Runtime.Dispose();
+            var prepared = task.GetAwaiter().GetResult();
+            WindowIcon.Unload(prepared.Icons);
+            prepared.Runtime.Dispose();
         }
         catch (Exception)
         {
@@ -49,7 +51,8 @@ internal sealed class PlayPreparation : IDisposable
 
     /// <summary>
     /// What the thread made: the runtime with the scene loaded, its preferences, the scene's name,
-    /// the font file to load (null for the built-in font) and the window toolkit's functions.
+    /// the font file to load (null for the built-in font), the window toolkit's functions and the
+    /// window's icon images (<see cref="WindowIcon.DrawForWindow"/>).
     /// </summary>
-    internal sealed record Prepared(GameRuntime Runtime, Preferences Preferences, string SceneName, string? FontFile, WindowEvents.Toolkit Toolkit);
+    internal sealed record Prepared(GameRuntime Runtime, Preferences Preferences, string SceneName, string? FontFile, WindowEvents.Toolkit Toolkit, Raylib_cs.Image[] Icons);
 }

@@ -85,7 +85,10 @@ internal static class WindowIcon
     }
 
     /// <summary>Gives the open window its icon. Main thread, after the window opened.</summary>
-    public static unsafe void Apply()
+    public static void Apply() => Apply(DrawForWindow());
+
+    /// <summary>The icon at each of <see cref="WindowSizes"/>, for <see cref="Apply(Image[])"/>. Any thread: it needs no window.</summary>
+    public static Image[] DrawForWindow()
     {
         var images = new Image[WindowSizes.Count];
         for (var i = 0; i < images.Length; i++)
@@ -93,11 +96,23 @@ internal static class WindowIcon
             images[i] = Draw(WindowSizes[i]);
         }
 
+        return images;
+    }
+
+    /// <summary>Gives the open window <paramref name="images"/> as its icon, then unloads them. Main thread, after the window opened.</summary>
+    public static unsafe void Apply(Image[] images)
+    {
         fixed (Image* first = images)
         {
             Raylib.SetWindowIcons(first, images.Length);
         }
 
+        Unload(images);
+    }
+
+    /// <summary>Unloads images that <see cref="DrawForWindow"/> made and that were not applied.</summary>
+    public static void Unload(Image[] images)
+    {
         foreach (var image in images)
         {
             Raylib.UnloadImage(image);
