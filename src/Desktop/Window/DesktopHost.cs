@@ -222,7 +222,8 @@ internal static class DesktopHost
     /// </summary>
     private static PlayPreparation.Prepared Prepare(DesktopOptions options)
     {
-        var content = new PlayContent(ContentFolders.Resolve(options.ContentDirectory));
+        // In the order the main thread made them before: the content is read with the runtime
+        // already current and seeded.
         var runtime = new GameRuntime();
         try
         {
@@ -233,7 +234,7 @@ internal static class DesktopHost
             }
 
             var preferences = OpenPreferences(runtime, options);
-            var play = GameScenes.RegisterLoaded(runtime, content);
+            var play = GameScenes.Register(runtime, ContentFolders.Resolve(options.ContentDirectory));
             ApplyProgressOptions(runtime, options, play.Content.Levels.Count);
             var sceneName = BuiltInScenes.Start(runtime, options.Scene);
             return new PlayPreparation.Prepared(runtime, preferences, sceneName, FontSet.FindFontFile(), WindowEvents.FindToolkit(), WindowIcon.DrawForWindow());

@@ -15,15 +15,9 @@ public static class GameScenes
     /// progress store and the watched ads' wave bonus, and registers the play scene. <paramref name="battle"/> is the battle plugged
     /// in (the stand-in when null). Returns the installed content.
     /// </summary>
-    public static PlayContent Register(GameRuntime runtime, string contentFolder, IBattleSetup? battle = null) =>
-        RegisterLoaded(runtime, new PlayContent(contentFolder, battle));
-
-    /// <summary>
-    /// The same with the content already loaded, so a host can read the files while it does other
-    /// work (the window loads them while it opens). Returns <paramref name="content"/>.
-    /// </summary>
-    public static PlayContent RegisterLoaded(GameRuntime runtime, PlayContent content)
+    public static PlayContent Register(GameRuntime runtime, string contentFolder, IBattleSetup? battle = null)
     {
+        var content = new PlayContent(contentFolder, battle);
         runtime.Set(content);
         PlaySession.Of(runtime);
         LevelProgress.Of(runtime);
