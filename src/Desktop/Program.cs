@@ -50,6 +50,7 @@ public static class Program
             width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender, content, listLevels,
             bot, record, replay, benchScene, benchAlloc,
         };
+        PackagingOptions.Install(root);
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(BalanceCommand.Build());
         root.Validators.Add(result =>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Marchline.Desktop.Simulation;
 
@@ -17,7 +16,8 @@ internal static class SelfProcess
         };
         if (Path.GetFileNameWithoutExtension(path).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? Path.Combine(AppContext.BaseDirectory, "marchline.dll"));
+            // The host runs the entry assembly, which sits in the base folder (a single-file build never gets here).
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "marchline.dll"));
         }
 
         foreach (var argument in arguments)

@@ -29,9 +29,11 @@ internal sealed class FontSet : IDisposable
     /// <summary>The file the font came from, or a note on why the fallback is used.</summary>
     public string Source { get; }
 
-    public static FontSet Load()
+    public static FontSet Load() => Load(FindFontFile());
+
+    /// <summary>The font in <paramref name="path"/> (a <see cref="FindFontFile"/> result), or the built-in one when it is null or fails.</summary>
+    public static FontSet Load(string? path)
     {
-        var path = FindFontFile();
         var fallback = Raylib.GetFontDefault();
         if (path is null)
         {
@@ -61,7 +63,7 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>The font file fontconfig picks for a plain sans face, or null.</summary>
+    /// <summary>The font file fontconfig picks for a plain sans face, or null. Any thread: it only runs fc-match.</summary>
     internal static string? FindFontFile()
     {
         try

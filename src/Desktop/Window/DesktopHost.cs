@@ -27,13 +27,15 @@ namespace Marchline.Desktop.Window;
 /// </summary>
 internal static class DesktopHost
 {
-    public const string Title = "Marchline";
+    /// <summary>The window's title: the game's name and its version.</summary>
+    public static string Title => AppVersion.Current.Title;
 
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
     public static int Run(DesktopOptions options)
     {
+        var startup = StartupMarks.FromEnvironment();
         // Held until the method ends, so the display cannot reset before the window connects.
         using var display = Display.Hold();
         if (display.Problem is { } problem)
@@ -41,11 +43,15 @@ internal static class DesktopHost
             return Display.ReportMissing(problem);
         }
 
+        startup.Mark("display");
         using var logFile = new FileLogSink();
         using var fileSink = Log.AddSink(logFile);
         try
         {
-            return RunLogged(options, logFile);
+            var exitCode = RunLogged(options, logFile, startup);
+            startup.Mark("close");
+            startup.Report();
+            return exitCode;
         }
         catch (Exception e)
         {
@@ -53,7 +59,7 @@ internal static class DesktopHost
         }
     }
 
-    private static int RunLogged(DesktopOptions options, FileLogSink logFile)
+    private static int RunLogged(DesktopOptions options, FileLogSink logFile, StartupMarks startup)
     {
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
@@ -67,27 +73,34 @@ internal static class DesktopHost
             Log.Info(notice);
         }
 
+        // The content, the runtime and its first scene, the font's file and the window toolkit's
+        // functions are made and found on another thread while the window opens. They are taken as
+        // soon as the window is open, before the audio probe silences standard error (a line the
+        // preparation logs must not fall into that).
+        using var preparation = PlayPreparation.Start(() => Prepare(options));
+
         // Before the window, so the library's first messages already come through the log; disposed after it closes.
         using var libraryLog = new WindowLibraryLog();
+        startup.Mark("log");
         using var window = OpenWindow(options, out var windowed);
         if (window is null)
         {
             return Display.ReportMissing("the window library could not open a window on it");
         }
 
-        using var events = WindowEvents.TryInstall();
-        using var audio = AudioOutput.Open(libraryLog);
-        using var fonts = FontSet.Load();
-        using var runtime = EngineRuntime.Create();
-        runtime.Get<PhysicsWorld>().WorkerThreads = true;
-        using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
-        if (options.Seed is { } seed)
-        {
-            runtime.Random.Seed(seed);
-        }
+        startup.Mark("window");
+        var (preparedRuntime, preferences, sceneName, fontFile, toolkit, icons) = preparation.Take();
+        using var runtime = preparedRuntime;
+        WindowIcon.Apply(icons);
+        startup.Mark("prepared");
 
-        var preferences = OpenPreferences(runtime, options);
-        PlayerSettings.ApplySound(runtime);
+        using var events = WindowEvents.TryInstall(toolkit);
+        startup.Mark("events");
+        using var audio = AudioOutput.Open(libraryLog);
+        startup.Mark("audio");
+        using var fonts = FontSet.Load(fontFile);
+        startup.Mark("font");
+        using var sounds = SynthSoundPlayer.Install(runtime, audio.IsReady);
 
         // The settings' fullscreen switch and F11 both go through the window mode; the window follows it below.
         var windowMode = new WindowMode(options.Fullscreen || PlayerSettings.Fullscreen(preferences));
@@ -100,10 +113,7 @@ internal static class DesktopHost
         var adsDrawer = new AdsDrawer(text);
         var toast = new Toast();
         var ads = runtime.Find<AdsService>();
-        var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
-        var play = GameScenes.Register(runtime, contentFolder);
-        ApplyProgressOptions(runtime, options, contentFolder, play.Content.Levels.Count);
-        var sceneName = BuiltInScenes.Start(runtime, options.Scene);
+        startup.Mark("renderer");
         Log.Info($"Marchline started: scene \"{sceneName}\", font {fonts.Source}, audio {(audio.IsReady ? "on" : "off")}.");
 
         using var close = new CloseRequest();
@@ -162,6 +172,7 @@ internal static class DesktopHost
             ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), playHeight);
             pointer.Feed(runtime.Get<PointerInput>(), playHeight);
             runtime.Loop.Step(scripted ? FixedFrameDelta : elapsed);
+            startup.Mark("first step");
 
             // A scene with a use for Escape (a pause menu) took it during the frame; otherwise it means leave.
             if (escape.Unclaimed)
@@ -179,6 +190,7 @@ internal static class DesktopHost
             Raylib.BeginDrawing();
             PlayArea.Apply(Raylib.GetScreenWidth(), playHeight);
             renderer.Draw(runtime, Raylib.GetScreenWidth(), playHeight);
+            startup.Mark("first scene drawn");
             PlayArea.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             adsDrawer.Draw(ads, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             toast.Advance(scripted ? FixedFrameDelta : elapsed);
@@ -202,7 +214,9 @@ internal static class DesktopHost
                 exitCode = 1;
             }
 
+            startup.Mark("first overlay drawn");
             Raylib.EndDrawing();
+            startup.Mark("first frame shown");
             if (last)
             {
                 break;
@@ -217,7 +231,42 @@ internal static class DesktopHost
             exitCode = 1;
         }
 
+        startup.Mark("saved");
+
         return exitCode;
+    }
+
+    /// <summary>
+    /// What the window plays, made without the window (on another thread, see <see cref="PlayPreparation"/>):
+    /// the content, the runtime with the options applied and the first scene loaded, then the font's
+    /// file, the window toolkit's functions and the window's icon.
+    /// </summary>
+    private static PlayPreparation.Prepared Prepare(DesktopOptions options)
+    {
+        // In the order the main thread made them before: the content is read with the runtime
+        // already current and seeded.
+        var runtime = EngineRuntime.Create();
+        try
+        {
+            runtime.Get<PhysicsWorld>().WorkerThreads = true;
+            if (options.Seed is { } seed)
+            {
+                runtime.Random.Seed(seed);
+            }
+
+            var preferences = OpenPreferences(runtime, options);
+            PlayerSettings.ApplySound(runtime);
+            var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
+            var play = GameScenes.Register(runtime, contentFolder);
+            ApplyProgressOptions(runtime, options, contentFolder, play.Content.Levels.Count);
+            var sceneName = BuiltInScenes.Start(runtime, options.Scene);
+            return new PlayPreparation.Prepared(runtime, preferences, sceneName, FontSet.FindFontFile(), WindowEvents.FindToolkit(), WindowIcon.DrawForWindow());
+        }
+        catch (Exception)
+        {
+            runtime.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The stored preferences in the folder asked for.</summary>

@@ -105,6 +105,7 @@ internal static class MatchWindow
 
         try
         {
+            WindowIcon.Apply();
             WindowFit.ScaleToMonitor(screen.Width, screen.Height, Log.Warning);
             // Only a recording has something to save when a signal comes; the other modes end as they did.
             using var close = options.Record is null ? null : new CloseRequest();

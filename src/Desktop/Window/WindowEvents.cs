@@ -16,7 +16,7 @@ namespace Marchline.Desktop.Window;
 /// The callbacks are set through the window toolkit built into the library, whose functions
 /// the library does not export: they are found in its symbol table, checked against an
 /// exported function, and nothing is changed unless every one is found (Linux only; elsewhere
-/// <see cref="TryInstall"/> returns null and the library's own reading stands). Main thread only.
+/// <see cref="TryInstall()"/> returns null and the library's own reading stands). Main thread only.
 /// </para>
 /// </summary>
 internal sealed unsafe class WindowEvents : IDisposable
@@ -79,11 +79,39 @@ internal sealed unsafe class WindowEvents : IDisposable
     public bool ReadsSizes => setSize != 0;
 
     /// <summary>Sits in front of the open window's callbacks; null (and an info line) when that cannot be done safely.</summary>
-    public static WindowEvents? TryInstall()
+    public static WindowEvents? TryInstall() => TryInstall(FindToolkit());
+
+    /// <summary>
+    /// Sits in front of the open window's callbacks with the functions <see cref="FindToolkit"/>
+    /// found; null (and an info line) when it found none or no window is current. Main thread,
+    /// after the window opened.
+    /// </summary>
+    public static WindowEvents? TryInstall(Toolkit toolkit)
+    {
+        if (toolkit.Problem is { } problem)
+        {
+            return Unavailable(problem);
+        }
+
+        if (toolkit.GetCurrentContext == 0)
+        {
+            return null;
+        }
+
+        var window = ((delegate* unmanaged[Cdecl]<nint>)toolkit.GetCurrentContext)();
+        return window == 0 ? Unavailable("no window is current") : new WindowEvents(window, toolkit.SetMouseButtonCallback, toolkit.SetKeyCallback, toolkit.SetWindowSizeCallback);
+    }
+
+    /// <summary>
+    /// Finds the toolkit's functions in the window library loaded in this process, reading the
+    /// library's file. Any thread, once the library is loaded (the window need not be open yet),
+    /// so the host can do it while the window opens; it logs nothing.
+    /// </summary>
+    public static Toolkit FindToolkit()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return Toolkit.NotLookedUp;
         }
 
         try
@@ -93,34 +121,28 @@ internal sealed unsafe class WindowEvents : IDisposable
                 || !NativeLibrary.TryGetExport(library, SecondAnchor, out var secondAnchor)
                 || LibraryPath(anchor) is not { } path)
             {
-                return Unavailable("the window library was not found in memory");
+                return Toolkit.Missing("the window library was not found in memory");
             }
 
             var symbols = ElfSymbols.Find(path, [Anchor, SecondAnchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback, SetWindowSizeCallback]);
             if (!new[] { Anchor, SecondAnchor, GetCurrentContext, SetMouseButtonCallback, SetKeyCallback }.All(symbols.ContainsKey))
             {
-                return Unavailable("its symbol table does not list the toolkit's functions");
+                return Toolkit.Missing("its symbol table does not list the toolkit's functions");
             }
 
             // Two exported functions must sit where the file says: then the file is the library in memory.
             var loadAddress = anchor - (nint)symbols[Anchor];
             if (loadAddress + (nint)symbols[SecondAnchor] != secondAnchor)
             {
-                return Unavailable("the library file on disk is not the one loaded");
-            }
-
-            var window = ((delegate* unmanaged[Cdecl]<nint>)(loadAddress + (nint)symbols[GetCurrentContext]))();
-            if (window == 0)
-            {
-                return Unavailable("no window is current");
+                return Toolkit.Missing("the library file on disk is not the one loaded");
             }
 
             var setSize = symbols.TryGetValue(SetWindowSizeCallback, out var size) ? loadAddress + (nint)size : 0;
-            return new WindowEvents(window, loadAddress + (nint)symbols[SetMouseButtonCallback], loadAddress + (nint)symbols[SetKeyCallback], setSize);
+            return new Toolkit(loadAddress + (nint)symbols[GetCurrentContext], loadAddress + (nint)symbols[SetMouseButtonCallback], loadAddress + (nint)symbols[SetKeyCallback], setSize, null);
         }
         catch (Exception e) when (e is IOException or FormatException or OverflowException or KeyNotFoundException)
         {
-            return Unavailable(e.Message);
+            return Toolkit.Missing(e.Message);
         }
     }
 
@@ -161,6 +183,18 @@ internal sealed unsafe class WindowEvents : IDisposable
         GC.KeepAlive(mouseCallback);
         GC.KeepAlive(keyCallback);
         GC.KeepAlive(sizeCallback);
+    }
+
+    /// <summary>
+    /// The toolkit's functions in memory, or why they were not found (<see cref="Problem"/>); the
+    /// size callback is 0 where the library does not list it, and sizes are then read per frame.
+    /// </summary>
+    internal sealed record Toolkit(nint GetCurrentContext, nint SetMouseButtonCallback, nint SetKeyCallback, nint SetWindowSizeCallback, string? Problem)
+    {
+        /// <summary>Away from Linux nothing is looked up, and the library's own reading stands without a word.</summary>
+        public static Toolkit NotLookedUp { get; } = new(0, 0, 0, 0, null);
+
+        public static Toolkit Missing(string problem) => new(0, 0, 0, 0, problem);
     }
 
     private static WindowEvents? Unavailable(string reason)

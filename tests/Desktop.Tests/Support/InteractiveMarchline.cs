@@ -44,10 +44,10 @@ public sealed class InteractiveMarchline : IDisposable
     public static bool XdotoolInstalled =>
         Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(folder => File.Exists(Path.Combine(folder, "xdotool"))) ?? false;
 
-    /// <summary>The window's id once it is mapped.</summary>
+    /// <summary>The window's id once it is mapped; its title is <paramref name="title"/>, alone or followed by the version.</summary>
     public string WaitForWindow(string title)
     {
-        var id = Xdotool(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0].Trim();
+        var id = Xdotool(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--name", $"^{title}( [0-9][^ ]*)?$").Split('\n')[0].Trim();
         if (id.Length == 0)
         {
             throw new InvalidOperationException($"No window named {title} appeared.\n{string.Join('\n', lines)}");
