@@ -37,6 +37,9 @@ internal sealed class PhysicsStepTimes
 
     public long ContactCallbacks { get; internal set; }
 
+    /// <summary>Bytes allocated by our contact begin and end bookkeeping inside the library's step, always measured (part of <see cref="LibraryBytes"/>).</summary>
+    public long ContactCallbackBytes { get; internal set; }
+
     /// <summary>Updating trigger overlaps, in the Contacts stage.</summary>
     public long TriggerTicks { get; private set; }
 
@@ -64,7 +67,7 @@ internal sealed class PhysicsStepTimes
     {
         Steps = 0;
         LibraryTicks = PushTicks = SortTicks = PullTicks = 0;
-        FilterTicks = FilterCalls = ContactCallbackTicks = ContactCallbacks = 0;
+        FilterTicks = FilterCalls = ContactCallbackTicks = ContactCallbacks = ContactCallbackBytes = 0;
         TriggerTicks = DispatchTicks = 0;
         LibraryBytes = SyncBytes = TriggerBytes = DispatchBytes = 0;
         Array.Clear(libraryPhases);

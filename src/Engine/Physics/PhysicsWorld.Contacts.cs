@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
     {
         var timed = TimeCallbacks;
         var started = timed ? Stopwatch.GetTimestamp() : 0;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         if (begins)
         {
             BeginContact(arb);
@@ -45,6 +46,7 @@ public sealed partial class PhysicsWorld
             EndContact(arb);
         }
 
+        Times.ContactCallbackBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         if (timed)
         {
             Times.ContactCallbackTicks += Stopwatch.GetTimestamp() - started;

@@ -124,6 +124,16 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
     /// <summary>Time spent inside the library's own step since the world was made, so a benchmark can set our layer beside it.</summary>
     internal TimeSpan LibraryStepTime => TimeSpan.FromMilliseconds(PhysicsStepTimes.Milliseconds(Times.LibraryTicks));
 
+    /// <summary>
+    /// Bytes the physics library allocated by itself on the stepping thread since the world was
+    /// made: its steps less our contact bookkeeping raised inside them (the pair filters it calls
+    /// allocate nothing). Its broad phase grows each moving shape's box by a random share of its
+    /// velocity from a generator it seeds on its own, so which pairs it keeps and when its
+    /// collections grow differ from run to run of the same play; an allocation check on our own
+    /// frame leaves these bytes out.
+    /// </summary>
+    public long LibraryOwnBytes => Times.LibraryBytes - Times.ContactCallbackBytes;
+
     /// <summary>Where the steps' time went since the world was made.</summary>
     internal PhysicsStepTimes Times { get; } = new();
 

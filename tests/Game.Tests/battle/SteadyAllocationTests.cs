@@ -8,7 +8,9 @@ namespace Marchline.Game.Tests.Battle;
 /// Steady play makes no garbage: once a wave is on its way, a frame of marching soldiers and
 /// lying items (states, animation, navigation, contacts, drawn path, towers, pick-up hints, and
 /// the headless runner's tally) allocates nothing on the frame's thread, a fight starting
-/// costs only a few hundred bytes once one fight has run, and a blow on a tower nothing.
+/// costs only a few hundred bytes once one fight has run, and a blow on a tower nothing. The
+/// physics library's own bookkeeping inside its step is counted apart (<see cref="OwnAllocation"/>):
+/// it differs from run to run of the same play.
 /// </summary>
 public sealed class SteadyAllocationTests
 {
@@ -36,14 +38,14 @@ public sealed class SteadyAllocationTests
         tally.Observe();
 
         const int Frames = 90;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = OwnAllocation.Start(battle.Fixture.Runtime);
         for (var i = 0; i < Frames; i++)
         {
             battle.Frames();
             tally.Observe();
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (allocated, library) = meter.Stop();
 
         // The window is real marching past lying items, not a stalled scene.
         Assert.Equal(2, battle.Drops.Total.Count);
@@ -51,7 +53,7 @@ public sealed class SteadyAllocationTests
         Assert.Equal(8, wave.Count);
         Assert.All(wave, s => Assert.Equal(SoldierType.Alive, s.CurrentState));
         Assert.All(wave.Zip(from), p => Assert.True(Vector3.Distance(p.First.Node.Position, p.Second) > 1f, $"{p.First.Name} moved {Vector3.Distance(p.First.Node.Position, p.Second):0.00} m"));
-        Assert.True(allocated == 0, $"{allocated} bytes over {Frames} frames of marching");
+        Assert.True(allocated == 0, $"{allocated} bytes over {Frames} frames of marching (and {library} in the physics library's own bookkeeping)");
         battle.Fixture.AssertNoErrors();
     }
 
@@ -78,15 +80,15 @@ public sealed class SteadyAllocationTests
         second.Item1.CurrentState = SoldierType.Alive;
         second.Item2.CurrentState = SoldierType.Alive;
         battle.Frames();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = OwnAllocation.Start(battle.Fixture.Runtime);
         var frames = FramesUntilEngaged(battle, second.Item1, second.Item2);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (allocated, library) = meter.Stop();
 
         Assert.True(frames > 5, $"engaged after {frames} frames: the pair must march before it meets");
         Assert.Same(second.Item2.SceneObject, second.Item1.target);
         // Mostly each soldier's first look-up of its animation listeners is left; the swing's
         // delayed blow is a kept call (made with closures, the same meeting took 1,416 B).
-        Assert.True(allocated <= MeetingBytes, $"{allocated} bytes over {frames} frames of two soldiers meeting and starting to fight");
+        Assert.True(allocated <= MeetingBytes, $"{allocated} bytes over {frames} frames of two soldiers meeting and starting to fight (and {library} in the physics library's own bookkeeping)");
         battle.Fixture.AssertNoErrors();
     }
 
@@ -103,8 +105,8 @@ public sealed class SteadyAllocationTests
             battle.Seconds(0.3f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var smallest = 1f;
+        var meter = OwnAllocation.Start(battle.Fixture.Runtime);
         for (var blow = 0; blow < 3; blow++)
         {
             battle.Enemy.TowerHit(1);
@@ -115,13 +117,13 @@ public sealed class SteadyAllocationTests
             }
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (allocated, library) = meter.Stop();
 
         // Each blow still shrinks the model and puts it back.
         Assert.InRange(smallest, 0.84f, 0.9f);
         Assert.Equal(Vector3.One, model.LocalScale);
         Assert.Equal(95, battle.Enemy.GetTowerLife());
-        Assert.True(allocated == 0, $"{allocated} bytes for three blows on a tower");
+        Assert.True(allocated == 0, $"{allocated} bytes for three blows on a tower (and {library} in the physics library's own bookkeeping)");
         battle.Fixture.AssertNoErrors();
     }
 

@@ -20,29 +20,43 @@ public sealed class CallbackTests
         Assert.Equal(0, calls);
     }
 
+    /// <summary>
+    /// The timer's wait in the cancellation cases: far longer than the few statements between a
+    /// step that begins a wait and the cancel that is meant to land inside it.
+    /// </summary>
+    private const float Period = 0.25f;
+
     [Fact]
-    public async Task It_repeats_until_cancelled_during_a_wait_and_then_ends_cancelled()
+    public void It_repeats_until_cancelled_during_a_wait_and_then_ends_cancelled()
     {
         using var source = new CancellationTokenSource();
-        using var twice = new SemaphoreSlim(0);
+        var steps = new SteppedContext();
         var calls = 0;
-        var task = source.Callback(0.1f, () =>
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(steps);
+        Task task;
+        try
         {
-            if (Interlocked.Increment(ref calls) == 2)
-            {
-                twice.Release();
-            }
-        });
+            task = source.Callback(Period, () => calls++);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
 
-        Assert.True(await twice.WaitAsync(TimeSpan.FromSeconds(10)), "the callback did not repeat");
+        // Each step resumes the timer after a wait, makes one call and leaves it parked in its
+        // next wait: it moves only when the test runs a step, never while the test looks away.
+        while (calls < 2)
+        {
+            Assert.True(steps.RunNext(TimeSpan.FromSeconds(10)), "the callback did not repeat");
+        }
 
-        // Cancelling straight from the second call's signal could land before the next wait
-        // begins (the task would then complete normally); a moment later it is well inside it.
-        await Task.Delay(20);
-        await source.CancelAsync();
+        // The wait the second call's step began has just started.
+        source.Cancel();
+        Assert.True(steps.RunNext(TimeSpan.FromSeconds(10)), "the cancelled wait never resumed the timer");
 
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => task);
         Assert.Equal(TaskStatus.Canceled, task.Status);
+        Assert.Equal(2, calls);
     }
 
     [Fact]
@@ -73,7 +87,7 @@ public sealed class CallbackTests
             var started = Environment.CurrentManagedThreadId;
             var threads = new List<int>();
             var inFrame = new List<bool>();
-            var task = source.Callback(0.001f, () =>
+            var task = source.Callback(Period, () =>
             {
                 threads.Add(Environment.CurrentManagedThreadId);
                 inFrame.Add(fx.Runtime.Loop.InFrame);
@@ -86,12 +100,14 @@ public sealed class CallbackTests
                 fx.Frames(1);
             }
 
+            // Straight after the frame that made the second call, inside the wait it began.
+            source.Cancel();
+            fx.Frames(1);
+
             Assert.True(threads.Count >= 2, "the callback did not repeat");
             Assert.All(threads, t => Assert.Equal(started, t));
             Assert.All(inFrame, Assert.True);
-            source.Cancel();
-            fx.Frames(1);
-            Assert.True(task.IsCompleted, "the cancelled timer did not end in the next frame");
+            Assert.Equal(TaskStatus.Canceled, task.Status);
         }
         finally
         {
