@@ -1,3 +1,4 @@
+using Marchline.Desktop.Options;
 using Marchline.Desktop.Tests.Support;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Marchline.Desktop;
+namespace Marchline.Desktop.Options;
 
 /// <summary>
 /// The version this build was given (the one <c>Version</c> property of the build, e.g.

@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using Marchline.Desktop.Native;
+using Marchline.Desktop.Options;
 using Marchline.Desktop.Window;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Platform;
 
-namespace Marchline.Desktop.Options;
+namespace Marchline.Desktop;
 
 /// <summary>
 /// The options about the build itself rather than a run: <c>--version</c> prints the version this
