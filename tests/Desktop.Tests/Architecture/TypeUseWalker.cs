@@ -235,9 +235,9 @@ internal sealed class TypeUseWalker
                 Use(modified.ModifierType, where);
                 Use(modified.ElementType, where);
                 return;
-            case TypeSpecification specification:
+            case TypeSpecification wrapped:
                 // Arrays, by-reference, pointers, pinned: the element is what is used.
-                Use(specification.ElementType, where);
+                Use(wrapped.ElementType, where);
                 return;
         }
 
