@@ -13,7 +13,7 @@ namespace Marchline.Desktop.Simulation;
 /// other way (SIGKILL) ends by itself (see <see cref="ParentWatch"/>). The table, the CSV and the
 /// chart are written together or not at all.
 /// </summary>
-internal sealed class BalanceRunner(string contentFolder, string bot, int seeds, float seconds, int jobs, TextWriter output, TextWriter errors)
+internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> bots, int seeds, float seconds, int jobs, TextWriter output, TextWriter errors)
 {
     private readonly HashSet<Process> running = [];
     private readonly object gate = new();
@@ -40,7 +40,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
             return 2;
         }
 
-        var stem = Path.Combine(outputFolder, "balance-" + bot);
+        var stem = Path.Combine(outputFolder, "balance-" + string.Join('-', bots));
         string[] files = [stem + ".md", stem + ".csv", stem + ".png"];
 
         // Before the matches, which take minutes: a place that cannot take a file says so now.
@@ -67,7 +67,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
     }
 
     /// <summary>Writes the three files together: each to a temporary first, then all given their names; null, or why not.</summary>
-    internal static string? WriteTable(BalanceTable table, IReadOnlyList<string> files, Func<string, Stream>? openTemporary = null)
+    internal static string? WriteTable(BalanceComparison table, IReadOnlyList<string> files, Func<string, Stream>? openTemporary = null)
     {
         var staged = new List<AtomicFile.Staged>();
         var current = files[0];
@@ -106,13 +106,15 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
     private int Play(List<(int Level, string Name)> levels, string[] files, string outputFolder)
     {
         var wall = Stopwatch.StartNew();
-        var total = levels.Count * seeds;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: bot {bot}, {levels.Count} levels × {seeds} seeds = {total} matches, {jobs} at a time"));
-        var reports = new List<MatchReport>();
-        var failed = new List<int>();
-        var doneByLevel = new int[levels.Count];
+        var total = levels.Count * seeds * bots.Count;
+        var who = bots.Count == 1 ? "bot " + bots[0] : "bots " + string.Join(", ", bots);
+        var times = bots.Count == 1 ? string.Empty : $" × {bots.Count} bots";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: {who}, {levels.Count} levels × {seeds} seeds{times} = {total} matches, {jobs} at a time"));
+        var reports = bots.ToDictionary(b => b, _ => new List<MatchReport>());
+        var failed = bots.ToDictionary(b => b, _ => new List<int>());
+        var doneByLevel = bots.ToDictionary(b => b, _ => new int[levels.Count]);
         var done = 0;
-        var runs = levels.SelectMany(l => Enumerable.Range(1, seeds).Select(s => (l.Level, Seed: s))).ToList();
+        var runs = bots.SelectMany(b => levels.SelectMany(l => Enumerable.Range(1, seeds).Select(s => (Bot: b, l.Level, Seed: s)))).ToList();
         // One run at a time to each free worker: matches last from seconds to minutes, and handing
         // out ranges up front left cores idle behind one worker's queue of long matches.
         var queue = System.Collections.Concurrent.Partitioner.Create(runs, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
@@ -124,7 +126,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
                 return;
             }
 
-            var (report, problem) = Play(run.Level, run.Seed);
+            var (report, problem) = Play(run.Bot, run.Level, run.Seed);
             lock (gate)
             {
                 if (stoppedBy is not null)
@@ -133,20 +135,21 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
                 }
 
                 done++;
-                doneByLevel[run.Level]++;
+                doneByLevel[run.Bot][run.Level]++;
                 string what;
                 if (report is not null)
                 {
-                    reports.Add(report);
+                    reports[run.Bot].Add(report);
                     what = string.Create(CultureInfo.InvariantCulture, $"{report.Outcome.ToString().ToLowerInvariant()} after {report.Seconds:0.0} s");
                 }
                 else
                 {
-                    failed.Add(run.Level);
+                    failed[run.Bot].Add(run.Level);
                     what = "failed: " + problem;
                 }
 
-                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)")));
+                var by = bots.Count == 1 ? string.Empty : run.Bot + ", ";
+                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] {by}level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Bot][run.Level]} of {seeds} runs of this level done)")));
             }
         });
 
@@ -156,18 +159,19 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
             return 128 + stopSignal;
         }
 
-        var table = new BalanceTable(bot, seeds, levels, reports, failed);
+        var table = new BalanceComparison([.. bots.Select(b => new BalanceTable(b, seeds, levels, reports[b], failed[b]))]);
         if (WriteTable(table, files) is { } why)
         {
             errors.WriteLine($"balance: cannot write the table to {outputFolder}: {why}");
             return 2;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: {reports.Count} of {total} matches played in {wall.Elapsed.TotalSeconds:0.0} s; table in {files[0]}, {files[1]}, chart in {files[2]}"));
-        return failed.Count == 0 && reports.All(r => r.ErrorLines == 0) ? 0 : 1;
+        var played = reports.Values.Sum(r => r.Count);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: {played} of {total} matches played in {wall.Elapsed.TotalSeconds:0.0} s; table in {files[0]}, {files[1]}, chart in {files[2]}"));
+        return failed.Values.All(f => f.Count == 0) && reports.Values.All(rs => rs.All(r => r.ErrorLines == 0)) ? 0 : 1;
     }
 
-    private (MatchReport? Report, string Problem) Play(int level, int seed)
+    private (MatchReport? Report, string Problem) Play(string bot, int level, int seed)
     {
         var info = SelfProcess.Start(
         [

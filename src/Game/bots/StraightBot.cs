@@ -47,9 +47,7 @@ public sealed class StraightBot : IBot
 
         if (dragFrame < 0)
         {
-            var canSend = !tower.Cd && !DrawPathController.Instance.startMove
-                && (tower.sendModel == TowerSendModel.EveryTime || tower.WaitCount > 0);
-            if (canSend)
+            if (ArenaReading.CanDraw())
             {
                 pointer.Press(Screen(from));
                 dragFrame = 0;

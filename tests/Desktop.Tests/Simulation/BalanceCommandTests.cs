@@ -207,6 +207,51 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Fact]
+    public void Several_bots_in_one_run_give_one_table_with_a_column_per_bot()
+    {
+        var output = Path.Combine(folder, "out");
+        var result = MarchlineProcess.Run("balance", "--bots", "idle,tap", "--seeds", "1", "--content", Content(["01-first-steps.json"]), "--out", output, "--seconds", "120", "--jobs", "2");
+        Assert.True(result.ExitCode == 0, result.Errors);
+
+        // Each bot's match is named in its progress line.
+        var progress = result.Output.Split('\n').Where(l => l.StartsWith('[')).ToList();
+        Assert.Equal(2, progress.Count);
+        Assert.Single(progress, l => l.Contains("] idle, level 0 ", StringComparison.Ordinal));
+        Assert.Single(progress, l => l.Contains("] tap, level 0 ", StringComparison.Ordinal));
+
+        // One comparison row: the idle player loses the first level, tapping wins it.
+        var markdown = File.ReadAllLines(Path.Combine(output, "balance-idle-tap.md"));
+        Assert.Contains("| Level | Name | idle won | idle time (s) | tap won | tap time (s) |", markdown);
+        var row = markdown.First(l => l.StartsWith("| 0 | First Steps |", StringComparison.Ordinal)).Split('|', StringSplitOptions.TrimEntries);
+        Assert.Equal(["0 of 1", "–", "1 of 1"], row[3..6]);
+        Assert.Contains("### idle", markdown);
+        Assert.Contains("### tap", markdown);
+
+        // The CSV keeps one header and names the bot on every row.
+        var csv = File.ReadAllLines(Path.Combine(output, "balance-idle-tap.csv"));
+        Assert.Single(csv, l => l.StartsWith("level,", StringComparison.Ordinal));
+        Assert.Equal(["idle", "tap"], csv.Skip(1).Select(l => l.Split(',')[2]));
+        Assert.True(File.Exists(Path.Combine(output, "balance-idle-tap.png")));
+    }
+
+    [Theory]
+    [InlineData("--bots", "tap,nobody", "there is no bot called \"nobody\"")]
+    [InlineData("--bots", "tap,tap", "--bots names tap twice.")]
+    [InlineData("--bots", ",", "--bots needs at least one bot name.")]
+    [InlineData("--bot", "smart", "balance takes --bot or --bots, not both.")]
+    public void A_bad_list_of_bots_is_refused_before_any_match(string option, string value, string says)
+    {
+        string[] both = option == "--bot" ? ["--bots", "tap", "--bot", value] : [option, value];
+        var output = Path.Combine(folder, "out");
+        var result = MarchlineProcess.Run(["balance", .. both, "--seeds", "1", "--content", TwoLevelContent(), "--out", output]);
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains(says, result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("[1/", result.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(output));
+    }
+
+    [Fact]
     public void Two_levels_two_seeds_give_progress_a_table_a_csv_and_a_chart()
     {
         var output = Path.Combine(folder, "out");

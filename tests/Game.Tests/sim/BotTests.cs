@@ -8,6 +8,7 @@ public sealed class BotTests
 {
     [Theory]
     [InlineData(BotNames.Idle, MatchOutcome.Lost)]
+    [InlineData(BotNames.Tap, MatchOutcome.Won)]
     [InlineData(BotNames.Straight, MatchOutcome.Won)]
     [InlineData(BotNames.Smart, MatchOutcome.Won)]
     public void Each_bot_ends_the_first_level_as_it_plays(string name, MatchOutcome expected)
@@ -15,7 +16,12 @@ public sealed class BotTests
         using var match = new SimulatedMatch(ShippedContent.Folder, 0, seed: 2);
         var pointer = match.Runtime.Get<PointerInput>();
         var releases = 0;
-        pointer.Fed += e => releases += e.Kind == PointerEventKind.Release ? 1 : 0;
+        var moves = 0;
+        pointer.Fed += e =>
+        {
+            releases += e.Kind == PointerEventKind.Release ? 1 : 0;
+            moves += e.Kind == PointerEventKind.Move ? 1 : 0;
+        };
         var bot = BotNames.Create(name, 2);
         match.Play(bot, 300f);
         var report = match.Report(name, bot.Paths);
@@ -36,6 +42,16 @@ public sealed class BotTests
             Assert.True(bot.Paths > 0);
             Assert.True(report.PlayerSoldiersMade > 0);
             Assert.Equal(0, report.EnemyTowerHealth);
+        }
+
+        // Tapping sends soldiers without a road: the pointer never moves; the drawing bots drag.
+        if (name is BotNames.Tap or BotNames.Idle)
+        {
+            Assert.Equal(0, moves);
+        }
+        else
+        {
+            Assert.True(moves > 0);
         }
 
         if (name == BotNames.Smart)
