@@ -9,7 +9,8 @@ public static class LevelFingerprints
         var hasher = default(StateHasher);
         var description = content.Content.Levels[level];
         hasher.Add(System.Text.Encoding.UTF8.GetBytes(description.Name));
-        AddFile(ref hasher, description.File);
+        // The description names its file from the content folder, not from where the process runs.
+        AddFile(ref hasher, Path.Combine(content.Folder, description.File));
         var records = Path.Combine(content.Folder, "records");
         if (Directory.Exists(records))
         {
