@@ -1,8 +1,9 @@
 using Marchline.Engine.Diagnostics;
+using Velkor;
 
 /// <summary>
-/// Loads a content folder: every records file under "records/", the catalogue and the level
-/// files it names under "levels/". Each problem is one log line naming the file and the field;
+/// Loads a content folder: every records file under "records/", the catalogue, the level
+/// files it names under "levels/" and the ads file. Each problem is one log line naming the file and the field;
 /// a bad level is left out and the rest load. Given the previous load, a file that now fails
 /// keeps its previous version, so a designer's half-finished edit never empties the game.
 /// </summary>
@@ -23,7 +24,8 @@ public static class ContentLoader
         var sources = LoadRecords(full, previous, problems);
         var merged = Merge(sources, problems);
         var catalogue = LoadCatalogue(full, previous, problems);
-        var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers), previous, problems);
+        var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers, merged.Soldiers, merged.Items), previous, problems);
+        var ads = LoadAds(full, previous, problems);
         if (levels.Count == 0)
         {
             problems.Add(new ContentProblem(LevelsFolder, null, "no level loaded, so there is nothing to play"));
@@ -45,6 +47,7 @@ public static class ContentLoader
             Items = merged.Items,
             Problems = problems,
             RecordSources = sources,
+            Ads = ads,
         };
     }
 
@@ -133,6 +136,26 @@ public static class ContentLoader
                 : [];
             problems.Add(new ContentProblem(CatalogueSettings.FileName, (e as ContentException)?.Field, (e is FileNotFoundException ? "is missing" : e.Message) + "; every level file plays, in file-name order"));
             return new CatalogueSettings { Levels = levels! };
+        }
+    }
+
+    private static VelkorAdsSetting LoadAds(string folder, GameContent? previous, List<ContentProblem> problems)
+    {
+        try
+        {
+            return AdsFileLoader.Load(ContentFileReader.Read(Path.Combine(folder, AdsFileLoader.FileName)), problems);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            // Without the file no ad is requested until the default grace period has passed from now.
+            if (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                problems.Add(new ContentProblem(AdsFileLoader.FileName, null, "is missing; the default ad settings are used", LogLevel.Warning));
+                return previous?.Ads ?? new VelkorAdsSetting();
+            }
+
+            problems.Add(new ContentProblem(AdsFileLoader.FileName, (e as ContentException)?.Field, e.Message + (previous is null ? "; the default ad settings are used" : "; its previous version is kept")));
+            return previous?.Ads ?? new VelkorAdsSetting();
         }
     }
 

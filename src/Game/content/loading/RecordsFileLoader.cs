@@ -35,6 +35,17 @@ internal static class RecordsFileLoader
     {
         var setting = RecordReader.Read<EquipSAO>(entry, path, unknown, "model", "color");
         var model = JsonFields.String(entry, "model", path);
+        if (!ItemModels.IsKnown(model))
+        {
+            throw new ContentException(JsonFields.Join(path, "model"), $"unknown item model {JsonFields.Quote(model)} (expected {string.Join(", ", ItemModels.All)})");
+        }
+
+        // An empty swing means "Punching"; any other name must be a swing the soldier's controller answers, or the wearer freezes mid-fight.
+        if (setting.animationName.Length > 0 && !ItemSwings.IsKnown(setting.animationName))
+        {
+            throw new ContentException(JsonFields.Join(path, "animationName"), $"no swing answers {JsonFields.Quote(setting.animationName)} (expected {string.Join(", ", ItemSwings.All)}, or \"\" for {ItemSwings.Punching})");
+        }
+
         var color = JsonFields.Color(entry, "color", path, DefaultItemColor);
         return new ItemDescription(setting, model, color);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marchline.Engine.Animation;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Physics;
 using Marchline.Engine.Rendering;
@@ -92,13 +91,7 @@ public sealed class BattleSetup : IBattleSetup
         var weapons = new List<Template>();
         foreach (var item in content.Items.Values)
         {
-            CheckSwing(item, graph);
-            if (!ItemModels.IsKnown(item.Model))
-            {
-                Log.Error($"Item \"{item.Name}\": {ItemModels.Unknown(item.Model)} It is left out.");
-                continue;
-            }
-
+            // The loader has refused every record whose model or swing nothing answers.
             var template = ItemTemplate.Build(item.Setting, root =>
             {
                 var model = ItemModelBuilder.Build(item.Model, item.Color, root);
@@ -115,28 +108,6 @@ public sealed class BattleSetup : IBattleSetup
             PathTemplate.Build(TeamPalette.PlayerMain),
             armour,
             weapons);
-    }
-
-    /// <summary>
-    /// An item whose swing no state of the controller answers would leave its wearer frozen mid-fight:
-    /// it is reported and swings "Punching" instead.
-    /// </summary>
-    private static void CheckSwing(ItemDescription item, AnimationGraph graph)
-    {
-        var name = item.Setting.animationName;
-        if (string.IsNullOrEmpty(name))
-        {
-            return;
-        }
-
-        var answered = graph.FindParameter(name) is { Kind: ParameterKind.Trigger }
-            && graph.Layers.Any(l => l.FindState(name) is not null)
-            && StateMachineBehaviorListener.States.ContainsKey(NameHash.Of(name));
-        if (!answered)
-        {
-            Log.Error($"Item \"{item.Name}\": no swing state answers animationName \"{name}\"; it swings \"Punching\".");
-            item.Setting.animationName = "Punching";
-        }
     }
 
     private static SoldierSAO FindSoldier(GameContent content, SoldierTeamType team, string preferred)

@@ -12,7 +12,7 @@ using Velkor;
 /// </summary>
 internal static class ExtrasPlacement
 {
-    public static void Build(Scene scene, Camera camera, ArenaCamera framing, SceneObject ui, PlayScreens screens, Node map, string contentFolder)
+    public static void Build(Scene scene, Camera camera, ArenaCamera framing, SceneObject ui, PlayScreens screens, Node map, GameContent content)
     {
         var pool = scene.CreateObject("Pool").AddComponent<DictPool>();
         pool.SceneObject.Layer = GameLayers.Props;
@@ -23,7 +23,7 @@ internal static class ExtrasPlacement
         CameraRig(scene, camera, framing, settings);
         JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
         TutorialHand.Build(ui);
-        AdsPlacement.Build(scene, screens, contentFolder);
+        AdsPlacement.Build(scene, screens, content.Ads);
 
         var result = new ScriptGraph("Figures Fall");
         var end = result.Add(new CustomEventUnit(GameManager.GameEndEvent, 1));
