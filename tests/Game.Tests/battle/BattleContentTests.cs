@@ -1,9 +1,9 @@
 using System.Numerics;
 using Marchline.Engine.Animation;
 using Marchline.Engine.Physics;
-using Velkor;
 using Marchline.Game.Tests.Content;
 using Marchline.Game.Tests.Support;
+using Velkor;
 using Xunit;
 
 namespace Marchline.Game.Tests.Battle;
