@@ -26,6 +26,7 @@ public static class ContentLoader
         var catalogue = LoadCatalogue(full, previous, problems);
         var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers, merged.Soldiers, merged.Items), previous, problems);
         var ads = LoadAds(full, previous, problems);
+        var play = PlayRecord(catalogue, merged.Play, problems);
         if (levels.Count == 0)
         {
             problems.Add(new ContentProblem(LevelsFolder, null, "no level loaded, so there is nothing to play"));
@@ -45,6 +46,7 @@ public static class ContentLoader
             Towers = merged.Towers,
             Soldiers = merged.Soldiers,
             Items = merged.Items,
+            Play = play,
             Problems = problems,
             RecordSources = sources,
             Ads = ads,
@@ -99,6 +101,7 @@ public static class ContentLoader
             Add(file, "towers", set.Towers, merged.Towers, problems);
             Add(file, "soldiers", set.Soldiers, merged.Soldiers, problems);
             Add(file, "equips", set.Items, merged.Items, problems);
+            Add(file, "play", set.Play, merged.Play, problems);
         }
 
         return merged;
@@ -137,6 +140,23 @@ public static class ContentLoader
             problems.Add(new ContentProblem(CatalogueSettings.FileName, (e as ContentException)?.Field, (e is FileNotFoundException ? "is missing" : e.Message) + "; every level file plays, in file-name order"));
             return new CatalogueSettings { Levels = levels! };
         }
+    }
+
+    /// <summary>The "play" record the catalogue names; left unnamed, the one called "Default", else the built-in values.</summary>
+    private static PlaySAO PlayRecord(CatalogueSettings catalogue, Dictionary<string, PlaySAO> records, List<ContentProblem> problems)
+    {
+        if (records.TryGetValue(catalogue.Play ?? CatalogueSettings.DefaultPlay, out var named))
+        {
+            return named;
+        }
+
+        if (catalogue.Play is { } missing)
+        {
+            var names = records.Keys.OrderBy(n => n, StringComparer.Ordinal).Select(JsonFields.Quote).ToList();
+            problems.Add(new ContentProblem(CatalogueSettings.FileName, "play", $"unknown play record {JsonFields.Quote(missing)} (the records files name {(names.Count == 0 ? "none" : string.Join(", ", names))}); the built-in values are used"));
+        }
+
+        return new PlaySAO();
     }
 
     private static VelkorAdsSetting LoadAds(string folder, GameContent? previous, List<ContentProblem> problems)

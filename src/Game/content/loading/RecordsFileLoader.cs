@@ -3,12 +3,13 @@ using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 
 /// <summary>
-/// Reads one records file: an object with any of the lists "levels", "towers", "soldiers" and
-/// "equips". A bad entry is one problem naming its field and is left out; the others load.
+/// Reads one records file: an object with any of the lists "levels", "towers", "soldiers",
+/// "equips" and "play". A bad entry is one problem naming its field and is left out; the others load.
 /// </summary>
 internal static class RecordsFileLoader
 {
-    private static readonly string[] Kinds = ["levels", "towers", "soldiers", "equips"];
+    /// <summary>The lists a records file may hold, each a kind of record.</summary>
+    public static readonly IReadOnlyList<string> Kinds = ["levels", "towers", "soldiers", "equips", "play"];
     private static readonly Color DefaultItemColor = new(0.7f, 0.7f, 0.72f);
 
     /// <summary>The records of <paramref name="json"/>; throws <see cref="ContentException"/> when the file as a whole cannot be read.</summary>
@@ -27,6 +28,7 @@ internal static class RecordsFileLoader
             ReadAll(file, root, "towers", set.Towers, problems, (e, p, u) => RecordReader.Read<TowerSAO>(e, p, u));
             ReadAll(file, root, "soldiers", set.Soldiers, problems, (e, p, u) => RecordReader.Read<SoldierSAO>(e, p, u));
             ReadAll(file, root, "equips", set.Items, problems, ReadItem);
+            ReadAll(file, root, "play", set.Play, problems, (e, p, u) => RecordReader.Read<PlaySAO>(e, p, u));
             return set;
         }
     }
