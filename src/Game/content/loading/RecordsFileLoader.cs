@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Json;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
@@ -11,6 +12,25 @@ internal static class RecordsFileLoader
     /// <summary>The lists a records file may hold, each a kind of record.</summary>
     public static readonly IReadOnlyList<string> Kinds = ["levels", "towers", "soldiers", "equips", "play"];
     private static readonly Color DefaultItemColor = new(0.7f, 0.7f, 0.72f);
+
+    private static readonly Dictionary<string, (Type Record, string[] Extra)> Records = new()
+    {
+        ["levels"] = (typeof(GameLevelSAO), []),
+        ["towers"] = (typeof(TowerSAO), []),
+        ["soldiers"] = (typeof(SoldierSAO), []),
+        ["equips"] = (typeof(EquipSAO), ItemExtra),
+        ["play"] = (typeof(PlaySAO), []),
+    };
+
+    // An item's look: read here, not fields of its record.
+    private static string[] ItemExtra => ["model", "color"];
+
+    /// <summary>Every field a record of <paramref name="kind"/> may hold, "name" first: its record's own fields, and the extras the loader reads beside them.</summary>
+    public static IReadOnlyList<string> FieldsOf(string kind)
+    {
+        var (record, extra) = Records[kind];
+        return [.. record.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).OrderBy(n => n == "name" ? 0 : 1), .. extra];
+    }
 
     /// <summary>The records of <paramref name="json"/>; throws <see cref="ContentException"/> when the file as a whole cannot be read.</summary>
     public static RecordSet Load(string file, string json, List<ContentProblem> problems)
@@ -35,7 +55,7 @@ internal static class RecordsFileLoader
 
     private static ItemDescription ReadItem(JsonElement entry, string path, List<string> unknown)
     {
-        var setting = RecordReader.Read<EquipSAO>(entry, path, unknown, "model", "color");
+        var setting = RecordReader.Read<EquipSAO>(entry, path, unknown, ItemExtra);
         var model = JsonFields.String(entry, "model", path);
         if (!ItemModels.IsKnown(model))
         {
