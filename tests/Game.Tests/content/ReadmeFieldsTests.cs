@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
@@ -39,6 +40,31 @@ public sealed partial class ReadmeFieldsTests
         });
         Assert.Contains("Each record has a `name` (required)", Readme, StringComparison.Ordinal);
         Assert.All(RecordsFileLoader.Kinds, kind => Assert.Contains($"`{kind}`", Readme[..Readme.IndexOf("## catalogue.json", StringComparison.Ordinal)], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_number_in_a_record_table_has_the_range_and_default_the_loader_and_the_record_give()
+    {
+        var types = new Dictionary<string, Type> { ["levels"] = typeof(GameLevelSAO), ["towers"] = typeof(TowerSAO), ["soldiers"] = typeof(SoldierSAO), ["equips"] = typeof(EquipSAO), ["play"] = typeof(PlaySAO) };
+        var checkedRows = 0;
+        foreach (var (kind, type) in types)
+        {
+            var record = Activator.CreateInstance(type)!;
+            foreach (System.Text.RegularExpressions.Match row in NumberRow().Matches(Section($"### `{kind}`")))
+            {
+                var field = type.GetField(row.Groups[1].Value);
+                Assert.True(field is not null, $"{kind}: {row.Value}");
+
+                var range = RecordRanges.For(type, field.Name);
+                var written = (float.Parse(row.Groups[2].Value, CultureInfo.InvariantCulture), float.Parse(row.Groups[3].Value, CultureInfo.InvariantCulture), float.Parse(row.Groups[4].Value, CultureInfo.InvariantCulture));
+                Assert.Equal((kind, field.Name, range.Min, range.Max, Convert.ToSingle(field.GetValue(record), CultureInfo.InvariantCulture)), (kind, field.Name, written.Item1, written.Item2, written.Item3));
+                checkedRows++;
+            }
+        }
+
+        // Every number a record holds has its row; layer masks are lists, not numbers.
+        var numbers = types.Values.SelectMany(t => t.GetFields()).Count(f => f.FieldType == typeof(float) || (f.FieldType == typeof(int) && !f.Name.EndsWith("Layer", StringComparison.Ordinal)));
+        Assert.Equal(numbers, checkedRows);
     }
 
     [Fact]
@@ -91,15 +117,21 @@ public sealed partial class ReadmeFieldsTests
     }
 
     /// <summary>The first column's names of the table that follows <paramref name="heading"/>.</summary>
-    private static List<string> TableAfter(string heading)
+    private static List<string> TableAfter(string heading) => [.. FieldRow().Matches(Section(heading)).Select(m => m.Groups[1].Value)];
+
+    /// <summary>The text from <paramref name="heading"/> to the next heading.</summary>
+    private static string Section(string heading)
     {
         var at = Readme.IndexOf(heading + "\n", StringComparison.Ordinal);
         Assert.True(at >= 0, $"the README has no section {heading}");
         var end = Readme.IndexOf("\n#", at + heading.Length, StringComparison.Ordinal);
-        var section = Readme[at..(end < 0 ? Readme.Length : end)];
-        return [.. FieldRow().Matches(section).Select(m => m.Groups[1].Value)];
+        return Readme[at..(end < 0 ? Readme.Length : end)];
     }
 
     [GeneratedRegex(@"^\| `([A-Za-z]+)` \|", RegexOptions.Multiline)]
     private static partial Regex FieldRow();
+
+    // "| `speed` | 0.1–5 | 2.7 |", a unit after the range allowed.
+    [GeneratedRegex(@"^\| `([A-Za-z]+)` \| ([0-9.]+)–([0-9.]+)[^|]* \| ([0-9.]+) \|", RegexOptions.Multiline)]
+    private static partial Regex NumberRow();
 }
