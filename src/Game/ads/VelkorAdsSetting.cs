@@ -5,7 +5,7 @@ namespace Velkor;
 /// <summary>
 /// The ad unit identifiers per platform and ad kind, and the grace period: no ad is requested
 /// until <see cref="showAfterDays"/> days have passed since <see cref="overTime"/>. Loaded from
-/// the content folder's ads settings file by <see cref="VelkorAdsSettingLoader"/>.
+/// the content folder's ads file by the content loader.
 /// </summary>
 public sealed class VelkorAdsSetting
 {

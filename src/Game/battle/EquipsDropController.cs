@@ -25,6 +25,10 @@ public sealed partial class EquipsDropController : Singleton<EquipsDropControlle
     public List<Node> bornPlace = [];
 
     private List<SceneObject> total = [];
+
+    // This match's pool: the level's items among the templates, or all of them.
+    private List<Template> matchEquips = [];
+    private List<Template> matchWeapons = [];
     private GameLevelSAO setting = new();
     private Routine? dropping;
     private bool gameStart;
@@ -45,6 +49,8 @@ public sealed partial class EquipsDropController : Singleton<EquipsDropControlle
         if (run)
         {
             setting = GameLevel.Instance.Setting;
+            matchEquips = Pool(equips, GameLevel.Instance.dropItems);
+            matchWeapons = Pool(weapons, GameLevel.Instance.dropItems);
             total = [];
             dropping = StartRoutine(AddEquip());
         }
@@ -67,7 +73,7 @@ public sealed partial class EquipsDropController : Singleton<EquipsDropControlle
     {
         // Places of a layout replaced without a reload are gone; they are skipped, not drawn.
         bornPlace.RemoveAll(static p => !p.SceneObject.IsAlive);
-        if (bornPlace.Count == 0 || (equips.Count == 0 && weapons.Count == 0))
+        if (bornPlace.Count == 0 || (matchEquips.Count == 0 && matchWeapons.Count == 0))
         {
             Report(bornPlace.Count == 0 ? "the level has no drop place" : "there are no item templates");
             return false;
@@ -75,10 +81,10 @@ public sealed partial class EquipsDropController : Singleton<EquipsDropControlle
 
         var random = KitRandom.Shared;
         var place = bornPlace.Rand(0);
-        var list = random.Value > 0.3f ? equips : weapons;
+        var list = random.Value > 0.3f ? matchEquips : matchWeapons;
         if (list.Count == 0)
         {
-            list = list == equips ? weapons : equips;
+            list = list == matchEquips ? matchWeapons : matchEquips;
         }
 
         var template = list.Rand(0);
@@ -89,6 +95,9 @@ public sealed partial class EquipsDropController : Singleton<EquipsDropControlle
         total.Add(copy);
         return true;
     }
+
+    private static List<Template> Pool(List<Template> templates, string[] names) =>
+        names.Length == 0 ? templates : templates.FindAll(t => t.Root.GetComponent<EquipItem>() is { } item && names.Contains(item.setting.name));
 
     private void Report(string why)
     {

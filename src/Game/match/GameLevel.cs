@@ -15,6 +15,10 @@ public sealed partial class GameLevel : Singleton<GameLevel>
     [Saved]
     public PathHolder[] paths = [];
 
+    /// <summary>Names of the item records that may drop on this level; empty: every item.</summary>
+    [Saved]
+    internal string[] dropItems = [];
+
     /// <summary>The level's tuning record.</summary>
     public GameLevelSAO Setting
     {

@@ -28,6 +28,9 @@ internal sealed class BattleOptions
 
     public float DropTime { get; set; } = 0.35f;
 
+    /// <summary>The level's drop pool by item name; empty: every item.</summary>
+    public string[] DropItems { get; set; } = [];
+
     public List<EquipSAO> Armour { get; } = [];
 
     public List<EquipSAO> Weapons { get; } = [];
@@ -264,6 +267,7 @@ internal sealed class BattleScene : IDisposable
         catalogue.levelList = [new LevelItemPuzzle { levelname = "Battle", levelPrefab = new Template("Battle"), seed = 1 }];
         var level = scene.CreateObject("Level").AddComponent<GameLevel>();
         level.Setting = Options.Level;
+        level.dropItems = Options.DropItems;
 
         var ground = scene.CreateObject("Ground");
         ground.Layer = GameLayers.Ground;

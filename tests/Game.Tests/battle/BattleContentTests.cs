@@ -1,7 +1,9 @@
 using System.Numerics;
+using Marchline.Engine.Animation;
 using Marchline.Engine.Physics;
 using Marchline.Game.Tests.Content;
 using Marchline.Game.Tests.Support;
+using Velkor;
 using Xunit;
 
 namespace Marchline.Game.Tests.Battle;
@@ -38,14 +40,17 @@ public sealed class BattleContentTests
     }
 
     [Fact]
-    public void An_item_swing_that_no_state_answers_is_one_error_line_and_swings_punching()
+    public void Every_swing_the_loader_lets_an_item_name_is_a_trigger_a_state_and_a_listened_state_of_the_soldiers_controller()
     {
-        using var folder = new ContentFolder();
-        folder.Edit("records/equips.json", "\"power\": 3, \"attackCd\": 0.25, \"animationName\": \"Bash\"", "\"power\": 3, \"attackCd\": 0.25, \"animationName\": \"Cartwheel\"");
-        using var fx = new GameFixture();
-        fx.ExpectError("animationName \"Cartwheel\"");
-        var content = GameScenes.Register(fx.Runtime, folder.Path, new BattleSetup());
-        Assert.Equal("Punching", content.Content.Items["ShortSword"].Setting.animationName);
+        var graph = SoldierAnimatorBuilder.Build();
+
+        Assert.NotEmpty(ItemSwings.All);
+        Assert.All(ItemSwings.All, name =>
+        {
+            Assert.Equal(ParameterKind.Trigger, graph.FindParameter(name)?.Kind);
+            Assert.Contains(graph.Layers, l => l.FindState(name) is not null);
+            Assert.True(StateMachineBehaviorListener.States.ContainsKey(NameHash.Of(name)), name);
+        });
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class SoldierCapTests
     public void The_default_bound_and_its_range_are_the_ones_the_designers_readme_gives()
     {
         var readme = File.ReadAllText(Path.Combine(ContentFolder.Shipped, "README.md"));
-        var documented = Regex.Match(readme, @"`soldierCap` (\d+)–(\d+) \(default (\d+)\)");
+        var documented = Regex.Match(readme, @"\| `soldierCap` \| (\d+)–(\d+) \| (\d+) \|");
 
         Assert.True(documented.Success, "the readme documents soldierCap");
         Assert.Equal(new TowerSAO().soldierCap, int.Parse(documented.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));

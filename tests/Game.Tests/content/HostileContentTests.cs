@@ -62,6 +62,12 @@ public sealed class HostileContentTests : IDisposable
         { "a cut-off level", f => f.Write("levels/03-the-boulder.json", "{\n  \"name\": \"The Boulder\",\n  \"seed\": "), "levels/03-the-boulder.json: (file): is not valid JSON at line 3, column 11: the file ends inside an object or a list that is not closed", 15 },
         { "a stray bracket", f => f.Write("levels/03-the-boulder.json", "{\n  \"name\": ]"), "levels/03-the-boulder.json: (file): is not valid JSON at line 2, column 11: ']' cannot start a value", 15 },
         { "an unclosed object", f => f.Write("levels/03-the-boulder.json", "{\n  \"name\": \"The Boulder\""), "levels/03-the-boulder.json: (file): is not valid JSON at line 2, column 24: the file ends inside an object or a list that is not closed", 15 },
+        { "a folder in place of the ads file", f => Replace(f, "ads.json", p => Directory.CreateDirectory(p)), "ads.json: is a folder, not a file; the default ad settings are used", 16 },
+        { "a pipe in place of the ads file", f => Replace(f, "ads.json", MakePipe), "ads.json: is a pipe (FIFO), not a plain file; it is not read; the default ad settings are used", 16 },
+        { "a link from the ads file to a device", f => Replace(f, "ads.json", p => File.CreateSymbolicLink(p, "/dev/zero")), "ads.json: is a character device, not a plain file; it is not read", 16 },
+        { "an ads file far too large", f => f.Edit("ads.json", "{", "{" + new string(' ', 1024 * 1024)), "ads.json: is larger than 1024 KB, the most a content file may hold; it is not read", 16 },
+        { "a NUL byte in the ads file", f => f.Edit("ads.json", "\"banner\"", "\0\"banner\""), "ads.json: (file): is not valid JSON at line", 16 },
+        { "a lone surrogate in an ad unit", f => f.Edit("ads.json", "\"marchline-test-banner\"", "\"\\ud800\""), "ads.json: bannerAndroid: expected text, found a broken character (\\ud800", 16 },
         { "an empty catalogue", f => f.Write("catalogue.json", """{ "levels": [] }"""), "catalogue.json: levels: names no level file; every level file plays, in file-name order", 16 },
     };
 

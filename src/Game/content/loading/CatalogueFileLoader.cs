@@ -3,7 +3,8 @@ using Marchline.Engine.Diagnostics;
 /// <summary>Reads the catalogue file: the level files in play order and the catalogue's switches.</summary>
 internal static class CatalogueFileLoader
 {
-    private static readonly string[] Fields = ["levels", "debugOpen", "deleteAll", "loopLevel", "passLevelOne", "remixLevel", "fullFps", "OutLevelWhenClearance"];
+    /// <summary>Every field the catalogue may hold.</summary>
+    public static readonly IReadOnlyList<string> Fields = ["levels", "debugOpen", "deleteAll", "loopLevel", "passLevelOne", "remixLevel", "fullFps", "OutLevelWhenClearance", "play", "tutorialLevels"];
 
     public static CatalogueSettings Load(string json, List<ContentProblem> warnings)
     {
@@ -43,6 +44,8 @@ internal static class CatalogueFileLoader
                 RemixLevel = JsonFields.Bool(root, "remixLevel", string.Empty, d.RemixLevel),
                 FullFps = JsonFields.Bool(root, "fullFps", string.Empty, d.FullFps),
                 OutLevelWhenClearance = [.. JsonFields.Array(root, "OutLevelWhenClearance", string.Empty).Select(i => JsonFields.IntValue(i.Item, i.Field, 0, 999))],
+                Play = JsonFields.Has(root, "play") ? JsonFields.String(root, "play", string.Empty) : null,
+                TutorialLevels = JsonFields.Has(root, "tutorialLevels") ? [.. JsonFields.Array(root, "tutorialLevels", string.Empty).Select(i => JsonFields.IntValue(i.Item, i.Field, 0, 999))] : d.TutorialLevels,
             };
         }
     }

@@ -20,4 +20,13 @@ public sealed record CatalogueSettings
     public bool FullFps { get; init; }
 
     public IReadOnlyList<int> OutLevelWhenClearance { get; init; } = [];
+
+    /// <summary>The "play" record named when the catalogue names none.</summary>
+    public const string DefaultPlay = "Default";
+
+    /// <summary>The "play" record the catalogue names, or null when it names none.</summary>
+    public string? Play { get; init; }
+
+    /// <summary>Catalogue indices of the levels that show the tutorial hand.</summary>
+    public IReadOnlyList<int> TutorialLevels { get; init; } = [0];
 }

@@ -1,8 +1,9 @@
 using Marchline.Engine.Diagnostics;
+using Velkor;
 
 /// <summary>
-/// Loads a content folder: every records file under "records/", the catalogue and the level
-/// files it names under "levels/". Each problem is one log line naming the file and the field;
+/// Loads a content folder: every records file under "records/", the catalogue, the level
+/// files it names under "levels/" and the ads file. Each problem is one log line naming the file and the field;
 /// a bad level is left out and the rest load. Given the previous load, a file that now fails
 /// keeps its previous version, so a designer's half-finished edit never empties the game.
 /// </summary>
@@ -23,7 +24,9 @@ public static class ContentLoader
         var sources = LoadRecords(full, previous, problems);
         var merged = Merge(sources, problems);
         var catalogue = LoadCatalogue(full, previous, problems);
-        var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers), previous, problems);
+        var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers, merged.Soldiers, merged.Items), previous, problems);
+        var ads = LoadAds(full, previous, problems);
+        var play = PlayRecord(catalogue, merged.Play, problems);
         if (levels.Count == 0)
         {
             problems.Add(new ContentProblem(LevelsFolder, null, "no level loaded, so there is nothing to play"));
@@ -43,8 +46,10 @@ public static class ContentLoader
             Towers = merged.Towers,
             Soldiers = merged.Soldiers,
             Items = merged.Items,
+            Play = play,
             Problems = problems,
             RecordSources = sources,
+            Ads = ads,
         };
     }
 
@@ -96,6 +101,7 @@ public static class ContentLoader
             Add(file, "towers", set.Towers, merged.Towers, problems);
             Add(file, "soldiers", set.Soldiers, merged.Soldiers, problems);
             Add(file, "equips", set.Items, merged.Items, problems);
+            Add(file, "play", set.Play, merged.Play, problems);
         }
 
         return merged;
@@ -133,6 +139,43 @@ public static class ContentLoader
                 : [];
             problems.Add(new ContentProblem(CatalogueSettings.FileName, (e as ContentException)?.Field, (e is FileNotFoundException ? "is missing" : e.Message) + "; every level file plays, in file-name order"));
             return new CatalogueSettings { Levels = levels! };
+        }
+    }
+
+    /// <summary>The "play" record the catalogue names; left unnamed, the one called "Default", else the built-in values.</summary>
+    private static PlaySAO PlayRecord(CatalogueSettings catalogue, Dictionary<string, PlaySAO> records, List<ContentProblem> problems)
+    {
+        if (records.TryGetValue(catalogue.Play ?? CatalogueSettings.DefaultPlay, out var named))
+        {
+            return named;
+        }
+
+        if (catalogue.Play is { } missing)
+        {
+            var names = records.Keys.OrderBy(n => n, StringComparer.Ordinal).Select(JsonFields.Quote).ToList();
+            problems.Add(new ContentProblem(CatalogueSettings.FileName, "play", $"unknown play record {JsonFields.Quote(missing)} (the records files name {(names.Count == 0 ? "none" : string.Join(", ", names))}); the built-in values are used"));
+        }
+
+        return new PlaySAO();
+    }
+
+    private static VelkorAdsSetting LoadAds(string folder, GameContent? previous, List<ContentProblem> problems)
+    {
+        try
+        {
+            return AdsFileLoader.Load(ContentFileReader.Read(Path.Combine(folder, AdsFileLoader.FileName)), problems);
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            // Without the file no ad is requested until the default grace period has passed from now.
+            if (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                problems.Add(new ContentProblem(AdsFileLoader.FileName, null, "is missing; the default ad settings are used", LogLevel.Warning));
+                return previous?.Ads ?? new VelkorAdsSetting();
+            }
+
+            problems.Add(new ContentProblem(AdsFileLoader.FileName, (e as ContentException)?.Field, e.Message + (previous is null ? "; the default ad settings are used" : "; its previous version is kept")));
+            return previous?.Ads ?? new VelkorAdsSetting();
         }
     }
 

@@ -19,6 +19,12 @@ public sealed class GameContent
 
     public required IReadOnlyDictionary<string, ItemDescription> Items { get; init; }
 
+    /// <summary>The "play" record in use: the catalogue's choice, or the built-in values.</summary>
+    public PlaySAO Play { get; init; } = new();
+
+    /// <summary>The ads file's settings (the defaults when it is missing or could not be used).</summary>
+    public Velkor.VelkorAdsSetting Ads { get; init; } = new();
+
     /// <summary>Errors and warnings, one per bad file, record or field, in the order found.</summary>
     public required IReadOnlyList<ContentProblem> Problems { get; init; }
 

@@ -9,6 +9,9 @@ using Marchline.Engine.Rendering;
 /// </summary>
 internal static class JsonFields
 {
+    /// <summary>The top-level field naming a file's JSON Schema, read by text editors and ignored by the game.</summary>
+    public const string SchemaField = "$schema";
+
     public static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>Parses one content file; a file that is not JSON is a <see cref="ContentException"/> naming the whole file, the place (from 1) and what was expected there.</summary>
@@ -214,9 +217,12 @@ internal static class JsonFields
         return value.EnumerateArray().Select((item, i) => (item, $"{field}[{i}]")).ToList();
     }
 
-    /// <summary>The names of <paramref name="obj"/> that are not in <paramref name="known"/>, as field paths.</summary>
+    /// <summary>
+    /// The names of <paramref name="obj"/> that are not in <paramref name="known"/>, as field paths. A file's
+    /// <see cref="SchemaField"/> is for the designer's text editor and is never reported.
+    /// </summary>
     public static IEnumerable<string> Unknown(JsonElement obj, string path, IReadOnlyCollection<string> known) =>
-        obj.EnumerateObject().Select(p => Name(p, path)).Where(n => !known.Contains(n)).Select(n => Join(path, n)).ToList();
+        obj.EnumerateObject().Select(p => Name(p, path)).Where(n => !known.Contains(n) && !(path.Length == 0 && n == SchemaField)).Select(n => Join(path, n)).ToList();
 
     /// <summary>A value as an error line shows it: text in quotes with control characters and broken ones escaped, numbers as written.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch

@@ -32,5 +32,8 @@ public sealed record LevelDescription
     /// <summary>Where items are dropped onto the arena.</summary>
     public IReadOnlyList<Vector3> DropPlaces { get; init; } = [];
 
+    /// <summary>The item records that may drop on this level; empty: every item record.</summary>
+    public IReadOnlyList<string> DropItems { get; init; } = [];
+
     public IReadOnlyList<DecorationDescription> Decorations { get; init; } = [];
 }

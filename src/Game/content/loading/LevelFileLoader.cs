@@ -22,13 +22,25 @@ internal static class LevelFileLoader
     /// <summary>How far beyond the floor's edges and above or below it scenery may stand.</summary>
     public const float MaximumSceneryDistance = 100;
 
-    private static readonly string[] LevelFields = ["name", "seed", "setting", "floor", "autoAirWall", "playerTower", "enemyTower", "obstacles", "enemyPaths", "dropPlaces", "decorations"];
+    private static readonly string[] LevelFields = ["name", "seed", "setting", "floor", "autoAirWall", "playerTower", "enemyTower", "obstacles", "enemyPaths", "dropPlaces", "dropItems", "decorations"];
     private static readonly string[] FloorFields = ["centre", "size", "color"];
     private static readonly string[] WallFields = ["enabled", "airWallHeight", "sameEdge", "top", "left", "right", "bottom"];
-    private static readonly string[] PlayerTowerFields = ["position", "record", "bornPlace", "yaw", "sendModel"];
-    private static readonly string[] EnemyTowerFields = ["position", "record", "bornPlace", "yaw", "startCreate"];
+    private static readonly string[] PlayerTowerFields = ["position", "record", "soldier", "bornPlace", "yaw", "sendModel"];
+    private static readonly string[] EnemyTowerFields = ["position", "record", "soldier", "bornPlace", "yaw", "startCreate"];
     private static readonly string[] ObstacleFields = ["position", "size", "yaw", "look"];
     private static readonly string[] DecorationFields = ["kind", "position", "scale", "yaw"];
+
+    /// <summary>Every field a level file may hold, by the object that holds it ("" the file itself, "obstacles[]" each obstacle).</summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<string>> Fields = new Dictionary<string, IReadOnlyList<string>>
+    {
+        [string.Empty] = LevelFields,
+        ["floor"] = FloorFields,
+        ["autoAirWall"] = WallFields,
+        ["playerTower"] = PlayerTowerFields,
+        ["enemyTower"] = EnemyTowerFields,
+        ["obstacles[]"] = ObstacleFields,
+        ["decorations[]"] = DecorationFields,
+    };
     private static readonly Color DefaultFloorColor = new(0.42f, 0.58f, 0.36f);
 
     public static LevelDescription Load(string file, string json, RecordLookup records, List<ContentProblem> warnings)
@@ -83,6 +95,7 @@ internal static class LevelFileLoader
 
             var drops = JsonFields.Array(root, "dropPlaces", string.Empty)
                 .Select(d => OnFloor(JsonFields.Vector3Value(d.Item, d.Field), floor, d.Field)).ToList();
+            var dropItems = DropItems(root, records);
 
             var decorations = new List<DecorationDescription>();
             foreach (var (item, field) in JsonFields.Array(root, "decorations", string.Empty))
@@ -121,6 +134,7 @@ internal static class LevelFileLoader
                 Obstacles = obstacles,
                 EnemyPaths = paths,
                 DropPlaces = drops,
+                DropItems = dropItems,
                 Decorations = decorations,
             };
         }
@@ -181,7 +195,52 @@ internal static class LevelFileLoader
             born,
             JsonFields.Float(tower, "yaw", key, float.NaN) is var yaw && float.IsNaN(yaw) ? FacingYaw(ahead) : yaw,
             JsonFields.Enum(tower, "sendModel", key, TowerSendModel.EveryTime),
-            JsonFields.Bool(tower, "startCreate", key, true));
+            JsonFields.Bool(tower, "startCreate", key, true))
+        {
+            Soldier = Soldier(tower, key, key == "playerTower" ? SoldierTeamType.Player : SoldierTeamType.Enemy, records),
+        };
+    }
+
+    // Left out, the tower makes the side's usual soldier (chosen when the battle is built).
+    private static string? Soldier(JsonElement tower, string key, SoldierTeamType side, RecordLookup records)
+    {
+        if (!JsonFields.Has(tower, "soldier"))
+        {
+            return null;
+        }
+
+        var name = JsonFields.String(tower, "soldier", key);
+        if (!records.Soldiers.TryGetValue(name, out var soldier))
+        {
+            throw new ContentException($"{key}.soldier", $"unknown soldier record {JsonFields.Quote(name)} (the records files name {Names(records.Soldiers.Keys)})");
+        }
+
+        return soldier.type == side
+            ? name
+            : throw new ContentException($"{key}.soldier", $"soldier record {JsonFields.Quote(name)} is of side {soldier.type}, not {side}");
+    }
+
+    // Left out, every item record may drop; named, only those.
+    private static IReadOnlyList<string> DropItems(JsonElement root, RecordLookup records)
+    {
+        var items = new List<string>();
+        foreach (var (item, field) in JsonFields.Array(root, "dropItems", string.Empty))
+        {
+            var name = JsonFields.TextValue(item, field, "an item record's name");
+            if (!records.Items.ContainsKey(name))
+            {
+                throw new ContentException(field, $"unknown item record {JsonFields.Quote(name)} (the records files name {Names(records.Items.Keys)})");
+            }
+
+            items.Add(name);
+        }
+
+        if (JsonFields.Has(root, "dropItems") && items.Count == 0)
+        {
+            throw new ContentException("dropItems", "names no item; leave the field out to drop every item");
+        }
+
+        return items;
     }
 
     private static float FacingYaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;

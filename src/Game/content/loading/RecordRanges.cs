@@ -24,6 +24,15 @@ internal static class RecordRanges
         [(typeof(EquipSAO), nameof(EquipSAO.attackCd))] = (0, 1),
         [(typeof(EquipSAO), nameof(EquipSAO.power))] = (2, 10),
         [(typeof(EquipSAO), nameof(EquipSAO.protectTime))] = (0, 2),
+        [(typeof(PlaySAO), nameof(PlaySAO.drawSpacing))] = (0.05f, 2),
+        [(typeof(PlaySAO), nameof(PlaySAO.roadWidth))] = (0.05f, 2),
+        [(typeof(PlaySAO), nameof(PlaySAO.roadHideTime))] = (0, 5),
+        [(typeof(PlaySAO), nameof(PlaySAO.dropPause))] = (0.05f, 10),
+        [(typeof(PlaySAO), nameof(PlaySAO.waitingCap))] = (1, 250),
+        [(typeof(PlaySAO), nameof(PlaySAO.itemSpinSpeed))] = (0, 2000),
+        [(typeof(PlaySAO), nameof(PlaySAO.itemSpinRamp))] = (2, 10),
+        [(typeof(PlaySAO), nameof(PlaySAO.cameraSmooth))] = (1, 60),
+        [(typeof(PlaySAO), nameof(PlaySAO.closeShot))] = (0.5f, 15),
     };
 
     public static (float Min, float Max) For(Type record, string field) =>

@@ -8,4 +8,6 @@ internal sealed class RecordSet
     public Dictionary<string, SoldierSAO> Soldiers { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, ItemDescription> Items { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, PlaySAO> Play { get; } = new(StringComparer.Ordinal);
 }

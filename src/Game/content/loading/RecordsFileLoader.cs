@@ -1,15 +1,36 @@
+using System.Reflection;
 using System.Text.Json;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 
 /// <summary>
-/// Reads one records file: an object with any of the lists "levels", "towers", "soldiers" and
-/// "equips". A bad entry is one problem naming its field and is left out; the others load.
+/// Reads one records file: an object with any of the lists "levels", "towers", "soldiers",
+/// "equips" and "play". A bad entry is one problem naming its field and is left out; the others load.
 /// </summary>
 internal static class RecordsFileLoader
 {
-    private static readonly string[] Kinds = ["levels", "towers", "soldiers", "equips"];
+    /// <summary>The lists a records file may hold, each a kind of record.</summary>
+    public static readonly IReadOnlyList<string> Kinds = ["levels", "towers", "soldiers", "equips", "play"];
     private static readonly Color DefaultItemColor = new(0.7f, 0.7f, 0.72f);
+
+    private static readonly Dictionary<string, (Type Record, string[] Extra)> Records = new()
+    {
+        ["levels"] = (typeof(GameLevelSAO), []),
+        ["towers"] = (typeof(TowerSAO), []),
+        ["soldiers"] = (typeof(SoldierSAO), []),
+        ["equips"] = (typeof(EquipSAO), ItemExtra),
+        ["play"] = (typeof(PlaySAO), []),
+    };
+
+    // An item's look: read here, not fields of its record.
+    private static string[] ItemExtra => ["model", "color"];
+
+    /// <summary>Every field a record of <paramref name="kind"/> may hold, "name" first: its record's own fields, and the extras the loader reads beside them.</summary>
+    public static IReadOnlyList<string> FieldsOf(string kind)
+    {
+        var (record, extra) = Records[kind];
+        return [.. record.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).OrderBy(n => n == "name" ? 0 : 1), .. extra];
+    }
 
     /// <summary>The records of <paramref name="json"/>; throws <see cref="ContentException"/> when the file as a whole cannot be read.</summary>
     public static RecordSet Load(string file, string json, List<ContentProblem> problems)
@@ -27,14 +48,26 @@ internal static class RecordsFileLoader
             ReadAll(file, root, "towers", set.Towers, problems, (e, p, u) => RecordReader.Read<TowerSAO>(e, p, u));
             ReadAll(file, root, "soldiers", set.Soldiers, problems, (e, p, u) => RecordReader.Read<SoldierSAO>(e, p, u));
             ReadAll(file, root, "equips", set.Items, problems, ReadItem);
+            ReadAll(file, root, "play", set.Play, problems, (e, p, u) => RecordReader.Read<PlaySAO>(e, p, u));
             return set;
         }
     }
 
     private static ItemDescription ReadItem(JsonElement entry, string path, List<string> unknown)
     {
-        var setting = RecordReader.Read<EquipSAO>(entry, path, unknown, "model", "color");
+        var setting = RecordReader.Read<EquipSAO>(entry, path, unknown, ItemExtra);
         var model = JsonFields.String(entry, "model", path);
+        if (!ItemModels.IsKnown(model))
+        {
+            throw new ContentException(JsonFields.Join(path, "model"), $"unknown item model {JsonFields.Quote(model)} (expected {string.Join(", ", ItemModels.All)})");
+        }
+
+        // An empty swing means "Punching"; any other name must be a swing the soldier's controller answers, or the wearer freezes mid-fight.
+        if (setting.animationName.Length > 0 && !ItemSwings.IsKnown(setting.animationName))
+        {
+            throw new ContentException(JsonFields.Join(path, "animationName"), $"no swing answers {JsonFields.Quote(setting.animationName)} (expected {string.Join(", ", ItemSwings.All)}, or \"\" for {ItemSwings.Punching})");
+        }
+
         var color = JsonFields.Color(entry, "color", path, DefaultItemColor);
         return new ItemDescription(setting, model, color);
     }

@@ -11,4 +11,8 @@ public sealed record TowerPlaceDescription(
     Vector3 BornPlace,
     float Yaw,
     TowerSendModel SendModel,
-    bool StartCreate);
+    bool StartCreate)
+{
+    /// <summary>The soldier record the tower makes, or null for its side's usual one.</summary>
+    public string? Soldier { get; init; }
+}

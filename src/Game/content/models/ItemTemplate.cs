@@ -12,9 +12,13 @@ public static class ItemTemplate
 {
     public const string NamePrefix = "EquipItem-";
 
-    /// <summary>Builds the dormant template; <paramref name="buildModel"/> makes the item's look under the root and returns the hull points of its collider (local space).</summary>
-    public static Template Build(EquipSAO setting, Func<SceneObject, IReadOnlyList<Vector3>> buildModel)
+    /// <summary>
+    /// Builds the dormant template; <paramref name="buildModel"/> makes the item's look under the root and returns the hull points of its collider (local space).
+    /// The spin's top speed and ramp come from <paramref name="play"/> (the built-in values when null).
+    /// </summary>
+    public static Template Build(EquipSAO setting, Func<SceneObject, IReadOnlyList<Vector3>> buildModel, PlaySAO? play = null)
     {
+        play ??= new PlaySAO();
         var template = new Template(NamePrefix + setting.name);
         var root = template.Root;
         root.Layer = GameLayers.Items;
@@ -29,7 +33,8 @@ public static class ItemTemplate
         collider.Convex = true;
         collider.Vertices = [.. hull];
         var spin = root.AddComponent<RotateSelf>();
-        spin.maxSpeed = 360;
+        spin.maxSpeed = play.itemSpinSpeed;
+        spin.slowTime = play.itemSpinRamp;
         spin.aroundSelf = true;
 
         // Runs at once and reaches full speed in (slowTime + 1) seconds.

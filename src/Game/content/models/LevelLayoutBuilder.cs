@@ -26,6 +26,7 @@ internal sealed class LevelLayoutBuilder(ArenaLook look)
 
         var gameLevel = root.CreateChild("GameLevel").AddComponent<GameLevel>();
         gameLevel.Setting = level.Setting;
+        gameLevel.dropItems = [.. level.DropItems];
         var paths = new List<PathHolder>();
         for (var i = 0; i < level.EnemyPaths.Count; i++)
         {

@@ -15,12 +15,12 @@ public static class SoldierAnimatorBuilder
     public const string IdleParameter = "Idle";
     public const string HeadHitTrigger = "Head Hit";
     public const string DeadTrigger = "Dead";
-    public const string PunchingTrigger = "Punching";
-    public const string BashTrigger = "Bash";
+    public const string PunchingTrigger = ItemSwings.Punching;
+    public const string BashTrigger = ItemSwings.Bash;
 
     public const string IdleState = "Idle";
-    public const string PunchingState = "Punching";
-    public const string BashState = "Bash";
+    public const string PunchingState = ItemSwings.Punching;
+    public const string BashState = ItemSwings.Bash;
     public const string HeadHitState = "Head Hit";
     public const string DeadState = "Dead";
     public const string DyingBackwardsState = "Dying backwards";
@@ -34,7 +34,7 @@ public static class SoldierAnimatorBuilder
     public const string DeathLayer = "Death Layer";
 
     /// <summary>The swing names an item's animation may use.</summary>
-    public static readonly IReadOnlyList<string> Swings = [PunchingState, BashState];
+    public static IReadOnlyList<string> Swings => ItemSwings.All;
 
     /// <summary>A new controller graph with its clips.</summary>
     public static AnimationGraph Build()

@@ -5,13 +5,12 @@ using Velkor;
 /// <summary>
 /// The ads of the play scene: the bottom banner (off the screen while a match runs) and one
 /// rewarded ad, offered by a button under the result card, all with the settings of the content
-/// folder's ads file.
+/// folder's ads file, as the content loader read it.
 /// </summary>
 internal static class AdsPlacement
 {
-    public static void Build(Scene scene, PlayScreens screens, string contentFolder)
+    public static void Build(Scene scene, PlayScreens screens, VelkorAdsSetting setting)
     {
-        var setting = VelkorAdsSettingLoader.Load(Path.Combine(contentFolder, VelkorAdsSettingLoader.FileName));
         var ads = scene.CreateObject("Ads");
         var banner = ads.AddComponent<VelkorAdsBanner>();
         banner.setting = setting;

@@ -14,11 +14,17 @@ using Velkor;
 /// </summary>
 public sealed class BattleSetup : IBattleSetup
 {
-    /// <summary>Least distance between two sampled points of a drawn path, metres.</summary>
-    public const float PathSpacing = 0.4f;
+    /// <summary>The soldier record a side uses when its level names none (else the first record of that side).</summary>
+    public const string UsualPlayerSoldier = "PlayerSoldier";
 
+    public const string UsualEnemySoldier = "EnemySoldier";
+
+    private readonly Dictionary<string, Template> namedSoldiers = new(StringComparer.Ordinal);
     private GameContent? builtFor;
     private BattleTemplates? templates;
+    private AnimationGraph? graph;
+    private Template? marker;
+    private (string Player, string Enemy) usual;
 
     /// <summary>The templates of the last content load (null before the first).</summary>
     public BattleTemplates? Templates => templates;
@@ -28,7 +34,9 @@ public sealed class BattleSetup : IBattleSetup
         var built = Ensure(content);
         foreach (var place in layout.Root.GetComponentsInChildren<TowerPlace>(includeInactive: true))
         {
-            BuildTower(place, built);
+            var player = place.team == SoldierTeamType.Player;
+            var soldier = SoldierFor(place.team, (player ? level.PlayerTower : level.EnemyTower).Soldier, built, content);
+            BuildTower(place, soldier, content.Play);
         }
 
         if (layout.Root.Node.Find("DropPlaces") is { } drops)
@@ -48,13 +56,15 @@ public sealed class BattleSetup : IBattleSetup
         var draw = battleRoot.CreateChild("DrawPathController").AddComponent<DrawPathController>();
         draw.lineParent = built.Path.Root.GetComponent<LineRendererPath>();
         draw.groundLayer = GameLayers.DrawGroundMask;
-        draw.spacing = PathSpacing;
+        draw.spacing = content.Play.drawSpacing;
+        draw.endPathToEnemy = content.Play.endPathToEnemy;
         draw.soldier = built.PlayerSoldier.Root.GetComponent<SoldierController>();
         battleRoot.CreateChild("PathBuilder").AddComponent<PathBuilder>();
 
         var drops = battleRoot.CreateChild("EquipsDropController").AddComponent<EquipsDropController>();
         drops.equips = [.. built.Armour];
         drops.weapons = [.. built.Weapons];
+        drops.time = content.Play.dropPause;
     }
 
     private BattleTemplates Ensure(GameContent content)
@@ -65,78 +75,75 @@ public sealed class BattleSetup : IBattleSetup
         }
 
         builtFor = content;
+        namedSoldiers.Clear();
         templates = Build(content);
         return templates;
     }
 
+    /// <summary>The template of the soldier a tower makes: the level's choice, else its side's usual one.</summary>
+    private Template SoldierFor(SoldierTeamType team, string? name, BattleTemplates built, GameContent content)
+    {
+        var player = team == SoldierTeamType.Player;
+        if (name is null || name == (player ? usual.Player : usual.Enemy) || !content.Soldiers.TryGetValue(name, out var record))
+        {
+            return player ? built.PlayerSoldier : built.EnemySoldier;
+        }
+
+        if (!namedSoldiers.TryGetValue(name, out var template))
+        {
+            template = Soldier(team, name, record);
+            namedSoldiers[name] = template;
+        }
+
+        return template;
+    }
+
+    private Template Soldier(SoldierTeamType team, string name, SoldierSAO record)
+    {
+        var dead = new Material($"Dead {team}", new Color(0.38f, 0.38f, 0.4f));
+        var layer = team == SoldierTeamType.Player ? GameLayers.PlayerSoldiers : GameLayers.EnemySoldiers;
+        return SoldierTemplate.Build(name, record, layer, graph!, root =>
+        {
+            var rig = SoldierRigBuilder.Build(root, SoldierLook.For(team));
+            BlobShadow.AddTo(root, 0.38f);
+            var flash = root.AddComponent<HitFlash>();
+            flash.renderers = [.. rig.Renderers];
+            flash.punchNode = rig[SoldierSkeleton.Hips];
+            return new SoldierBody(rig.Body, rig.Pose, rig.Renderers);
+        }, dead, marker!.Root);
+    }
+
     private BattleTemplates Build(GameContent content)
     {
-        var graph = SoldierAnimatorBuilder.Build();
-        var marker = Marker();
-        Template Soldier(SoldierTeamType team, string preferred, int layer)
-        {
-            var record = FindSoldier(content, team, preferred);
-            var dead = new Material($"Dead {team}", new Color(0.38f, 0.38f, 0.4f));
-            return SoldierTemplate.Build(preferred, record, layer, graph, root =>
-            {
-                var rig = SoldierRigBuilder.Build(root, SoldierLook.For(team));
-                BlobShadow.AddTo(root, 0.38f);
-                var flash = root.AddComponent<HitFlash>();
-                flash.renderers = [.. rig.Renderers];
-                flash.punchNode = rig[SoldierSkeleton.Hips];
-                return new SoldierBody(rig.Body, rig.Pose, rig.Renderers);
-            }, dead, marker.Root);
-        }
+        graph = SoldierAnimatorBuilder.Build();
+        marker = Marker();
 
         var armour = new List<Template>();
         var weapons = new List<Template>();
         foreach (var item in content.Items.Values)
         {
-            CheckSwing(item, graph);
-            if (!ItemModels.IsKnown(item.Model))
-            {
-                Log.Error($"Item \"{item.Name}\": {ItemModels.Unknown(item.Model)} It is left out.");
-                continue;
-            }
-
+            // The loader has refused every record whose model or swing nothing answers.
             var template = ItemTemplate.Build(item.Setting, root =>
             {
                 var model = ItemModelBuilder.Build(item.Model, item.Color, root);
                 BlobShadow.AddTo(root, 0.25f);
                 PickupHintBuilder.AddTo(root);
                 return model.HullPoints;
-            });
+            }, content.Play);
             (item.Setting.weapon ? weapons : armour).Add(template);
         }
 
+        var player = FindSoldier(content, SoldierTeamType.Player, UsualPlayerSoldier);
+        var playerTemplate = Soldier(SoldierTeamType.Player, UsualPlayerSoldier, player);
+        var enemy = FindSoldier(content, SoldierTeamType.Enemy, UsualEnemySoldier);
+        var enemyTemplate = Soldier(SoldierTeamType.Enemy, UsualEnemySoldier, enemy);
+        usual = (player.name, enemy.name);
         return new BattleTemplates(
-            Soldier(SoldierTeamType.Player, "PlayerSoldier", GameLayers.PlayerSoldiers),
-            Soldier(SoldierTeamType.Enemy, "EnemySoldier", GameLayers.EnemySoldiers),
-            PathTemplate.Build(TeamPalette.PlayerMain),
+            playerTemplate,
+            enemyTemplate,
+            PathTemplate.Build(TeamPalette.PlayerMain, content.Play.roadWidth, content.Play.roadHideTime),
             armour,
             weapons);
-    }
-
-    /// <summary>
-    /// An item whose swing no state of the controller answers would leave its wearer frozen mid-fight:
-    /// it is reported and swings "Punching" instead.
-    /// </summary>
-    private static void CheckSwing(ItemDescription item, AnimationGraph graph)
-    {
-        var name = item.Setting.animationName;
-        if (string.IsNullOrEmpty(name))
-        {
-            return;
-        }
-
-        var answered = graph.FindParameter(name) is { Kind: ParameterKind.Trigger }
-            && graph.Layers.Any(l => l.FindState(name) is not null)
-            && StateMachineBehaviorListener.States.ContainsKey(NameHash.Of(name));
-        if (!answered)
-        {
-            Log.Error($"Item \"{item.Name}\": no swing state answers animationName \"{name}\"; it swings \"Punching\".");
-            item.Setting.animationName = "Punching";
-        }
     }
 
     private static SoldierSAO FindSoldier(GameContent content, SoldierTeamType team, string preferred)
@@ -165,7 +172,7 @@ public sealed class BattleSetup : IBattleSetup
         };
     }
 
-    private void BuildTower(TowerPlace place, BattleTemplates built)
+    private static void BuildTower(TowerPlace place, Template soldier, PlaySAO play)
     {
         var obj = place.SceneObject;
         var player = place.team == SoldierTeamType.Player;
@@ -198,7 +205,8 @@ public sealed class BattleSetup : IBattleSetup
             tower.sendModel = place.sendModel;
             tower.bornPlace = place.bornPlace;
             tower.tower = model.Model.Node;
-            tower.soldier = built.PlayerSoldier.Root.GetComponent<SoldierController>();
+            tower.soldier = soldier.Root.GetComponent<SoldierController>();
+            tower.maxWaiting = play.waitingCap;
             tower.cld = box;
             tower.healthUI = health;
             tower.skillCd = cooldown;
@@ -209,7 +217,7 @@ public sealed class BattleSetup : IBattleSetup
             tower.setting = place.setting;
             tower.bornPlace = place.bornPlace;
             tower.tower = model.Model.Node;
-            tower.soldier = built.EnemySoldier.Root.GetComponent<SoldierController>();
+            tower.soldier = soldier.Root.GetComponent<SoldierController>();
             tower.cld = box;
             tower.healthUI = health;
             tower.startCreate = place.startCreate;

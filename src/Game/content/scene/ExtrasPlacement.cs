@@ -7,12 +7,11 @@ using Velkor;
 /// <summary>
 /// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
 /// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M,
-/// Z, J, each announced by the setting notice), the joystick picture, the first level's hand
-/// cursor, the ads, and the result graph that topples the losing side's figure.
+/// Z, J, each announced by the setting notice), the tutorial levels' hand cursor, the ads, and the result graph that topples the losing side's figure.
 /// </summary>
 internal static class ExtrasPlacement
 {
-    public static void Build(Scene scene, Camera camera, ArenaCamera framing, SceneObject ui, PlayScreens screens, Node map, string contentFolder)
+    public static void Build(Scene scene, Camera camera, ArenaCamera framing, SceneObject ui, PlayScreens screens, Node map, GameContent content)
     {
         var pool = scene.CreateObject("Pool").AddComponent<DictPool>();
         pool.SceneObject.Layer = GameLayers.Props;
@@ -20,10 +19,10 @@ internal static class ExtrasPlacement
         scene.CreateObject("Arena Extras").AddComponent<ArenaExtras>().map = map;
 
         var settings = screens.SettingsPanel;
-        CameraRig(scene, camera, framing, settings);
+        CameraRig(scene, camera, framing, settings, content.Play);
         JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
-        TutorialHand.Build(ui);
-        AdsPlacement.Build(scene, screens, contentFolder);
+        TutorialHand.Build(ui, content.Catalogue.TutorialLevels);
+        AdsPlacement.Build(scene, screens, content.Ads);
 
         var result = new ScriptGraph("Figures Fall");
         var end = result.Add(new CustomEventUnit(GameManager.GameEndEvent, 1));
@@ -49,7 +48,7 @@ internal static class ExtrasPlacement
         settings.BuildNotice(ui);
     }
 
-    private static void CameraRig(Scene scene, Camera camera, ArenaCamera framing, SettingsPanel settings)
+    private static void CameraRig(Scene scene, Camera camera, ArenaCamera framing, SettingsPanel settings, PlaySAO play)
     {
         var system = scene.FindObject("System")!;
         camera.SceneObject.AddComponent<CameraBrain>();
@@ -68,10 +67,10 @@ internal static class ExtrasPlacement
         follower.moveToggle = settings.CameraMoves;
         // The stored choice: the follower shows it on its switch when it first runs.
         follower.start = settings.CameraMoves.IsOn;
-        follower.smooth = 6f;
+        follower.smooth = play.cameraSmooth;
 
         var close = scene.CreateObject("Close Shot").AddComponent<CloseShotCamera>();
-        close.close = 3.4f;
+        close.close = play.closeShot;
         close.FindReferences(scene);
 
         var bridge = system.AddComponent<CameraRigBridge>();

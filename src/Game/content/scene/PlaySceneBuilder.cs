@@ -94,6 +94,6 @@ public static class PlaySceneBuilder
         keys.Pause = screens.PauseButton;
         keys.Speed = screens.SpeedButton;
         ui.AddComponent<ContentReport>().Strip = screens.Message;
-        ExtrasPlacement.Build(scene, camera, framing, ui, screens, map, content.Folder);
+        ExtrasPlacement.Build(scene, camera, framing, ui, screens, map, content.Content);
     }
 }

@@ -2,14 +2,14 @@ using System.Numerics;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.UI;
 
-/// <summary>The first level's hand cursor: an open hand on the pointer, pressing while it is down; other levels go without.</summary>
+/// <summary>The tutorial levels' hand cursor (the catalogue's first level unless it says otherwise): an open hand on the pointer, pressing while it is down; other levels go without.</summary>
 internal static class TutorialHand
 {
-    public static void Build(SceneObject ui)
+    public static void Build(SceneObject ui, IReadOnlyList<int> levels)
     {
         var hands = ui.CreateChild("Tutorial Hand");
         hands.AddComponent<UiRect>().Stretch();
-        hands.AddComponent<FirstLevelOnly>();
+        hands.AddComponent<TutorialLevelsOnly>().levels = [.. levels];
         var up = Hand(hands, "Hand Up", HandSprites.Open());
         var down = Hand(hands, "Hand Down", HandSprites.Pressed());
         var control = hands.AddComponent<VideoHandCtr>();
