@@ -19,6 +19,9 @@ public sealed class GameContent
 
     public required IReadOnlyDictionary<string, ItemDescription> Items { get; init; }
 
+    /// <summary>The upgrades stars buy (upgrades.json), or null when the file is missing or has a mistake: then none can be bought.</summary>
+    public UpgradeBook? Upgrades { get; init; }
+
     /// <summary>Errors and warnings, one per bad file, record or field, in the order found.</summary>
     public required IReadOnlyList<ContentProblem> Problems { get; init; }
 
