@@ -21,9 +21,10 @@ public static class BalanceCommand
         var seconds = OptionRules.Number("--seconds", "Game seconds after which a match counts as undecided.", 600, 1, 24 * 3600, "T");
         var jobs = OptionRules.Number("--jobs", "Matches played at once (default: one per core).", Environment.ProcessorCount, 1, 256);
 
+        var upgrades = UpgradesOption.Build();
         var command = new Command("balance", "Play every level K times with a bot and write the balance table and chart.")
         {
-            bot, seeds, output, content, seconds, jobs,
+            bot, seeds, output, content, seconds, jobs, upgrades,
         };
         command.SetAction(parse =>
         {
@@ -34,7 +35,7 @@ public static class BalanceCommand
                 return 2;
             }
 
-            var runner = new BalanceRunner(folder, parse.GetValue(bot)!, parse.GetValue(seeds), parse.GetValue(seconds), parse.GetValue(jobs), Console.Out, Console.Error);
+            var runner = new BalanceRunner(folder, parse.GetValue(bot)!, parse.GetValue(seeds), parse.GetValue(seconds), parse.GetValue(jobs), Console.Out, Console.Error) { AllUpgrades = UpgradesOption.All(parse.GetValue(upgrades)) };
             return runner.Run(parse.GetValue(output) ?? Path.GetFullPath("balance"));
         });
         return command;

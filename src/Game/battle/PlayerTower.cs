@@ -89,9 +89,13 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
         lineObject = path;
     }
 
+    /// <summary>Roads finished this match, each of which sent soldiers.</summary>
+    public int RoadsSent { get; private set; }
+
     /// <summary>The path was finished: send soldiers along it.</summary>
     public void UpdatePath(List<Vector3> line)
     {
+        RoadsSent++;
         GameSounds.Play(GameSounds.Send);
         if (sendModel == TowerSendModel.WaitToGo)
         {
