@@ -113,6 +113,9 @@ public sealed partial class LevelMap
         for (var p = 0; p < pips.Length; p++)
         {
             var pip = UiParts.Element(row, $"Upgrade Pip {p + 1}", new Vector2(34, 12), new Vector2(0, 1), new Vector2(14 + (p * 40), -22));
+
+            // Grows from its middle when bought.
+            pip.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
             pips[p] = UiParts.Fill(pip, StarSlot);
         }
 

@@ -142,7 +142,7 @@ public sealed class ResultCard : Behaviour
         var tipBox = UiParts.Element(card, "Tip Box", new Vector2(580, 110), new Vector2(0.5f, 0), new Vector2(0, 112));
         UiParts.Fill(tipBox, UiParts.ButtonQuiet.WithAlpha(0.45f));
         UiParts.Text(tipBox, "Tip Heading", "Tip", 20, UiParts.Gold, new Vector2(540, 28), new Vector2(0.5f, 0), new Vector2(0, 16));
-        result.Tip = UiParts.Text(tipBox, "Result Tip", string.Empty, 21, UiParts.Ink, new Vector2(560, 40), new Vector2(0.5f, 0), new Vector2(0, 52));
+        result.Tip = UiParts.Text(tipBox, "Result Tip", string.Empty, 20, UiParts.Ink, new Vector2(560, 40), new Vector2(0.5f, 0), new Vector2(0, 52));
         result.TipBox = tipBox;
 
         var figures = UiParts.Element(card, "Figures", new Vector2(580, 72), new Vector2(0.5f, 0), new Vector2(0, 262));

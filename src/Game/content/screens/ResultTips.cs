@@ -15,17 +15,17 @@ public static class ResultTips
 
         if (match.Paths == 0)
         {
-            return "Press on the ground by your blue tower and drag a road to the enemy's.";
+            return "Press by your blue tower and drag a road to the enemy's.";
         }
 
         if (match.Pickups == 0)
         {
-            return "Draw through the weapons lying on the field: armed soldiers hit harder.";
+            return "Draw through the weapons lying on the field.";
         }
 
         if (match.Sent > 0 && match.Lost * 10 >= match.Sent * 8)
         {
-            return "Most soldiers fell on the way: route round the enemy's waves.";
+            return "Most soldiers fell on the way: route round enemy waves.";
         }
 
         if (match.EnemyLeft < 0.35f)
@@ -33,6 +33,6 @@ public static class ResultTips
             return "So close! Send your waves straight at the enemy tower.";
         }
 
-        return "Draw a new road as soon as your tower is ready: every road sends a wave.";
+        return "Draw a new road as soon as your tower is ready.";
     }
 }
