@@ -79,7 +79,7 @@ public static class PlaySceneBuilder
             Marchline.Engine.Diagnostics.Log.Error($"The battle's controllers could not be built: {e.GetType().Name}: {e.Message}");
         }
 
-        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>(), content.Content.Levels.Count);
+        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>(), content.Content.Levels.Count, content.Content.Upgrades);
         // Without a level there is no match to start: the start screen stays shut and the message strip says why.
         var graphs = content.Content.Levels.Count > 0
             ? new[] { ScreenGraphs.StartScreen(screens), ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens) }

@@ -32,6 +32,9 @@ public sealed partial class LevelMap : Behaviour
 
     public PanelFader Panel { get; set; } = null!;
 
+    /// <summary>The upgrades on sale, or null when the content has none to offer.</summary>
+    public UpgradeBook? Book { get; set; }
+
     /// <summary>The start card: closing the map over it after a purchase builds the level again, so the match starts with the upgrade.</summary>
     public PanelFader? Start { get; set; }
 
@@ -70,7 +73,6 @@ public sealed partial class LevelMap : Behaviour
 
     private static LevelControllerPuzzle? Catalogue => LevelControllerPuzzle.instance is { IsAlive: true } c ? c : null;
 
-    private UpgradeBook? Book => Runtime.Find<PlayContent>()?.Content.Upgrades;
 
     /// <summary>Plays the level at catalogue index <paramref name="index"/> when it is unlocked; otherwise says why. Returns whether it plays.</summary>
     public bool PlayLevel(int index)

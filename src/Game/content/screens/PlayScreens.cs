@@ -76,7 +76,7 @@ internal sealed class PlayScreens
 
     public required MessageStrip Message { get; init; }
 
-    public static PlayScreens Build(SceneObject ui, Preferences preferences, int levelCount)
+    public static PlayScreens Build(SceneObject ui, Preferences preferences, int levelCount, UpgradeBook? upgrades)
     {
         var hud = UiParts.Element(ui, "Top Bar", new Vector2(1280, 64), TopLeft);
         var title = UiParts.Text(hud, "Level Title", string.Empty, 26, UiParts.Ink, new Vector2(700, 44), TopLeft, new Vector2(24, 14), TextAlignment.Left);
@@ -114,6 +114,7 @@ internal sealed class PlayScreens
         var settings = SettingsPanel.Build(ui, preferences);
         var levelMap = LevelMap.Build(ui, levelCount);
         levelMap.Start = start;
+        levelMap.Book = upgrades;
 
         var (hintPanel, hint) = UiParts.Panel(ui, "Match Hint", dim: false);
         var hintStrip = UiParts.Element(hintPanel, "Hint Strip", new Vector2(760, 48), Bottom, new Vector2(0, -22));
