@@ -33,7 +33,7 @@ public static class SimulateCommand
         };
         command.Validators.Add(r =>
         {
-            if (UpgradesOption.All(r.GetValue(upgrades)) && (r.GetResult(record) is not null || r.GetResult(replay) is not null))
+            if (UpgradesOption.Asked(r.GetResult(upgrades)) && (r.GetResult(record) is not null || r.GetResult(replay) is not null))
             {
                 r.AddError("--upgrades all cannot be recorded or replayed: a replay file plays the level as its files say.");
             }

@@ -21,4 +21,7 @@ internal static class UpgradesOption
     }
 
     public static bool All(string? value) => value == AllValue;
+
+    /// <summary>Whether the command line asks for all upgrades; safe in a validator, where a value not among the choices must not throw.</summary>
+    public static bool Asked(System.CommandLine.Parsing.OptionResult? result) => result is not null && result.Tokens.Any(t => t.Value == AllValue);
 }

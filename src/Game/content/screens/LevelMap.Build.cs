@@ -155,6 +155,23 @@ public sealed partial class LevelMap
         _ => $"+{step.Amount} tower health",
     };
 
+    private static string Describe(UpgradeEffects effects)
+    {
+        var parts = new List<string>();
+        if (effects.ExtraSoldiers > 0)
+        {
+            parts.Add(effects.ExtraSoldiers == 1 ? "+1 soldier a wave" : $"+{effects.ExtraSoldiers} soldiers a wave");
+        }
+
+        parts.AddRange(effects.Armour.Select(Spaced));
+        if (effects.TowerHealth > 0)
+        {
+            parts.Add($"+{effects.TowerHealth} tower health");
+        }
+
+        return string.Join("  ·  ", parts);
+    }
+
     private static string Sum(UpgradeBook book, UpgradeKind kind, int steps)
     {
         var effects = book.Effects(k => k == kind ? steps : 0);

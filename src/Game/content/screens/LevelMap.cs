@@ -38,6 +38,9 @@ public sealed partial class LevelMap : Behaviour
     /// <summary>The start card: closing the map over it after a purchase builds the level again, so the match starts with the upgrade.</summary>
     public PanelFader? Start { get; set; }
 
+    /// <summary>The start card's line naming the upgrades the match is built with.</summary>
+    public Label? StartNote { get; set; }
+
     public Label Purse { get; set; } = null!;
 
     public Label Message { get; set; } = null!;
@@ -169,6 +172,12 @@ public sealed partial class LevelMap : Behaviour
 
         Refresh();
         purseShown = purse;
+        if (StartNote is not null)
+        {
+            // Only where a tuning puts them into the match: headless runs play without.
+            var effects = Book is { } book && Runtime.Find<ILevelTuning>() is not null ? LevelStars.Of(Runtime).Effects(book) : UpgradeEffects.None;
+            StartNote.Text = effects.IsNone ? string.Empty : "Your upgrades: " + Describe(effects);
+        }
     }
 
     protected override void OnFrame()

@@ -90,6 +90,7 @@ internal sealed class PlayScreens
         var name = UiParts.Text(startCard, "Level Name", string.Empty, 48, UiParts.Ink, new Vector2(520, 60), new Vector2(0.5f, 0), new Vector2(0, 66));
         UiParts.Text(startCard, "Hint", "Draw a road from your blue tower. Your soldiers march along it.", 19, UiParts.Muted, new Vector2(520, 30), new Vector2(0.5f, 0), new Vector2(0, 142));
         var (startButton, _) = UiParts.Button(startCard, "Start Button", "Click or press Enter to start", new Vector2(420, 64), new Vector2(0.5f, 1), new Vector2(0, -36), UiParts.ButtonFill, 25);
+        var upgradesNote = UiParts.Text(startCard, "Start Upgrades", string.Empty, 17, UiParts.Gold, new Vector2(520, 24), new Vector2(0.5f, 0), new Vector2(0, 180));
         var (startMap, _) = UiParts.Button(startCard, "Start Map Button", "Levels", new Vector2(120, 40), new Vector2(1, 0), new Vector2(-14, 14), UiParts.ButtonQuiet, 20);
 
         var (resultPanel, result) = UiParts.Panel(ui, "Result Screen");
@@ -115,6 +116,7 @@ internal sealed class PlayScreens
         var levelMap = LevelMap.Build(ui, levelCount);
         levelMap.Start = start;
         levelMap.Book = upgrades;
+        levelMap.StartNote = upgradesNote;
 
         var (hintPanel, hint) = UiParts.Panel(ui, "Match Hint", dim: false);
         var hintStrip = UiParts.Element(hintPanel, "Hint Strip", new Vector2(760, 48), Bottom, new Vector2(0, -22));
