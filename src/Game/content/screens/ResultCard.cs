@@ -69,7 +69,7 @@ public sealed class ResultCard : Behaviour
 
         Tip.Text = match is null ? string.Empty : ResultTips.For(match);
         Badge.Text = match is not { Won: true } ? string.Empty
-            : (match.Stars > match.BestBefore ? $"New best: {StarWord(match.Stars)}.   " : string.Empty) + ResultTips.For(match);
+            : (match.BestBefore == 0 ? $"First win: {StarWord(match.Stars)}.   " : match.Stars > match.BestBefore ? $"New best: {StarWord(match.Stars)}.   " : string.Empty) + ResultTips.For(match);
 
         ShowFigures(0);
     }
