@@ -65,11 +65,20 @@ public sealed class LevelMapTests
     }
 
     [Fact]
-    public void A_lost_replay_is_tried_again_rather_than_the_frontier()
+    public void A_lost_or_restarted_replay_is_played_again_rather_than_the_frontier()
     {
         using var play = new PlayFixture(startLevel: 3);
         Map(play).PlayLevel(0);
         play.Frames(3);
+        play.Press(PlayKey.Confirm);
+        play.Press(PlayKey.Pause);
+        play.Scene.FindObject("Restart Button")!.GetComponent<Marchline.Engine.UI.Button>()!.Click();
+        play.Frames(3);
+        Assert.Equal("01-first-steps", play.BuiltLayout);
+        PlayCommands.Reload(play.Runtime);
+        play.Frames(3);
+        Assert.Equal("01-first-steps", play.BuiltLayout);
+
         play.Press(PlayKey.Confirm);
         PlayCommands.Execute(play.Runtime, "lose");
         play.Frames(20);
