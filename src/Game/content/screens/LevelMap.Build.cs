@@ -112,9 +112,8 @@ public sealed partial class LevelMap
         var pips = new Image[UpgradeBook.StepCount];
         for (var p = 0; p < pips.Length; p++)
         {
-            var pip = UiParts.Element(row, $"Upgrade Pip {p + 1}", new Vector2(34, 12), new Vector2(0, 1), new Vector2(14 + (p * 40), -22));
-
-            // Grows from its middle when bought.
+            // Placed by its middle, which it grows from when bought.
+            var pip = UiParts.Element(row, $"Upgrade Pip {p + 1}", new Vector2(34, 12), new Vector2(0, 1), new Vector2(31 + (p * 40), -28));
             pip.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
             pips[p] = UiParts.Fill(pip, StarSlot);
         }
