@@ -11,7 +11,10 @@ public static class BuiltInScenes
     /// <summary>Build index of the showcase, clear of the game's own scenes.</summary>
     public const int ShowcaseIndex = 100;
 
-    public static readonly string[] Names = [ShowcaseName, .. ModelScenes.Names];
+    /// <summary>The play scene opened on its level map, for scripted screenshots.</summary>
+    public const string LevelsName = "levels";
+
+    public static readonly string[] Names = [ShowcaseName, LevelsName, .. ModelScenes.Names];
 
     /// <summary>
     /// Registers the built-in scenes and loads the one named (the game's play scene, which
@@ -32,7 +35,12 @@ public static class BuiltInScenes
             return ShowcaseName;
         }
 
+        if (name == LevelsName)
+        {
+            PlaySession.Of(runtime).RequestLevelMap();
+        }
+
         runtime.Scenes.LoadNow(GameScenes.PlaySceneIndex);
-        return GameScenes.PlaySceneName;
+        return name == LevelsName ? LevelsName : GameScenes.PlaySceneName;
     }
 }

@@ -30,9 +30,10 @@ public static class BalanceCommand
         var seconds = OptionRules.Number("--seconds", "Game seconds after which a match counts as undecided.", 600, 1, 24 * 3600, "T");
         var jobs = OptionRules.Number("--jobs", "Matches played at once (default: one per core).", Environment.ProcessorCount, 1, 256);
 
+        var upgrades = UpgradesOption.Build();
         var command = new Command("balance", "Play every level K times with a bot and write the balance table and chart.")
         {
-            bot, bots, seeds, output, content, seconds, jobs,
+            bot, bots, seeds, output, content, seconds, jobs, upgrades,
         };
         command.Validators.Add(result =>
         {
@@ -51,7 +52,7 @@ public static class BalanceCommand
             }
 
             string[] players = parse.GetValue(bots) is { } list ? BotList(list).Names : [parse.GetValue(bot)!];
-            var runner = new BalanceRunner(folder, players, parse.GetValue(seeds), parse.GetValue(seconds), parse.GetValue(jobs), Console.Out, Console.Error);
+            var runner = new BalanceRunner(folder, players, parse.GetValue(seeds), parse.GetValue(seconds), parse.GetValue(jobs), Console.Out, Console.Error) { AllUpgrades = UpgradesOption.All(parse.GetValue(upgrades)) };
             return runner.Run(parse.GetValue(output) ?? Path.GetFullPath("balance"));
         });
         return command;

@@ -20,6 +20,9 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
     private volatile string? stoppedBy;
     private volatile int stopSignal;
 
+    /// <summary>Every match plays with every step of every upgrade (<c>--upgrades all</c>).</summary>
+    public bool AllUpgrades { get; init; }
+
     public int Run(string outputFolder)
     {
         var content = ContentLoader.Load(contentFolder);
@@ -177,7 +180,7 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
         [
             "simulate", "--content", contentFolder, "--level", level.ToString(CultureInfo.InvariantCulture), "--bot", bot,
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString("R", CultureInfo.InvariantCulture), "--json",
-            "--end-with-input",
+            "--end-with-input", "--upgrades", AllUpgrades ? UpgradesOption.AllValue : UpgradesOption.NoneValue,
         ]);
 
         // Held open and never written: it closes when this process ends, however it ends.

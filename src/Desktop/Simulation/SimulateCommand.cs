@@ -26,12 +26,18 @@ public static class SimulateCommand
         var record = OptionRules.FullPath("--record", "Save the level, the seed and every pointer event to this replay file.", "FILE");
         var replay = OptionRules.FullPath("--replay", "Play a recorded replay file instead of a bot.", "FILE");
 
+        var upgrades = UpgradesOption.Build();
         var command = new Command("simulate", "Play one level headless with a scripted player or a replay and print the outcome.")
         {
-            level, bot, seed, content, seconds, json, record, replay, endWithInput,
+            level, bot, seed, content, seconds, json, record, replay, endWithInput, upgrades,
         };
         command.Validators.Add(r =>
         {
+            if (UpgradesOption.Asked(r.GetResult(upgrades)) && (r.GetResult(record) is not null || r.GetResult(replay) is not null))
+            {
+                r.AddError("--upgrades all cannot be recorded or replayed: a replay file plays the level as its files say.");
+            }
+
             if (r.GetResult(replay) is null)
             {
                 return;
@@ -57,7 +63,7 @@ public static class SimulateCommand
                 return 2;
             }
 
-            var run = new SimulationRun(folder, parse.GetValue(json).On, Console.Out, Console.Error);
+            var run = new SimulationRun(folder, parse.GetValue(json).On, Console.Out, Console.Error) { AllUpgrades = UpgradesOption.All(parse.GetValue(upgrades)) };
             if (parse.GetValue(replay) is { } file)
             {
                 return run.Replay(file, parse.GetValue(level));

@@ -6,6 +6,9 @@ namespace Marchline.Desktop.Simulation;
 /// <summary>One <c>simulate</c> run: builds the match, plays or replays it, prints the result and the hash.</summary>
 internal sealed class SimulationRun(string contentFolder, bool json, TextWriter output, TextWriter errors)
 {
+    /// <summary>Every match plays with every step of every upgrade (<c>--upgrades all</c>).</summary>
+    public bool AllUpgrades { get; init; }
+
     public int Play(int level, string botName, int seed, float seconds, string? recordTo)
     {
         // Before the match, which may run for minutes: a place that cannot take the file says so now.
@@ -74,7 +77,7 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
     {
         try
         {
-            return new SimulatedMatch(contentFolder, level, seed, width, height);
+            return new SimulatedMatch(contentFolder, level, seed, width, height, AllUpgrades);
         }
         catch (ArgumentException e)
         {

@@ -258,6 +258,7 @@ internal static class DesktopHost
             PlayerSettings.ApplySound(runtime);
             var contentFolder = ContentFolders.Resolve(options.ContentDirectory);
             var play = GameScenes.Register(runtime, contentFolder);
+            UpgradeTuning.InstallForPlayer(runtime);
             ApplyProgressOptions(runtime, options, contentFolder, play.Content.Levels.Count);
             var sceneName = BuiltInScenes.Start(runtime, options.Scene);
             return new PlayPreparation.Prepared(runtime, preferences, sceneName, FontSet.FindFontFile(), WindowEvents.FindToolkit(), WindowIcon.DrawForWindow());
@@ -295,9 +296,10 @@ internal static class DesktopHost
 
         if (options.ResetProgress)
         {
-            // Progress only: settings such as the camera's follow mode stay.
+            // Progress, stars and upgrades: settings such as the camera's follow mode stay.
             progress.Erase();
-            Log.Info("Stored progress erased.");
+            LevelStars.Of(runtime).Erase();
+            Log.Info("Stored progress, stars and upgrades erased.");
         }
 
         if (options.Level is { } level)

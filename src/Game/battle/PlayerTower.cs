@@ -49,6 +49,9 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
     [Saved]
     internal int maxWaiting = 30;
 
+    /// <summary>Armour pieces every soldier of this tower starts wearing (the player's upgrades); none unless a match's tuning adds them.</summary>
+    internal List<Template> startingArmour = [];
+
     // The player's health: the match is lost when this tower falls.
     private readonly TowerHealth life = new(playerWinsWhenFelled: false);
     private readonly LiveSoldierCap cap = new();
@@ -86,9 +89,13 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
         lineObject = path;
     }
 
+    /// <summary>Roads finished this match, each of which sent soldiers.</summary>
+    public int RoadsSent { get; private set; }
+
     /// <summary>The path was finished: send soldiers along it.</summary>
     public void UpdatePath(List<Vector3> line)
     {
+        RoadsSent++;
         GameSounds.Play(GameSounds.Send);
         if (sendModel == TowerSendModel.WaitToGo)
         {
@@ -165,6 +172,11 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
         }
 
         var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!);
+        if (startingArmour.Count > 0)
+        {
+            WearStartingArmour(copy);
+        }
+
         currentSoldier.Add(copy);
         copy.SceneObject.SetActive(false);
         return copy;
@@ -208,6 +220,30 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
             PruneDeadWaiters();
             healthUI?.UpdateNumber(waitList.Count.ToString(CultureInfo.InvariantCulture));
             yield return CommonVelkor.GetWait(s.soldierCd / s.soldierCount);
+        }
+    }
+
+    // Each piece is put on as a picked-up one would be; a slot already filled, or one the rig lacks, leaves the piece out.
+    private void WearStartingArmour(SoldierController wearer)
+    {
+        foreach (var piece in startingArmour)
+        {
+            var item = SceneObject.Scene!.Instantiate(piece, wearer.Node).GetComponent<EquipItem>();
+            if (item is null)
+            {
+                continue;
+            }
+
+            var slot = item.setting.type.ToString();
+            var bone = wearer.BoneOf(item.setting.type);
+            if (bone is null || (wearer.equips.TryGetValue(slot, out var worn) && worn is not null))
+            {
+                item.SceneObject.Destroy();
+                continue;
+            }
+
+            item.OnWear(bone, wearer);
+            wearer.equips[slot] = item;
         }
     }
 

@@ -22,5 +22,11 @@ public sealed class GameLevelSAO
     /// <summary>How many items the drop controller drops in one match.</summary>
     public int equipNumber = 10;
 
+    /// <summary>Seconds of game time a win must come within to earn the level's third star.</summary>
+    public float parTime = 60;
+
+    /// <summary>A copy to change for one match, leaving the shared record as the content gave it.</summary>
+    public GameLevelSAO Copy() => (GameLevelSAO)MemberwiseClone();
+
     public override string ToString() => name;
 }

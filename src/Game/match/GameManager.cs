@@ -66,9 +66,13 @@ public sealed class GameManager : Singleton<GameManager>, ILevelBuild
         BuildCurrentLevel();
     }
 
+    /// <summary>How the last match of this scene ended: true won, false lost, null while none has ended.</summary>
+    public bool? LastWin { get; private set; }
+
     /// <summary>Ends the running match: records a win, stops production, closes the match and tells the screens.</summary>
     public void GameEnd(bool win)
     {
+        LastWin = win;
         if (win)
         {
             LevelUp();
@@ -86,6 +90,7 @@ public sealed class GameManager : Singleton<GameManager>, ILevelBuild
     /// <summary>Builds the next level: reloads the scene (the default) or rebuilds the layout in place.</summary>
     public void GameNext()
     {
+        LevelControllerPuzzle.instance?.KeepChoiceForReload();
         if (reloadScene)
         {
             Runtime.Get<TweenService>().KillAll();
@@ -118,7 +123,8 @@ public sealed class GameManager : Singleton<GameManager>, ILevelBuild
         }
 
         Log.Info(levelItem.levelPrefab.Name);
-        (map.SceneObject.Scene ?? Runtime.Scenes.Active).Instantiate(levelItem.levelPrefab, map);
+        var level = (map.SceneObject.Scene ?? Runtime.Scenes.Active).Instantiate(levelItem.levelPrefab, map);
+        Runtime.Find<ILevelTuning>()?.Tune(level);
     }
 
     public void GameBuild(bool editor)

@@ -101,6 +101,30 @@ public sealed class LevelControllerPuzzle : Component
 
     private LevelProgress Progress => LevelProgress.Of(Runtime);
 
+    /// <summary>
+    /// The index the stored progress points at (the next level the player has not yet won), as read
+    /// when the scene was built; levels after it are locked until every level is cleared.
+    /// </summary>
+    public int Frontier { get; private set; }
+
+    /// <summary>The level playing was picked on the level map and is not the frontier: winning it stores no progress.</summary>
+    public bool Replaying { get; private set; }
+
+    /// <summary>Whether the entry at <paramref name="index"/> may be played: any up to the frontier, and every one once all are cleared.</summary>
+    public bool IsUnlocked(int index) => index >= 0 && index < levelList.Count && (Clearance || index <= Frontier);
+
+    /// <summary>
+    /// Before a reload of the play scene: a replayed level stays chosen, so "try again" and
+    /// "restart" play it, not the frontier.
+    /// </summary>
+    public void KeepChoiceForReload()
+    {
+        if (Replaying)
+        {
+            LevelChoice.Of(Runtime).Choose(levelIndex);
+        }
+    }
+
     protected override void OnCreated()
     {
         var erasedNow = deleteAll && Progress.EraseOnce();
@@ -130,6 +154,13 @@ public sealed class LevelControllerPuzzle : Component
         {
             levelIndex = LevelProgress.Clamp(levelIndex, levelList.Count, "The stored level index");
         }
+
+        Frontier = levelIndex;
+        if (Runtime.Find<LevelChoice>()?.Take() is { } chosen && IsUnlocked(chosen) && chosen != Frontier)
+        {
+            levelIndex = chosen;
+            Replaying = true;
+        }
     }
 
     protected override void OnDestroyed()
@@ -149,6 +180,11 @@ public sealed class LevelControllerPuzzle : Component
     /// <summary>Advances after a won match and stores the new index, which always lies inside the list; returns it.</summary>
     public int LevelUp()
     {
+        if (Replaying)
+        {
+            return ReplayUp();
+        }
+
         var count = levelList.Count;
         levelIndex += 1;
         if (levelIndex >= count)
@@ -166,6 +202,24 @@ public sealed class LevelControllerPuzzle : Component
         }
 
         Progress.StoreLevelIndex(levelIndex);
+        return levelIndex;
+    }
+
+    // A won replay goes on to the next unlocked level without storing anything; reaching the
+    // frontier ends the replay, so the stored progress picks up where the player left it.
+    private int ReplayUp()
+    {
+        var next = levelIndex + 1;
+        if (IsUnlocked(next) && next != Frontier)
+        {
+            levelIndex = next;
+        }
+        else
+        {
+            levelIndex = Frontier;
+            Replaying = false;
+        }
+
         return levelIndex;
     }
 

@@ -13,5 +13,8 @@ public sealed class LevelItemPuzzle
     /// <summary>Seed of the catalogue's generator while this level is built (0 to 1000).</summary>
     public int seed;
 
+    /// <summary>The level's file name in the content folder ("01-first-steps.json"): what its stars are stored under, whatever the play order.</summary>
+    public string file = string.Empty;
+
     public override string ToString() => levelname;
 }

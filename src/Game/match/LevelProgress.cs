@@ -51,6 +51,9 @@ public sealed class LevelProgress : IRuntimeService
     /// <summary>The stored key of the clearance flag for the content in use: <see cref="ClearanceKey"/> for the shipped content.</summary>
     public string StoredClearanceKey => prefix + ClearanceKey;
 
+    /// <summary>A stored key of the content in use for <paramref name="name"/>: the name itself for the shipped content, else prefixed for the folder.</summary>
+    public string KeyFor(string name) => prefix + name;
+
     public int StoredLevelIndex => Store.GetInt(StoredLevelIndexKey);
 
     public bool HasStoredLevelIndex => Store.HasKey(StoredLevelIndexKey);

@@ -16,6 +16,7 @@ public sealed class PlaySession : IRuntimeService
 
     private readonly Queue<PlayKey> keys = new();
     private GameRuntime? runtime;
+    private bool levelMapRequested;
 
     /// <summary>The game speed, 1, 2 or 3.</summary>
     public int Speed { get; private set; } = 1;
@@ -74,6 +75,17 @@ public sealed class PlaySession : IRuntimeService
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Asks the next play scene to open on its level map (scripted screenshots).</summary>
+    public void RequestLevelMap() => levelMapRequested = true;
+
+    /// <summary>Whether the level map was asked for; the request is spent.</summary>
+    public bool TakeLevelMapRequest()
+    {
+        var requested = levelMapRequested;
+        levelMapRequested = false;
+        return requested;
+    }
 
     /// <summary>Forgets the keys of a scene that is going away and applies the speed to game time.</summary>
     public void BeginScene()

@@ -10,5 +10,8 @@ public sealed class TowerSAO
     /// <summary>Most of the tower's soldiers alive on the field at once; it makes none while that many stand (content bounds it to 1–250).</summary>
     public int soldierCap = 250;
 
+    /// <summary>A copy to change for one match, leaving the shared record as the content gave it.</summary>
+    public TowerSAO Copy() => (TowerSAO)MemberwiseClone();
+
     public override string ToString() => name;
 }

@@ -35,7 +35,8 @@ public sealed class HeadlessMatch : IDisposable
     private readonly IDisposable sink;
     private readonly PlayContent content;
 
-    public HeadlessMatch(string contentFolder, int level, int seed)
+    /// <summary>Builds the play scene on <paramref name="level"/> of <paramref name="contentFolder"/> with the shared generator seeded by <paramref name="seed"/>; with <paramref name="allUpgrades"/> every step of every upgrade is in play, without it the level plays as its files say, so balance tables stay comparable.</summary>
+    public HeadlessMatch(string contentFolder, int level, int seed, bool allUpgrades = false)
     {
         sink = Log.AddSink(log);
         Runtime = EngineRuntime.Create();
@@ -44,6 +45,10 @@ public sealed class HeadlessMatch : IDisposable
         Runtime.Set(new PlaySession());
         Runtime.Set(new LevelProgress());
         content = GameScenes.Register(Runtime, contentFolder, new BattleSetup());
+        if (allUpgrades)
+        {
+            UpgradeTuning.InstallAll(Runtime);
+        }
         Level = Math.Clamp(level, 0, Math.Max(0, content.Layouts.Count - 1));
         Runtime.Get<Preferences>().SetInt(LevelProgress.LevelIndexKey, Level);
         Runtime.Scenes.LoadNow(GameScenes.PlaySceneIndex);

@@ -31,10 +31,10 @@ public sealed class SimulatedMatch : IDisposable
     private double startedAt;
 
     /// <summary>Builds the level's scene; throws <see cref="ArgumentException"/>, saying so in one line, for a level the content does not have.</summary>
-    public SimulatedMatch(string contentFolder, int level, int seed, int screenWidth = 1280, int screenHeight = 720)
+    public SimulatedMatch(string contentFolder, int level, int seed, int screenWidth = 1280, int screenHeight = 720, bool allUpgrades = false)
     {
         wall.Start();
-        match = new HeadlessMatch(contentFolder, level, seed);
+        match = new HeadlessMatch(contentFolder, level, seed, allUpgrades);
         var content = match.Runtime.Find<PlayContent>()!;
         if (level < 0 || level >= content.Content.Levels.Count)
         {

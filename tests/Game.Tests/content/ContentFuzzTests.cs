@@ -21,7 +21,7 @@ public sealed class ContentFuzzTests : IDisposable
         "\"/dev/zero\"", "[1e39, 0, 0]", "[0, 1e30, 0]", "[0, -1e30, 0]", "[]", "{}", "null", "true", "\"\"", "[[0, 0, 0]]",
     ];
 
-    private static readonly string[] AllowedStarts = ["catalogue.json: ", "levels/", "levels: ", "records/", "records: "];
+    private static readonly string[] AllowedStarts = ["catalogue.json: ", "levels/", "levels: ", "records/", "records: ", "upgrades.json: "];
 
     private readonly ContentFolder folder = new();
     private readonly MemoryLogSink log = new();

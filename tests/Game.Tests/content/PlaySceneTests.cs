@@ -57,7 +57,7 @@ public sealed class PlaySceneTests
 
     [Theory]
     [InlineData("win", "Victory", "Next: Crate Alley", "Next level", "04-crate-alley")]
-    [InlineData("lose", "Defeat", "Your tower fell. Draw new roads and try again.", "Try again", "03-the-boulder")]
+    [InlineData("lose", "Defeat", "Your tower fell.", "Try again", "03-the-boulder")]
     public void Ending_the_match_from_the_console_shows_the_result_and_its_button_builds_what_comes_next(string command, string title, string detail, string button, string next)
     {
         using var play = new PlayFixture(startLevel: 2);

@@ -23,6 +23,7 @@ public static class ContentLoader
 
         var sources = LoadRecords(full, previous, problems);
         var merged = Merge(sources, problems);
+        var upgrades = LoadUpgrades(full, merged.Items, previous, problems);
         var catalogue = LoadCatalogue(full, previous, problems);
         var levels = LoadLevels(full, catalogue, new RecordLookup(merged.Levels, merged.Towers, merged.Soldiers, merged.Items), previous, problems);
         var ads = LoadAds(full, previous, problems);
@@ -47,6 +48,7 @@ public static class ContentLoader
             Soldiers = merged.Soldiers,
             Items = merged.Items,
             Play = play,
+            Upgrades = upgrades,
             Problems = problems,
             RecordSources = sources,
             Ads = ads,
@@ -115,6 +117,26 @@ public static class ContentLoader
             {
                 problems.Add(new ContentProblem(file, kind, $"{JsonFields.Quote(name)} is already named by another records file; this one is left out"));
             }
+        }
+    }
+
+    private static UpgradeBook? LoadUpgrades(string folder, IReadOnlyDictionary<string, ItemDescription> items, GameContent? previous, List<ContentProblem> problems)
+    {
+        const string File = UpgradesFileLoader.FileName;
+        try
+        {
+            return UpgradesFileLoader.Load(ContentFileReader.Read(Path.Combine(folder, File)), items, problems);
+        }
+        catch (Exception e) when (e is FileNotFoundException)
+        {
+            problems.Add(new ContentProblem(File, null, "is missing; no upgrades can be bought", LogLevel.Warning));
+            return null;
+        }
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+        {
+            var kept = previous?.Upgrades;
+            problems.Add(new ContentProblem(File, (e as ContentException)?.Field, e.Message + (kept is null ? "; no upgrades can be bought" : "; its previous version is kept")));
+            return kept;
         }
     }
 

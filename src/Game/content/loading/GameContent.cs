@@ -25,6 +25,9 @@ public sealed class GameContent
     /// <summary>The ads file's settings (the defaults when it is missing or could not be used).</summary>
     public Velkor.VelkorAdsSetting Ads { get; init; } = new();
 
+    /// <summary>The upgrades stars buy (upgrades.json), or null when the file is missing or has a mistake: then none can be bought.</summary>
+    public UpgradeBook? Upgrades { get; init; }
+
     /// <summary>Errors and warnings, one per bad file, record or field, in the order found.</summary>
     public required IReadOnlyList<ContentProblem> Problems { get; init; }
 

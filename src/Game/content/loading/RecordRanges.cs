@@ -12,6 +12,7 @@ internal static class RecordRanges
         [(typeof(GameLevelSAO), nameof(GameLevelSAO.soldierCount))] = (1, 50),
         [(typeof(GameLevelSAO), nameof(GameLevelSAO.soldierCd))] = (0.1f, 10),
         [(typeof(GameLevelSAO), nameof(GameLevelSAO.equipNumber))] = (1, 100),
+        [(typeof(GameLevelSAO), nameof(GameLevelSAO.parTime))] = (1, 600),
         [(typeof(TowerSAO), nameof(TowerSAO.health))] = (1, 1000),
 
         // The most a tower keeps alive: a level at every other maximum still plays in real time.

@@ -47,6 +47,7 @@ public static class PlayCommands
         var problems = content.Reload();
         if (runtime.Scenes.Active.BuildIndex == GameScenes.PlaySceneIndex)
         {
+            LevelControllerPuzzle.instance?.KeepChoiceForReload();
             RestartScene(runtime);
         }
 

@@ -57,6 +57,7 @@ public static class PlaySceneBuilder
         manager.UiRoot = ui;
 
         var catalogue = gm.AddComponent<LevelControllerPuzzle>();
+        gm.AddComponent<MatchRecorder>();
         var settings = content.Content.Catalogue;
         catalogue.gameCtrl = gm;
         catalogue.debugOpen = settings.DebugOpen;
@@ -66,7 +67,7 @@ public static class PlaySceneBuilder
         catalogue.RemixLevel = settings.RemixLevel;
         catalogue.FullFps = settings.FullFps;
         catalogue.OutLevelWhenClearance = [.. settings.OutLevelWhenClearance];
-        catalogue.levelList = [.. content.Content.Levels.Select((level, i) => new LevelItemPuzzle { levelname = level.Name, levelPrefab = content.Layouts[i], seed = level.Seed })];
+        catalogue.levelList = [.. content.Content.Levels.Select((level, i) => new LevelItemPuzzle { levelname = level.Name, levelPrefab = content.Layouts[i], seed = level.Seed, file = Path.GetFileName(level.File) })];
 
         var battle = scene.CreateObject("Battle");
         try
@@ -78,7 +79,7 @@ public static class PlaySceneBuilder
             Marchline.Engine.Diagnostics.Log.Error($"The battle's controllers could not be built: {e.GetType().Name}: {e.Message}");
         }
 
-        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>());
+        var screens = PlayScreens.Build(ui, runtime.Get<Preferences>(), content.Content.Levels.Count, content.Content.Upgrades);
         // Without a level there is no match to start: the start screen stays shut and the message strip says why.
         var graphs = content.Content.Levels.Count > 0
             ? new[] { ScreenGraphs.StartScreen(screens), ScreenGraphs.ResultScreen(screens), ScreenGraphs.PauseMenu(screens), ScreenGraphs.TopBar(screens) }
@@ -89,8 +90,8 @@ public static class PlaySceneBuilder
         }
 
         var keys = ui.AddComponent<ScreenKeys>();
-        keys.Confirm.AddRange([(screens.Settings, screens.SettingsBack), (screens.Pause, screens.ResumeButton), (screens.Result, screens.NextButton), (screens.Start, screens.StartButton)]);
-        keys.Back.AddRange([(screens.Settings, screens.SettingsBack), (screens.Pause, screens.ResumeButton)]);
+        keys.Confirm.AddRange([(screens.Map, screens.LevelMap.Play), (screens.Settings, screens.SettingsBack), (screens.Pause, screens.ResumeButton), (screens.Result, screens.NextButton), (screens.Start, screens.StartButton)]);
+        keys.Back.AddRange([(screens.Map, screens.LevelMap.Back), (screens.Settings, screens.SettingsBack), (screens.Pause, screens.ResumeButton)]);
         keys.Pause = screens.PauseButton;
         keys.Speed = screens.SpeedButton;
         ui.AddComponent<ContentReport>().Strip = screens.Message;

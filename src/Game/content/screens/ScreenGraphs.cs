@@ -51,6 +51,7 @@ internal static class ScreenGraphs
         Chain(
             g,
             end.Trigger,
+            g.Add(new FillResultUnit(s.ResultCard)),
             SetLabel(g, s.ResultTitle, words.Title),
             SetLabel(g, s.ResultDetail, words.Detail),
             SetLabel(g, s.NextCaption, words.ButtonText),
@@ -63,6 +64,11 @@ internal static class ScreenGraphs
         var hide = Hide(g, s.Result);
         g.Connect(Click(g, s.NextButton).Trigger, hide.Enter);
         g.Connect(hide.Exit, next.inputTrigger);
+
+        foreach (var button in s.MapButtons)
+        {
+            Chain(g, Click(g, button).Trigger, Show(g, s.Map));
+        }
 
         var error = g.Add(new CustomEventUnit(GameManager.LevelErrorEvent, 1));
         var say = g.Add(new ShowMessageUnit(s.Message, MessageTone.Problem));
