@@ -23,6 +23,7 @@ internal static class ExtrasPlacement
         CameraRig(scene, camera, framing, settings);
         JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
         TutorialHand.Build(ui);
+        WaveSign.Build(ui, map);
         AdsPlacement.Build(scene, screens, contentFolder);
 
         var result = new ScriptGraph("Figures Fall");
