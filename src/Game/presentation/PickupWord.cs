@@ -15,7 +15,7 @@ public sealed class PickupWord : Behaviour
     public const float Life = 1.6f;
 
     /// <summary>World size of one canvas unit.</summary>
-    public const float UnitSize = 0.012f;
+    public const float UnitSize = 0.011f;
 
     private const float Rise = 1.4f;
 
@@ -41,7 +41,7 @@ public sealed class PickupWord : Behaviour
         obj.Node.LocalScale = Vector3.Zero;
         var canvas = obj.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
-        var width = 40 + (text.Length * 25);
+        var width = 36 + (text.Length * 21);
         canvas.WorldSize = new Vector2(width, 64);
         var group = obj.AddComponent<CanvasGroup>();
 
@@ -52,7 +52,7 @@ public sealed class PickupWord : Behaviour
         words.AddComponent<UiRect>().Stretch();
         var label = words.AddComponent<Label>();
         label.Text = text;
-        label.FontSize = 46;
+        label.FontSize = 42;
         label.Color = Ink;
         foreach (var graphic in obj.GetComponentsInChildren<Graphic>(includeInactive: true))
         {

@@ -21,8 +21,8 @@ public sealed class RagdollFigureTests
         ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
         var holder = fx.Scene.CreateObject("Holder");
         var figure = enemySide
-            ? RagdollFigure.Guard(holder, Vector3.Zero, Quaternion.Identity, ArenaPalette.Enemy)
-            : RagdollFigure.TrainingDummy(holder, Vector3.Zero, Quaternion.Identity, ArenaPalette.Player);
+            ? RagdollFigure.Guard(holder, Vector3.Zero, Quaternion.Identity, SoldierLook.Enemy)
+            : RagdollFigure.TrainingDummy(holder, Vector3.Zero, Quaternion.Identity, SoldierLook.Player);
         var head = figure.Node.FindChildByName("mixamorig:Head")!;
         fx.Frames(30);
         var standing = head.Position.Y;

@@ -14,8 +14,8 @@ public static class PickupHintBuilder
 {
     public static readonly Color Gold = new(1f, 0.85f, 0.3f);
 
-    /// <summary>Least height (metres) the model is drawn at on the ground: about 24 pixels at the default camera in a 720-line window.</summary>
-    public const float GroundHeight = 0.9f;
+    /// <summary>Least height (metres) the model is drawn at on the ground: at least 24 pixels at the default camera in a 720-line window.</summary>
+    public const float GroundHeight = 1.1f;
 
     /// <summary>Most the model is blown up on the ground, so a tiny piece does not become a boulder.</summary>
     public const float MostScale = 3.2f;
