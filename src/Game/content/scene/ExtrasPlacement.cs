@@ -8,7 +8,8 @@ using Velkor;
 /// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
 /// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M,
 /// Z, J, each announced by the setting notice), the joystick picture, the first level's hand
-/// cursor, the ads, and the result graph that topples the losing side's figure.
+/// cursor and road guide, the enemy's wave sign, the ads, and the result graph that topples the
+/// losing side's figure.
 /// </summary>
 internal static class ExtrasPlacement
 {
@@ -24,6 +25,7 @@ internal static class ExtrasPlacement
         JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
         TutorialHand.Build(ui);
         WaveSign.Build(ui, map);
+        RoadGuideBuilder.Build(ui, map);
         AdsPlacement.Build(scene, screens, contentFolder);
 
         var result = new ScriptGraph("Figures Fall");
