@@ -25,7 +25,7 @@ internal static class ExtrasPlacement
         JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
         TutorialHand.Build(ui);
         WaveSign.Build(ui, map);
-        RoadGuideBuilder.Build(ui, map);
+        RoadGuideBuilder.BuildItemHint(ui, RoadGuideBuilder.Build(ui, map));
         AdsPlacement.Build(scene, screens, contentFolder);
 
         var result = new ScriptGraph("Figures Fall");
