@@ -44,7 +44,6 @@ public sealed class WaveCountdown : Behaviour
 
         if (!shown)
         {
-            longest = 0f;
             return;
         }
 

@@ -40,13 +40,13 @@ public static class TowerGaugeBuilder
         var health = canvasObject.AddComponent<UIHealth>();
         health.normal = TeamPalette.Main(team);
         health.low = team == SoldierTeamType.Player ? new Color(0.95f, 0.16f, 0.16f) : new Color(0.62f, 0.04f, 0.06f);
-        (health.healthSlider, health.fill) = Bar(canvasObject, "Health", new Vector2(0, 0), new Vector2(260, 40), health.normal);
+        (health.healthSlider, health.fill) = Bar(canvasObject, "Health", new Vector2(0, 0), new Vector2(260, 46), health.normal);
         health.healthSlider.MaxValue = 1f;
         health.healthSlider.Value = 1f;
 
         // White on the side's colour and on the empty groove alike.
-        var healthText = Rect(canvasObject, "Health Number", new Vector2(0, 1), new Vector2(250, 40)).AddComponent<Label>();
-        healthText.FontSize = 34;
+        var healthText = Rect(canvasObject, "Health Number", new Vector2(0, 1), new Vector2(250, 46)).AddComponent<Label>();
+        healthText.FontSize = 42;
         healthText.Color = Color.White;
         healthText.Text = string.Empty;
         health.healthText = healthText;
@@ -60,7 +60,7 @@ public static class TowerGaugeBuilder
         UISkillCD? skill = null;
         if (cooldown)
         {
-            var holder = Rect(canvasObject, "Cooldown", new Vector2(0, 38), new Vector2(200, 16));
+            var holder = Rect(canvasObject, "Cooldown", new Vector2(0, 41), new Vector2(200, 16));
             var group = holder.AddComponent<CanvasGroup>();
             group.Alpha = 0f;
             skill = holder.AddComponent<UISkillCD>();

@@ -6,7 +6,8 @@ using Color = Marchline.Engine.Rendering.Color;
 /// <summary>
 /// The small sign under the level's title that counts down to the enemy's next wave: a pill with
 /// the words and a bar draining to the wave. It reads the enemy tower of the layout under the map,
-/// and hides while no wave is coming (before the start, after the end, on a level whose tower sends none).
+/// and hides while no wave is coming (before the start, after the end, on a level whose tower sends
+/// none) and while the game is paused, as it would draw over the pause menu.
 /// </summary>
 internal static class WaveSign
 {
@@ -43,8 +44,14 @@ internal static class WaveSign
         countdown.bar = bar;
         countdown.label = words;
         EnemyTower? enemy = null;
+        var session = PlaySession.Of(ui.Runtime);
         countdown.secondsLeft = () =>
         {
+            if (session.Paused)
+            {
+                return -1f;
+            }
+
             // Looked up through the map, not the singleton slot, whose lookup would make a tower.
             if (enemy is not { IsAlive: true })
             {
