@@ -42,6 +42,7 @@ public sealed class PickupHint : Behaviour
     [Saved]
     public float cameraPitch = 56f;
 
+    private PickupWords? words;
     private Vector3 lookRest;
     private Vector3 lookPlace;
     private bool wasLying;
@@ -86,7 +87,8 @@ public sealed class PickupHint : Behaviour
 
             if (started && !lying && pickup is { WornByPlayer: true } && word.Length > 0 && SceneObject.Scene is { } scene)
             {
-                LastWord = PickupWord.Show(scene, item.Position + new Vector3(0, 1.2f, 0), word, cameraPitch);
+                words ??= PickupWords.Of(scene);
+                LastWord = words.Show(item.Position + new Vector3(0, 1.2f, 0), word, cameraPitch);
             }
 
             started = true;

@@ -68,7 +68,8 @@ public sealed class PickupHintTests
             battle.Frames(30);
             Assert.True(word.Node.Position.Y > start + 0.5f, "the word rises");
             battle.Frames((int)(PickupWord.Life * 60));
-            Assert.False(word.IsAlive);
+            Assert.False(word.Playing);
+            Assert.False(word.SceneObject.ActiveSelf);
         }
 
         battle.Fixture.AssertNoErrors();

@@ -5,7 +5,7 @@ using Marchline.Engine.Scenes;
 using Velkor;
 
 /// <summary>
-/// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
+/// Puts the presentation and ads pieces into the play scene: the effect pool, the pick-up words, the arena's
 /// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M,
 /// Z, J, each announced by the setting notice), the joystick picture, the first level's hand
 /// cursor and road guide, the enemy's wave sign, the ads, and the result graph that topples the
@@ -19,6 +19,7 @@ internal static class ExtrasPlacement
         pool.SceneObject.Layer = GameLayers.Props;
         scene.CreateObject("UIEffectController").AddComponent<UIEffectController>().effect = EffectTemplates.Build();
         scene.CreateObject("Arena Extras").AddComponent<ArenaExtras>().map = map;
+        PickupWords.Build(scene);
 
         var settings = screens.SettingsPanel;
         CameraRig(scene, camera, framing, settings);
