@@ -75,6 +75,27 @@ public sealed class PickupHintTests
         battle.Fixture.AssertNoErrors();
     }
 
+    [Fact]
+    public void Pick_ups_take_the_scenes_kept_words_in_turn_and_make_no_new_ones()
+    {
+        using var fx = new GameFixture();
+        var words = PickupWords.Of(fx.Scene);
+        Assert.Same(words, PickupWords.Of(fx.Scene));
+        fx.Frames(2);
+        Assert.All(words.words, w => Assert.True(w.SceneObject.ActiveSelf && !w.Playing, "drawn unseen until first used"));
+
+        var shown = Enumerable.Range(0, PickupWords.Count + 1).Select(i => words.Show(new Vector3(i, 0, 0), $"Word {i}", 56f)).ToList();
+        fx.Frames(1);
+
+        Assert.Same(shown[0], shown[PickupWords.Count]);
+        Assert.Equal("Word 8", shown[0]!.Text);
+        Assert.Equal(PickupWords.Count, fx.Scene.FindComponents<PickupWord>(includeInactive: true).Count);
+        Assert.All(shown, w => Assert.True(w!.Playing));
+        fx.Frames((int)(PickupWord.Life * 60) + 2);
+        Assert.All(words.words, w => Assert.False(w.SceneObject.ActiveSelf));
+        fx.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("Sword", true, 3, "Sword: +3 against towers")]
     [InlineData("Hammer", true, 8, "Hammer: +8 against towers")]
