@@ -42,6 +42,12 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
     private bool gameStart;
     private Routine? rush;
 
+    // Game time at which the wave routine sends again; negative while it does not run.
+    private double nextWave = -1;
+
+    /// <summary>Seconds of game time until the next wave leaves, or a negative number while no wave is coming.</summary>
+    public float NextWaveIn => rush is not null && gameStart && startCreate && nextWave >= 0 ? (float)Math.Max(0, nextWave - Time.Elapsed) : -1f;
+
     private int Health
     {
         get => life.Life;
@@ -71,6 +77,7 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
         // Stopped first either way, so a second start never runs two wave routines.
         StopRoutine(rush);
         rush = null;
+        nextWave = -1;
         if (run)
         {
             rush = StartRoutine(ReadyRush());
@@ -95,6 +102,7 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
             }
 
             SetTarget(wave);
+            nextWave = Time.Elapsed + createTime;
             yield return CommonVelkor.GetWait(createTime);
         }
     }

@@ -34,6 +34,9 @@ public sealed partial class EquipItem : Behaviour, IPickupItem, ITriggerListener
     /// <summary>The item lies with the drop controller, whose node holds every item on the ground.</summary>
     public bool LiesOnArena => Node.Parent?.SceneObject.GetComponent<EquipsDropController>() is not null;
 
+    /// <inheritdoc/>
+    public bool WornByPlayer => soldier is { IsAlive: true } wearer && wearer.setting.type == SoldierTeamType.Player;
+
     /// <summary>The item is free: nobody wears it and its protection time has run out.</summary>
     public bool CanWear() => !weared && soldier is null;
 

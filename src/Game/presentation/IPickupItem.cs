@@ -6,4 +6,7 @@ public interface IPickupItem
 {
     /// <summary>The item lies on the arena (dropped, free or not yet free again) rather than on a wearer.</summary>
     bool LiesOnArena { get; }
+
+    /// <summary>One of the player's soldiers wears the item.</summary>
+    bool WornByPlayer { get; }
 }

@@ -116,6 +116,8 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Contains(game.Lines, l => l.StartsWith("Game End : ", StringComparison.Ordinal));
         Assert.Equal(3, new Preferences(home).GetInt("levelIndex"));
 
+        // The result card comes once the fallen tower is down.
+        Thread.Sleep(2500);
         InteractiveMarchline.Xdotool("key", "F1");
         Thread.Sleep(200);
         InteractiveMarchline.Xdotool("key", "Return");

@@ -31,6 +31,9 @@ public sealed class LevelMapTests
         Assert.Empty(play.Errors);
     }
 
+    // The result card shows only once the losing tower has fallen.
+    private static int AfterTheFall(int frames) => frames + (int)(MatchFinaleUnit.MostSeconds * 60);
+
     [Fact]
     public void A_locked_level_does_not_play_and_says_why_and_an_earlier_one_replays_without_moving_the_progress()
     {
@@ -47,7 +50,7 @@ public sealed class LevelMapTests
         Assert.Equal("02-open-field", play.BuiltLayout);
         play.Press(PlayKey.Confirm);
         PlayCommands.Execute(play.Runtime, "win");
-        play.Frames(20);
+        play.Frames(AfterTheFall(20));
         Assert.Equal("Next: The Boulder", play.Text("Result Detail"));
         Assert.Equal(3, LevelProgress.Of(play.Runtime).StoredLevelIndex);
 
@@ -56,7 +59,7 @@ public sealed class LevelMapTests
         Assert.Equal("03-the-boulder", play.BuiltLayout);
         play.Press(PlayKey.Confirm);
         PlayCommands.Execute(play.Runtime, "win");
-        play.Frames(20);
+        play.Frames(AfterTheFall(20));
         play.Press(PlayKey.Confirm, 3);
         Assert.Equal("04-crate-alley", play.BuiltLayout);
         Assert.Equal(3, LevelProgress.Of(play.Runtime).StoredLevelIndex);
@@ -81,7 +84,7 @@ public sealed class LevelMapTests
 
         play.Press(PlayKey.Confirm);
         PlayCommands.Execute(play.Runtime, "lose");
-        play.Frames(20);
+        play.Frames(AfterTheFall(20));
 
         play.Press(PlayKey.Confirm, 3);
 
@@ -97,7 +100,7 @@ public sealed class LevelMapTests
         play.Press(PlayKey.Confirm);
         play.Frames(30);
         PlayCommands.Execute(play.Runtime, "win");
-        play.Frames(90);
+        play.Frames(AfterTheFall(90));
 
         var card = play.Scene.FindComponent<ResultCard>()!;
         var shown = Assert.IsType<MatchSummary>(card.Shown);

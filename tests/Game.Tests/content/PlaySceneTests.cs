@@ -65,7 +65,7 @@ public sealed class PlaySceneTests
         play.Press(PlayKey.Confirm);
 
         PlayCommands.Execute(play.Runtime, command);
-        play.Frames(20);
+        play.Frames(20 + (int)(MatchFinaleUnit.MostSeconds * 60));
 
         Assert.False(play.GameType);
         Assert.True(play.Panel("Result Screen").Visible);

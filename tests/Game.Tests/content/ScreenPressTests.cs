@@ -1,7 +1,5 @@
 using System.Numerics;
-using Marchline.Engine.Input;
 using Marchline.Engine.UI;
-using Velkor;
 using Xunit;
 
 namespace Marchline.Game.Tests.Content;
@@ -21,7 +19,7 @@ public sealed class ScreenPressTests
     public void A_click_that_starts_the_match_from_the_start_card_sends_nobody(string target, int heldFrames)
     {
         using var play = new PlayFixture(startLevel: 0);
-        var hand = new Hand(play);
+        var hand = new PlayHand(play);
 
         hand.Click(target == "Backdrop" ? new Vector2(60, 400) : hand.Centre(target), heldFrames);
         play.Frames(90);
@@ -38,7 +36,7 @@ public sealed class ScreenPressTests
     public void A_press_that_began_on_a_card_and_is_released_over_the_game_draws_nothing(string panel)
     {
         using var play = new PlayFixture(startLevel: 0);
-        var hand = new Hand(play);
+        var hand = new PlayHand(play);
         if (panel == "Pause Menu")
         {
             play.Press(PlayKey.Confirm, 40);
@@ -64,7 +62,7 @@ public sealed class ScreenPressTests
     public void A_press_that_lands_on_the_start_card_while_it_fades_and_is_held_past_the_fade_draws_nothing()
     {
         using var play = new PlayFixture(startLevel: 0);
-        var hand = new Hand(play);
+        var hand = new PlayHand(play);
         play.Frames(30);
         play.Press(PlayKey.Confirm, 2);
         Assert.True(play.GameType);
@@ -85,7 +83,7 @@ public sealed class ScreenPressTests
     public void Once_the_start_card_has_gone_a_drag_on_the_ground_draws_a_road_and_sends_soldiers()
     {
         using var play = new PlayFixture(startLevel: 0);
-        var hand = new Hand(play);
+        var hand = new PlayHand(play);
         hand.Click(hand.Centre("Start Button"), 0);
         play.Frames(40);
         Assert.False(play.Runtime.Get<UiSystem>().IsOverUi(hand.Ground(0)), "the ground by the tower is clear of the screens");
@@ -111,7 +109,7 @@ public sealed class ScreenPressTests
     public void Clicks_on_the_top_bar_the_pause_menu_and_the_settings_switches_do_their_work_and_send_nobody(params string[] targets)
     {
         using var play = new PlayFixture(startLevel: 0);
-        var hand = new Hand(play);
+        var hand = new PlayHand(play);
         play.Press(PlayKey.Confirm, 40);
         var move = play.Scene.FindObject("ToggleMove")!.GetComponent<Toggle>()!;
         var wasOn = move.IsOn;
@@ -135,7 +133,7 @@ public sealed class ScreenPressTests
     public void A_press_on_a_top_bar_button_dragged_over_the_ground_draws_nothing()
     {
         using var play = new PlayFixture(startLevel: 0);
-        var hand = new Hand(play);
+        var hand = new PlayHand(play);
         play.Press(PlayKey.Confirm, 40);
 
         hand.Down(hand.Centre("Speed Button"));
@@ -146,89 +144,5 @@ public sealed class ScreenPressTests
         Assert.Equal(1, play.Runtime.Time.TimeScale);
         hand.AssertNoRoad();
         Assert.Empty(play.Errors);
-    }
-
-    /// <summary>The pointer fed as the window feeds it: a move, then the frame's edges, then the frame.</summary>
-    private sealed class Hand
-    {
-        private static readonly Vector2 Window = new(1280, 720);
-        private readonly PlayFixture play;
-        private readonly PointerInput pointer;
-        private readonly UiSystem ui;
-
-        public Hand(PlayFixture play)
-        {
-            this.play = play;
-            pointer = play.Runtime.Get<PointerInput>();
-            ui = play.Runtime.Get<UiSystem>();
-            ui.ScreenSize = Window;
-            play.Frames(2);
-        }
-
-        /// <summary>The window pixel at the centre of the screen element named <paramref name="path"/> (its name, or a panel's name and a path below it).</summary>
-        public Vector2 Centre(string path)
-        {
-            var names = path.Split('/', 2);
-            var top = play.Scene.FindObject(names[0])!.Node;
-            var node = names.Length == 1 ? top : top.Find(names[1])!;
-            return node.SceneObject.GetComponent<UiRect>()!.GetScreenRectangle(ui.ScreenSize).Center;
-        }
-
-        /// <summary>The window pixel over the ground <paramref name="t"/> of the way from the player's born place to the enemy tower.</summary>
-        public Vector2 Ground(float t)
-        {
-            var tower = PlayerTower.Instance;
-            var from = tower.bornPlace?.Position ?? tower.Node.Position;
-            var p = CommonVelkor.Camera!.WorldToScreenPoint(Vector3.Lerp(from, EnemyTower.Instance.Node.Position, t));
-            return new Vector2(p.X, p.Y);
-        }
-
-        /// <summary>A click at <paramref name="at"/>: both edges before one frame, or the press held <paramref name="heldFrames"/> frames.</summary>
-        public void Click(Vector2 at, int heldFrames)
-        {
-            pointer.MoveTo(at);
-            pointer.Press(at);
-            if (heldFrames > 0)
-            {
-                Hold(heldFrames);
-            }
-
-            pointer.Release(at);
-            play.Frames(1);
-        }
-
-        public void Down(Vector2 at)
-        {
-            pointer.MoveTo(at);
-            pointer.Press(at);
-            play.Frames(1);
-        }
-
-        public void Hold(int frames) => play.Frames(frames);
-
-        public void Drag(Vector2 from, Vector2 to, int frames)
-        {
-            for (var i = 1; i <= frames; i++)
-            {
-                pointer.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
-                play.Frames(1);
-            }
-        }
-
-        public void Up()
-        {
-            pointer.Release();
-            play.Frames(1);
-        }
-
-        /// <summary>The player's soldiers walking a road.</summary>
-        public int Marching() => PlayerTower.Instance.SceneObject.GetComponentsInChildren<SoldierController>(true).Count(s => s.CurrentState == SoldierType.Alive);
-
-        public void AssertNoRoad()
-        {
-            Assert.False(DrawPathController.Instance.startMove, "no road is being drawn");
-            Assert.Null(DrawPathController.Instance.LineObject);
-            Assert.Equal(0, Marching());
-        }
     }
 }

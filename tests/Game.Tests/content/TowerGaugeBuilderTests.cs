@@ -29,6 +29,21 @@ public sealed class TowerGaugeBuilderTests
         Assert.True(gauges.Canvas.Node.Position.Y > TowerShape.Height);
     }
 
+    [Theory]
+    [InlineData(100, 100, "100")]
+    [InlineData(100, 37, "37")]
+    [InlineData(100, 0.4f, "1")]
+    [InlineData(100, -6, "0")]
+    [InlineData(30, 250, "250")]
+    public void The_health_bar_shows_the_health_as_a_whole_number_never_below_zero(float full, float value, string shown)
+    {
+        using var fx = new GameFixture();
+        var health = TowerGaugeBuilder.Build(fx.Scene.CreateObject("Tower"), SoldierTeamType.Enemy, cooldown: false).Health;
+        health.SetDefault(full);
+        health.UpdateHealth(value);
+        Assert.Equal(shown, health.healthText!.Text);
+    }
+
     [Fact]
     public void The_cooldown_bar_hides_until_a_cooldown_runs_and_fills_while_it_does()
     {

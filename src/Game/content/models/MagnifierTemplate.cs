@@ -8,12 +8,21 @@ using Color = Marchline.Engine.Rendering.Color;
 /// <summary>
 /// The marker shown above a well-equipped soldier: a small camera in front of the soldier draws
 /// it (and only the soldier and item layers) into the marker's texture, and a framed picture on a
-/// world canvas above the head shows it, held facing the game camera whatever way the soldier turns.
+/// world canvas above the head shows it, held facing the game camera whatever way the soldier turns,
+/// under the words <see cref="Caption"/> and over a stepped point down at the soldier's head. It is
+/// seen for <see cref="ShownSeconds"/> seconds, then shrinks away.
 /// </summary>
 public static class MagnifierTemplate
 {
     /// <summary>Half height of the picture's view: the whole figure with its gear.</summary>
     public const float ViewHalfHeight = 0.8f;
+
+    /// <summary>What the picture is: the soldier has three items on.</summary>
+    public const string Caption = "Fully armed!";
+
+    public const float ShownSeconds = 4f;
+
+    public static readonly Color CaptionBacking = new(0.08f, 0.09f, 0.13f, 0.85f);
 
     public static readonly Color PictureBackground = new(0.86f, 0.92f, 1f);
     public static readonly Color FrameColor = new(0.98f, 0.8f, 0.25f);
@@ -40,7 +49,7 @@ public static class MagnifierTemplate
         glass.c = camera;
 
         var picture = root.CreateChild("Picture");
-        picture.Node.LocalScale = Vector3.One * 0.009f;
+        picture.Node.LocalScale = Vector3.One * 0.011f;
         var canvas = picture.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.WorldSize = new Vector2(120, 120);
@@ -54,6 +63,35 @@ public static class MagnifierTemplate
         viewRect.Stretch();
         viewRect.SizeOffset = new Vector2(-12, -12);
         glass.image = view.AddComponent<RawImage>();
+
+        var caption = Rect(picture, "Caption", new Vector2(0, -84), new Vector2(200, 40));
+        caption.AddComponent<Image>().Color = CaptionBacking;
+        var words = Rect(caption, "Caption Words", Vector2.Zero, new Vector2(200, 40)).AddComponent<Label>();
+        words.Text = Caption;
+        words.FontSize = 30;
+        words.Color = FrameColor;
+
+        // A stepped point under the frame, down at the soldier it pictures.
+        for (var step = 0; step < 3; step++)
+        {
+            Rect(picture, "Point " + step, new Vector2(0, 64 + (step * 7)), new Vector2(42 - (step * 14), 7)).AddComponent<Image>().Color = FrameColor;
+        }
+
+        foreach (var graphic in picture.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = false;
+        }
+
+        root.AddComponent<MarkerLife>().seconds = ShownSeconds;
         return template;
+    }
+
+    private static SceneObject Rect(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        var rect = obj.AddComponent<UiRect>();
+        rect.SizeOffset = size;
+        rect.AnchorOffset = at;
+        return obj;
     }
 }

@@ -6,7 +6,8 @@ using Velkor;
 
 /// <summary>
 /// The gauges floating over a tower on a world canvas: a thick health bar in the side's
-/// colour on a dark frame, turning a deep red when low, with the number label beside it; and,
+/// colour on a dark frame, turning a deep red when low, its health as a number on it and the
+/// number label beside it; and,
 /// when asked, a thin cooldown bar under it that shows itself only while it runs.
 /// </summary>
 public static class TowerGaugeBuilder
@@ -39,9 +40,16 @@ public static class TowerGaugeBuilder
         var health = canvasObject.AddComponent<UIHealth>();
         health.normal = TeamPalette.Main(team);
         health.low = team == SoldierTeamType.Player ? new Color(0.95f, 0.16f, 0.16f) : new Color(0.62f, 0.04f, 0.06f);
-        (health.healthSlider, health.fill) = Bar(canvasObject, "Health", new Vector2(0, 0), new Vector2(260, 40), health.normal);
+        (health.healthSlider, health.fill) = Bar(canvasObject, "Health", new Vector2(0, 0), new Vector2(260, 46), health.normal);
         health.healthSlider.MaxValue = 1f;
         health.healthSlider.Value = 1f;
+
+        // White on the side's colour and on the empty groove alike.
+        var healthText = Rect(canvasObject, "Health Number", new Vector2(0, 1), new Vector2(250, 46)).AddComponent<Label>();
+        healthText.FontSize = 42;
+        healthText.Color = Color.White;
+        healthText.Text = string.Empty;
+        health.healthText = healthText;
 
         var number = Rect(canvasObject, "Number", new Vector2(-50, -50), new Vector2(160, 44)).AddComponent<Label>();
         number.FontSize = 44;
@@ -52,7 +60,7 @@ public static class TowerGaugeBuilder
         UISkillCD? skill = null;
         if (cooldown)
         {
-            var holder = Rect(canvasObject, "Cooldown", new Vector2(0, 38), new Vector2(200, 16));
+            var holder = Rect(canvasObject, "Cooldown", new Vector2(0, 41), new Vector2(200, 16));
             var group = holder.AddComponent<CanvasGroup>();
             group.Alpha = 0f;
             skill = holder.AddComponent<UISkillCD>();

@@ -84,11 +84,11 @@ public sealed class ArenaExtras : Behaviour
             var spot = place.Node.Position + Vector3.Transform(new Vector3(2.1f, 0, 0.6f), side);
             if (place.team == SoldierTeamType.Player)
             {
-                RagdollFigure.TrainingDummy(holder, spot, side, ArenaPalette.Player);
+                RagdollFigure.TrainingDummy(holder, spot, side, SoldierLook.Player);
             }
             else
             {
-                RagdollFigure.Guard(holder, spot, side, ArenaPalette.Enemy);
+                RagdollFigure.Guard(holder, spot, side, SoldierLook.Enemy);
             }
 
             if (place.SceneObject.GetComponent<ITowerHit>() is { } tower)

@@ -127,7 +127,7 @@ public sealed class BattleSetup : IBattleSetup
             {
                 var model = ItemModelBuilder.Build(item.Model, item.Color, root);
                 BlobShadow.AddTo(root, 0.25f);
-                PickupHintBuilder.AddTo(root);
+                PickupHintBuilder.AddTo(root, model, PickupHintBuilder.Word(item.Model, item.Setting), ArenaCamera.Pitch);
                 return model.HullPoints;
             }, content.Play);
             (item.Setting.weapon ? weapons : armour).Add(template);
@@ -196,6 +196,14 @@ public sealed class BattleSetup : IBattleSetup
         {
             graphic.RaycastTarget = false;
         }
+
+        var collapse = obj.AddComponent<TowerCollapse>();
+        collapse.model = model.Model.Node;
+        collapse.gauges = gauges.Canvas.SceneObject;
+        collapse.stone = TowerModelBuilder.Stone;
+        collapse.side = TeamPalette.Main(place.team);
+        collapse.height = TowerShape.WallHeight;
+        collapse.radius = TowerShape.Radius;
 
         var (health, cooldown) = (gauges.Health, gauges.Cooldown);
         if (player)

@@ -5,9 +5,11 @@ using Marchline.Engine.Scenes;
 using Velkor;
 
 /// <summary>
-/// Puts the presentation and ads pieces into the play scene: the effect pool, the arena's
+/// Puts the presentation and ads pieces into the play scene: the effect pool, the pick-up words, the arena's
 /// scenery, the camera rig driven by the settings card's switches (also on the keyboard: F, M,
-/// Z, J, each announced by the setting notice), the tutorial levels' hand cursor, the ads, and the result graph that topples the losing side's figure.
+/// Z, J, each announced by the setting notice), the joystick picture, the tutorial levels' hand
+/// cursor and road guide, the enemy's wave sign, the ads, and the result graph that topples the
+/// losing side's figure.
 /// </summary>
 internal static class ExtrasPlacement
 {
@@ -17,11 +19,14 @@ internal static class ExtrasPlacement
         pool.SceneObject.Layer = GameLayers.Props;
         scene.CreateObject("UIEffectController").AddComponent<UIEffectController>().effect = EffectTemplates.Build();
         scene.CreateObject("Arena Extras").AddComponent<ArenaExtras>().map = map;
+        PickupWords.Build(scene);
 
         var settings = screens.SettingsPanel;
         CameraRig(scene, camera, framing, settings, content.Play);
         JoystickPicture.Build(scene, ui, shown: settings.Joystick.IsOn);
         TutorialHand.Build(ui, content.Catalogue.TutorialLevels);
+        WaveSign.Build(ui, map);
+        RoadGuideBuilder.BuildItemHint(ui, RoadGuideBuilder.Build(ui, map));
         AdsPlacement.Build(scene, screens, content.Ads);
 
         var result = new ScriptGraph("Figures Fall");

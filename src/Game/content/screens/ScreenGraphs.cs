@@ -48,7 +48,7 @@ internal static class ScreenGraphs
         var end = g.Add(new CustomEventUnit(GameManager.GameEndEvent, 1));
         var words = g.Add(new ResultTextUnit());
         g.Connect(end.Argument(0), words.Won);
-        Chain(
+        var told = Chain(
             g,
             end.Trigger,
             g.Add(new FillResultUnit(s.ResultCard)),
@@ -57,8 +57,14 @@ internal static class ScreenGraphs
             SetLabel(g, s.NextCaption, words.ButtonText),
             g.Add(new ResultColourUnit(s.ResultTitle, end.Argument(0))),
             Hide(g, s.Start),
-            Hide(g, s.Hint),
-            Show(g, s.Result));
+            Hide(g, s.Hint));
+
+        // The card waits for the fallen tower to come down, so the win is seen before it is read.
+        var finale = g.Add(new MatchFinaleUnit());
+        g.Connect(end.Argument(0), finale.Won);
+        g.Connect(told, finale.Enter);
+        var show = Show(g, s.Result);
+        g.Connect(finale.Exit, show.Enter);
 
         var next = g.Add(new EventManagerBoolUnits { type = EventManagerBoolUnits.EventManagerType.GameNext });
         var hide = Hide(g, s.Result);
@@ -137,12 +143,15 @@ internal static class ScreenGraphs
         return unit;
     }
 
-    private static void Chain(ScriptGraph g, ControlOutput from, params ActionUnit[] units)
+    /// <summary>Connects <paramref name="units"/> one after another from <paramref name="from"/>; returns the last one's exit.</summary>
+    private static ControlOutput Chain(ScriptGraph g, ControlOutput from, params ActionUnit[] units)
     {
         foreach (var unit in units)
         {
             g.Connect(from, unit.Enter);
             from = unit.Exit;
         }
+
+        return from;
     }
 }
