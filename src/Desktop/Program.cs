@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Marchline.Desktop.Bench;
+using Marchline.Desktop.Editor;
 using Marchline.Desktop.Options;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Simulation;
@@ -53,6 +54,7 @@ public static class Program
         PackagingOptions.Install(root);
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(BalanceCommand.Build());
+        root.Subcommands.Add(ContentCommand.Build());
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
