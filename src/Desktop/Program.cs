@@ -55,6 +55,7 @@ public static class Program
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(BalanceCommand.Build());
         root.Subcommands.Add(ContentCommand.Build());
+        root.Subcommands.Add(EditCommand.Build());
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)

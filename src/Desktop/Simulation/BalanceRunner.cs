@@ -124,7 +124,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
                 return;
             }
 
-            var (report, problem) = Play(run.Level, run.Seed);
+            var (report, problem) = PlayMatch(run.Level, run.Seed);
             lock (gate)
             {
                 if (stoppedBy is not null)
@@ -167,7 +167,8 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
         return failed.Count == 0 && reports.All(r => r.ErrorLines == 0) ? 0 : 1;
     }
 
-    private (MatchReport? Report, string Problem) Play(int level, int seed)
+    /// <summary>Plays one match in a child process; the report, or why there is none. The editor's difficulty check calls it too.</summary>
+    internal (MatchReport? Report, string Problem) PlayMatch(int level, int seed)
     {
         var info = SelfProcess.Start(
         [
@@ -240,7 +241,8 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
 
     private void EndMatchesOnExit(object? sender, EventArgs e) => EndMatches();
 
-    private void EndMatches()
+    /// <summary>Ends every match under way (their reports never come).</summary>
+    internal void EndMatches()
     {
         Process[] under;
         lock (gate)

@@ -48,6 +48,7 @@ internal static class ArchitectureRules
         new("sim", "content/*", Through.Anything, "a headless match loads the same files and builds the same play scene as the window"),
         new("editor", "content/loading", Through.Anything, "the editor checks a level with the loader's own rules and writes the format it reads"),
         new("editor", "sim", Through.Anything, "a save goes through the one atomic writer"),
+        new("editor", "match", Through.Anything, "a level is checked against the level and tower records it names"),
         new("bots", "battle", Through.Anything, "a bot reads towers, soldiers and items to choose where to draw"),
         new("bots", "match", Through.Anything, "a bot reads the level and the send model"),
         new("battle", "match", Through.Anything, "towers and soldiers are set up from the match's records and report to its flow"),
