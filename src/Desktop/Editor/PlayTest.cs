@@ -25,7 +25,9 @@ internal static class PlayTest
         var screen = match.Runtime.Get<Engine.Rendering.Screen>();
         match.Start();
         Action<Engine.Loop.GameRuntime> feed = _ => mouse.Feed(pointer, float.PositiveInfinity, new Vector2((float)screen.Width / Raylib.GetScreenWidth(), (float)screen.Height / Raylib.GetScreenHeight()));
-        var endedAt = -1.0;
+
+        // The key that started the play-test still reads as pressed until the first frame is shown.
+        var first = true;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -33,24 +35,22 @@ internal static class PlayTest
                 return ("play-test ended: the window was closed", true);
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.F6) || stop?.Invoke() == true)
+            if (!first && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.F6) || stop?.Invoke() == true))
             {
                 return (match.Running ? $"play-test left after {match.MatchSeconds:0.0} s" : "play-test over", false);
             }
 
             match.Step(feed);
-            if (!match.Running && match.Started && endedAt < 0)
-            {
-                endedAt = Raylib.GetTime();
-            }
-
             Raylib.BeginDrawing();
             renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var banner = "Play-test of the level as edited — Esc or F6 returns to the editor";
+            var banner = match.Running || !match.Started
+                ? "Play-test of the level as edited — Esc or F6 returns to the editor"
+                : "The match is over — Esc or F6 returns to the editor";
             var size = text.Measure(banner, 18);
             Raylib.DrawRectangleRounded(new Rectangle(12, 12, size.X + 24, size.Y + 12), 0.3f, 6, EditorPalette.Shade);
             text.Draw(banner, new Vector2(24, 18), 18, EditorPalette.Selection);
             Raylib.EndDrawing();
+            first = false;
         }
     }
 }
