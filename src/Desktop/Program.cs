@@ -114,7 +114,16 @@ public static class Program
         options.ListLevels ? LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out)
         : options.BenchRender is { } count ? options.BenchMatch ? MatchRenderBench.Run(options, count) : RenderBench.Run(options, count)
         : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options, AllocationProbe(options))
-        : DesktopHost.Run(options);
+        : Play(options);
+
+    // Ctrl+E in the game closes it and opens the editor on the level that was in play.
+    private static int Play(DesktopOptions options)
+    {
+        var exitCode = DesktopHost.Run(options, out var editLevel);
+        return editLevel is { } level
+            ? EditorWindow.Run(ContentFolders.Resolve(options.ContentDirectory), level, options.Width, options.Height, null, null)
+            : exitCode;
+    }
 
     // --bench-alloc: the counter stays with the other benches; the match window knows it only as a probe.
     private static Func<GameRuntime, IMatchFrameProbe>? AllocationProbe(DesktopOptions options) =>

@@ -19,9 +19,10 @@ internal sealed class DifficultyCheck : IDisposable
     private readonly Dictionary<string, BalanceRunner> runners;
     private readonly Task task;
 
-    public DifficultyCheck(string trialFolder)
+    public DifficultyCheck(string trialFolder, string levelText)
     {
         Folder = trialFolder;
+        LevelText = levelText;
         Tally = new DifficultyTally(BotNames.All, Seeds);
         runners = BotNames.All.ToDictionary(b => b, b => new BalanceRunner(trialFolder, b, Seeds, Seconds, Environment.ProcessorCount, TextWriter.Null, TextWriter.Null));
         var runs = BotNames.All.SelectMany(b => Enumerable.Range(1, Seeds).Select(s => (Bot: b, Seed: s))).ToList();
@@ -47,14 +48,22 @@ internal sealed class DifficultyCheck : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The level as it was when the check started: the figures are for it.</summary>
+    public string LevelText { get; }
+
     public DifficultyTally Tally { get; }
 
     public bool Finished => task.IsCompleted;
 
     /// <summary>The lines the panel shows.</summary>
-    public IReadOnlyList<string> Lines()
+    public IReadOnlyList<string> Lines(string levelNow)
     {
         var lines = Tally.Rows().Select(r => r.Line).ToList();
+        if (levelNow != LevelText)
+        {
+            lines.Add("for the level before the last changes: F7 checks it again");
+        }
+
         lines.Add(Finished ? $"done: {Tally.Done} matches, {Environment.ProcessorCount} at a time" : $"running: {Tally.Done} of {Tally.Total}, {Environment.ProcessorCount} at a time");
         return lines;
     }

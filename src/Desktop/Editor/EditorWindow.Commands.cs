@@ -354,7 +354,7 @@ internal sealed partial class EditorWindow
         }
 
         difficulty?.Dispose();
-        difficulty = new DifficultyCheck(TrialFolder());
+        difficulty = new DifficultyCheck(TrialFolder(), session.Level.Text);
         Say($"difficulty check started: {BotNames.All.Length} bots × {DifficultyCheck.Seeds} seeds, {Environment.ProcessorCount} at a time");
     }
 

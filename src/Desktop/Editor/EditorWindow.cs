@@ -123,7 +123,7 @@ internal sealed partial class EditorWindow : IDisposable
                 Update();
             }
 
-            panel.Layout(session, difficulty?.Lines(), Raylib.GetTime() < statusUntil ? status : null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            panel.Layout(session, difficulty?.Lines(session.Level.Text), Raylib.GetTime() < statusUntil ? status : null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(EditorPalette.Backdrop);
             painter.Draw(session, camera, hover);

@@ -47,8 +47,9 @@ internal static class PlayTest
                 ? "Play-test of the level as edited — Esc or F6 returns to the editor"
                 : "The match is over — Esc or F6 returns to the editor";
             var size = text.Measure(banner, 18);
-            Raylib.DrawRectangleRounded(new Rectangle(12, 12, size.X + 24, size.Y + 12), 0.3f, 6, EditorPalette.Shade);
-            text.Draw(banner, new Vector2(24, 18), 18, EditorPalette.Selection);
+            // Below the game's own title line.
+            Raylib.DrawRectangleRounded(new Rectangle(12, 64, size.X + 24, size.Y + 12), 0.3f, 6, EditorPalette.Shade);
+            text.Draw(banner, new Vector2(24, 70), 18, EditorPalette.Selection);
             Raylib.EndDrawing();
             first = false;
         }
