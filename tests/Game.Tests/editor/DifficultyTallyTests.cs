@@ -7,9 +7,25 @@ public sealed class DifficultyTallyTests
 {
     private static MatchReport Report(string bot, int seed, MatchOutcome outcome, double seconds) => new()
     {
-        Level = 0, LevelName = "L", Bot = bot, Seed = seed, Outcome = outcome, Seconds = seconds, Frames = (long)(seconds * 60),
-        PlayerTowerHealth = 1, EnemyTowerHealth = 0, PlayerSoldiersMade = 0, PlayerSoldiersLost = 0, EnemySoldiersMade = 0,
-        EnemySoldiersLost = 0, PlayerItemsPickedUp = 0, EnemyItemsPickedUp = 0, Paths = 0, WallSeconds = 1, ErrorLines = 0, Hash = "h",
+        Level = 0,
+        LevelName = "L",
+        Bot = bot,
+        Seed = seed,
+        Outcome = outcome,
+        Seconds = seconds,
+        Frames = (long)(seconds * 60),
+        PlayerTowerHealth = 1,
+        EnemyTowerHealth = 0,
+        PlayerSoldiersMade = 0,
+        PlayerSoldiersLost = 0,
+        EnemySoldiersMade = 0,
+        EnemySoldiersLost = 0,
+        PlayerItemsPickedUp = 0,
+        EnemyItemsPickedUp = 0,
+        Paths = 0,
+        WallSeconds = 1,
+        ErrorLines = 0,
+        Hash = "h",
     };
 
     [Fact]
