@@ -55,10 +55,10 @@ internal sealed class DifficultyCheck : IDisposable
 
     public bool Finished => task.IsCompleted;
 
-    /// <summary>The lines the panel shows.</summary>
-    public IReadOnlyList<string> Lines(string levelNow)
+    /// <summary>The lines under the figures: how far the check is, and whether the level changed since it started.</summary>
+    public IReadOnlyList<string> Notes(string levelNow)
     {
-        var lines = Tally.Rows().Select(r => r.Line).ToList();
+        var lines = new List<string>();
         if (levelNow != LevelText)
         {
             lines.Add("for the level before the last changes: F7 checks it again");

@@ -123,11 +123,12 @@ internal sealed partial class EditorWindow : IDisposable
                 Update();
             }
 
-            panel.Layout(session, difficulty?.Lines(session.Level.Text), Raylib.GetTime() < statusUntil ? status : null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            panel.Layout(session, Raylib.GetTime() < statusUntil ? status : null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(EditorPalette.Backdrop);
             painter.Draw(session, camera, hover);
             DrawHints();
+            DrawDifficulty();
             panel.Draw(session, Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             DrawQuestion();
             frame++;
@@ -154,6 +155,54 @@ internal sealed partial class EditorWindow : IDisposable
         status = line;
         statusUntil = Raylib.GetTime() + seconds;
         Log.Info("editor: " + line);
+    }
+
+    /// <summary>The difficulty check's figures in a box at the arena's lower right, so they stay in sight however long the panel is.</summary>
+    private void DrawDifficulty()
+    {
+        if (difficulty is null)
+        {
+            return;
+        }
+
+        var rows = difficulty.Tally.Rows();
+        var notes = difficulty.Notes(session.Level.Text);
+        const float line = 21;
+        var width = 400f;
+        var height = 64 + ((rows.Count + notes.Count) * line);
+        var x = camera.View.Z - width - 12;
+        var y = camera.View.W - 30 - height - 12;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.06f, 8, EditorPalette.Panel with { A = 235 });
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), 0.06f, 8, 1.5f, EditorPalette.PanelEdge);
+        text.Draw("Difficulty (bots, headless)", new Vector2(x + 12, y + 10), 18, EditorPalette.Heading);
+        float[] columns = [12, 100, 160, 250];
+        string[] heads = ["bot", "played", "win rate", "median time to win"];
+        for (var c = 0; c < columns.Length; c++)
+        {
+            text.Draw(heads[c], new Vector2(x + columns[c], y + 36), 14, EditorPalette.InkDim);
+        }
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            var at = y + 56 + (i * line);
+            string[] cells =
+            [
+                r.Bot,
+                FormattableString.Invariant($"{r.Done}/{r.Total}"),
+                r.Done - r.Failed == 0 ? "–" : FormattableString.Invariant($"{r.WinRate * 100:0}%"),
+                (r.MedianSecondsToWin is { } m ? FormattableString.Invariant($"{m:0.0} s") : "–") + (r.Failed > 0 ? FormattableString.Invariant($"  ({r.Failed} failed)") : string.Empty),
+            ];
+            for (var c = 0; c < columns.Length; c++)
+            {
+                text.Draw(cells[c], new Vector2(x + columns[c], at), 16, c == 2 && r.Done > r.Failed ? (r.WinRate >= 0.5 ? EditorPalette.Good : EditorPalette.Warning) : EditorPalette.Ink);
+            }
+        }
+
+        for (var i = 0; i < notes.Count; i++)
+        {
+            text.Draw(notes[i], new Vector2(x + 12, y + 60 + ((rows.Count + i) * line)), 14, EditorPalette.InkDim);
+        }
     }
 
     private void DrawHints()

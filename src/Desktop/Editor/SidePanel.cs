@@ -7,8 +7,7 @@ namespace Marchline.Desktop.Editor;
 
 /// <summary>
 /// The editor's side panel: the level's place in the catalogue and its buttons, the level's fields,
-/// the selected thing's fields, every problem the loader finds (a click selects the thing at fault),
-/// and the difficulty check's figures. A field is clicked to type into it (Enter keeps, Escape
+/// the selected thing's fields, and every problem the loader finds (a click selects the thing at fault). A field is clicked to type into it (Enter keeps, Escape
 /// drops), a switch or choice is clicked to turn it (right click: back), the wheel steps a number.
 /// </summary>
 internal sealed class SidePanel(TextDrawer text)
@@ -29,7 +28,7 @@ internal sealed class SidePanel(TextDrawer text)
     public bool Contains(Vector2 point, int screenWidth) => point.X >= screenWidth - Width;
 
     /// <summary>Lays the panel out for this frame.</summary>
-    public void Layout(EditorSession session, IReadOnlyList<string>? difficulty, string? status, int screenWidth, int screenHeight)
+    public void Layout(EditorSession session, string? status, int screenWidth, int screenHeight)
     {
         items.Clear();
         var x = screenWidth - Width + Pad;
@@ -90,16 +89,6 @@ internal sealed class SidePanel(TextDrawer text)
             foreach (var line in Wrap(problem.ToString(), w - 8))
             {
                 Add(PanelItemKind.Problem, line, 20, problem: problem);
-            }
-        }
-
-        if (difficulty is not null)
-        {
-            y += 6;
-            Add(PanelItemKind.Heading, "Difficulty (bots, headless)", 26);
-            foreach (var line in difficulty)
-            {
-                Add(PanelItemKind.Note, line);
             }
         }
 
