@@ -14,11 +14,19 @@ public static class EditCommand
         var width = OptionRules.Number("--width", "Window width in pixels.", 1600, DesktopOptions.MinimumWidth, DesktopOptions.MaximumSize);
         var height = OptionRules.Number("--height", "Window height in pixels.", 900, DesktopOptions.MinimumHeight, DesktopOptions.MaximumSize);
         var frames = OptionRules.OptionalNumber("--frames", "Run N frames, then exit (for a picture of the editor).", minimum: 1);
-        var screenshot = OptionRules.FullPath("--screenshot", "Save a PNG after the last frame of a --frames run.", "FILE");
+        var screenshot = OptionRules.FullPath("--screenshot", "Save a PNG after the last frame of a --frames run.", "FILE", file =>
+            file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "--screenshot writes a PNG: give a file name ending in .png.");
         var command = new Command("edit", "Open a level in the level editor: arrange it, check it with the game's own rules, play-test it and measure it with the bots.")
         {
             level, content, width, height, frames, screenshot,
         };
+        command.Validators.Add(result =>
+        {
+            if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
+            {
+                result.AddError("--screenshot needs --frames (the picture is taken after the last frame).");
+            }
+        });
         command.SetAction(parse => EditorWindow.Run(
             ContentFolders.Resolve(parse.GetValue(content)),
             parse.GetValue(level),

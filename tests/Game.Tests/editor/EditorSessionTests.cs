@@ -24,12 +24,10 @@ public sealed class EditorSessionTests : IDisposable
         sink.Dispose();
     }
 
+    public static TheoryData<int> EveryLevel() => [.. Enumerable.Range(0, ContentLoader.Load(ContentFolder.Shipped).Catalogue.Levels.Count)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(2)]
-    [InlineData(4)]
-    [InlineData(11)]
-    [InlineData(15)]
+    [MemberData(nameof(EveryLevel))]
     public void Opening_and_saving_an_unchanged_level_writes_the_same_bytes_and_it_loads_with_no_problem(int index)
     {
         var session = EditorSession.Open(content.Path, index);
