@@ -142,7 +142,7 @@ internal sealed class ArenaPainter(TextDrawer text)
                 var r = ArenaPicking.Radius(level, o) * s;
                 Raylib.DrawCircleV(at, r, SceneryColour(level.DecorationKind(o.Index)));
                 Raylib.DrawCircleLinesV(at, r, new Color(20, 50, 26, 255));
-                Label(level.DecorationKind(o.Index), at + new Vector2(0, r + 8), EditorPalette.InkDim, 13);
+                Label(level.DecorationKind(o.Index), at + new Vector2(0, r + 14), EditorPalette.InkDim, 13);
                 break;
             case ObjectKind.DropPlace:
                 var d = ArenaPicking.PlaceRadius * s;

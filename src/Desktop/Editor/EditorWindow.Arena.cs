@@ -9,6 +9,8 @@ internal sealed partial class EditorWindow
     private DragKind drag;
     private EditorObject dragged;
     private Vector2 grab;
+    private Vector2 pressedAt;
+    private bool moved;
 
     private enum DragKind
     {
@@ -50,7 +52,7 @@ internal sealed partial class EditorWindow
 
         if (inArena && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            Press(mouse, world, slack);
+            Press(world, slack);
         }
 
         if (drag != DragKind.None && Raylib.IsMouseButtonDown(MouseButton.Left))
@@ -65,7 +67,7 @@ internal sealed partial class EditorWindow
         }
     }
 
-    private void Press(Vector2 mouse, Vector2 world, float slack)
+    private void Press(Vector2 world, float slack)
     {
         var level = session.Level;
         var near = (ArenaPainter.HandlePixels + 4) / camera.Scale;
@@ -98,11 +100,12 @@ internal sealed partial class EditorWindow
         }
 
         session.Select(null);
-        _ = mouse;
     }
 
     private void Begin(DragKind kind, EditorObject o, Vector2 offset, string label)
     {
+        pressedAt = Raylib.GetMousePosition();
+        moved = false;
         drag = kind;
         dragged = o;
         grab = offset;
@@ -111,6 +114,13 @@ internal sealed partial class EditorWindow
 
     private void DragTo(Vector2 world)
     {
+        // A click that selects moves nothing: not even the snap to the grid.
+        moved |= Vector2.Distance(Raylib.GetMousePosition(), pressedAt) > 3;
+        if (!moved)
+        {
+            return;
+        }
+
         var fine = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         float Snap(float v) => fine ? v : MathF.Round(v * 10) / 10;
         var o = dragged;
