@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Marchline.Desktop.Bench;
+using Marchline.Desktop.Editor;
 using Marchline.Desktop.Options;
 using Marchline.Desktop.Showcase;
 using Marchline.Desktop.Simulation;
@@ -53,6 +54,8 @@ public static class Program
         PackagingOptions.Install(root);
         root.Subcommands.Add(SimulateCommand.Build());
         root.Subcommands.Add(BalanceCommand.Build());
+        root.Subcommands.Add(ContentCommand.Build());
+        root.Subcommands.Add(EditCommand.Build());
         root.Validators.Add(result =>
         {
             if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
@@ -111,7 +114,16 @@ public static class Program
         options.ListLevels ? LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out)
         : options.BenchRender is { } count ? options.BenchMatch ? MatchRenderBench.Run(options, count) : RenderBench.Run(options, count)
         : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options, AllocationProbe(options))
-        : DesktopHost.Run(options);
+        : Play(options);
+
+    // Ctrl+E in the game closes it and opens the editor on the level that was in play.
+    private static int Play(DesktopOptions options)
+    {
+        var exitCode = DesktopHost.Run(options, out var editLevel);
+        return editLevel is { } level
+            ? EditorWindow.Run(ContentFolders.Resolve(options.ContentDirectory), level, options.Width, options.Height, null, null)
+            : exitCode;
+    }
 
     // --bench-alloc: the counter stays with the other benches; the match window knows it only as a probe.
     private static Func<GameRuntime, IMatchFrameProbe>? AllocationProbe(DesktopOptions options) =>

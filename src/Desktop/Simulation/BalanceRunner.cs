@@ -129,7 +129,7 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
                 return;
             }
 
-            var (report, problem) = Play(run.Bot, run.Level, run.Seed);
+            var (report, problem) = PlayMatch(run.Bot, run.Level, run.Seed);
             lock (gate)
             {
                 if (stoppedBy is not null)
@@ -174,7 +174,8 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
         return failed.Values.All(f => f.Count == 0) && reports.Values.All(rs => rs.All(r => r.ErrorLines == 0)) ? 0 : 1;
     }
 
-    private (MatchReport? Report, string Problem) Play(string bot, int level, int seed)
+    /// <summary>Plays one match in a child process; the report, or why there is none. The editor's difficulty check calls it too.</summary>
+    internal (MatchReport? Report, string Problem) PlayMatch(string bot, int level, int seed)
     {
         var info = SelfProcess.Start(
         [
@@ -247,7 +248,8 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
 
     private void EndMatchesOnExit(object? sender, EventArgs e) => EndMatches();
 
-    private void EndMatches()
+    /// <summary>Ends every match under way (their reports never come).</summary>
+    internal void EndMatches()
     {
         Process[] under;
         lock (gate)

@@ -33,8 +33,12 @@ internal static class DesktopHost
     /// <summary>A frame of a scripted run: exactly this long, whatever the wall clock says.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, out _);
+
+    /// <summary>Runs the game; <paramref name="editLevel"/> is the catalogue's index of the level Ctrl+E asked to edit, or null.</summary>
+    public static int Run(DesktopOptions options, out int? editLevel)
     {
+        editLevel = null;
         var startup = StartupMarks.FromEnvironment();
         // Held until the method ends, so the display cannot reset before the window connects.
         using var display = Display.Hold();
@@ -48,7 +52,7 @@ internal static class DesktopHost
         using var fileSink = Log.AddSink(logFile);
         try
         {
-            var exitCode = RunLogged(options, logFile, startup);
+            var exitCode = RunLogged(options, logFile, startup, out editLevel);
             startup.Mark("close");
             startup.Report();
             return exitCode;
@@ -59,8 +63,9 @@ internal static class DesktopHost
         }
     }
 
-    private static int RunLogged(DesktopOptions options, FileLogSink logFile, StartupMarks startup)
+    private static int RunLogged(DesktopOptions options, FileLogSink logFile, StartupMarks startup, out int? editLevel)
     {
+        editLevel = null;
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
         using var terminalSink = Log.AddSink(new ConsoleLogSink());
@@ -159,6 +164,13 @@ internal static class DesktopHost
             toggleKeys.Feed(keys, runtime);
             playKeys.Feed(keys, runtime);
             fit.KeepOnDisplay();
+            // Ctrl+E, in play or on the pause menu: leave the game for the editor, on the level in play.
+            if (keys.WasPressed(KeyboardKey.E) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+            {
+                editLevel = LevelInPlay(runtime);
+                close.Request("Ctrl+E");
+            }
+
             if (keys.WasPressed(KeyboardKey.F12))
             {
                 screenshotRequested = true;
@@ -268,6 +280,21 @@ internal static class DesktopHost
             runtime.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The catalogue's index of the level on screen (found by its name, as the catalogue may be shuffled), or 0.</summary>
+    private static int LevelInPlay(GameRuntime runtime)
+    {
+        var name = LevelControllerPuzzle.instance?.Current?.levelname;
+        var levels = runtime.Find<PlayContent>()?.Content;
+        if (name is null || levels is null)
+        {
+            return 0;
+        }
+
+        var file = levels.Levels.FirstOrDefault(l => l.Name == name)?.File;
+        var index = file is null ? -1 : levels.Catalogue.Levels.ToList().IndexOf(Path.GetFileName(file));
+        return Math.Max(0, index);
     }
 
     /// <summary>The stored preferences in the folder asked for.</summary>

@@ -83,17 +83,34 @@ public sealed class CommandLineFuzzTests : IDisposable
     // Subcommands run their own work when invoked, so their command lines are parsed only: the
     // validators run there, and so does every conversion the parser makes. The root command is
     // parsed the same way, with every value read back as the window would read it.
+    private static IEnumerable<(Command Command, string[] Prefix)> WithOptions(Command command, string[] prefix)
+    {
+        if (command.Options.Count > 0)
+        {
+            yield return (command, prefix);
+        }
+
+        foreach (var sub in command.Subcommands)
+        {
+            foreach (var nested in WithOptions(sub, [.. prefix, sub.Name]))
+            {
+                yield return nested;
+            }
+        }
+    }
+
     [Fact]
     public void Every_commands_command_line_parses_to_values_or_plain_errors()
     {
         var root = Program.BuildCommand();
         var random = new Random(Seed + 3);
-        foreach (var command in root.Subcommands.Prepend(root))
+
+        // Every command that takes options, nested ones ("content format") included, under its full name.
+        foreach (var (command, prefix) in WithOptions(root, []))
         {
             var names = command.Options.SelectMany(o => o.Aliases.Prepend(o.Name)).Distinct().ToArray();
             for (var i = 0; i < Math.Max(1, Cases / 3); i++)
             {
-                string[] prefix = command == root ? [] : [command.Name];
                 string[] args = [.. prefix, .. RandomArgs(random, names, allowNul: true)];
                 ParseResult parsed;
                 try

@@ -130,7 +130,7 @@ public sealed class ContentSchemaTests
         { "records/soldiers.json", "\"speed\": 2.7", "\"speed\": 5", "the fastest soldier", true },
         { "records/soldiers.json", "\"speed\": 2.7", "\"speed\": 0", "a soldier that stands", false },
         { "records/soldiers.json", "\"equipLayer\": [\"Items\"]", "\"equipLayer\": [\"Loot\"]", "a layer nobody has", false },
-        { "records/towers.json", "\"health\": 100 }", "\"health\": 100, \"soldierCap\": 251 }", "a tower keeping too many alive", false },
+        { "records/towers.json", "\"health\": 100}", "\"health\": 100, \"soldierCap\": 251}", "a tower keeping too many alive", false },
         { "records/towers.json", "\"towers\": [", "\"turrets\": [], \"towers\": [", "a kind of record nobody reads", false },
         { "records/levels.json", "\"equipNumber\": 5,", "\"equipNumber\": 5.5,", "half an item", false },
         { "records/play.json", "\"waitingCap\": 30", "\"waitingCap\": 250", "the longest queue", true },
@@ -148,10 +148,10 @@ public sealed class ContentSchemaTests
         { "ads.json", "\"showAfterDays\": 30", "\"showAfterDays\": 30, \"colour\": \"red\"", "an unknown ads field", false },
         { "records/levels.json", "\"parTime\": 9}", "\"parTime\": 600}", "the longest par time", true },
         { "records/levels.json", "\"parTime\": 9}", "\"parTime\": 0}", "a par nobody makes", false },
-        { "upgrades.json", "{ \"price\": 2, \"extra\": 1 }", "{ \"price\": 99, \"extra\": 10 }", "the dearest, largest step", true },
-        { "upgrades.json", "{ \"price\": 2, \"extra\": 1 }", "{ \"price\": 0, \"extra\": 1 }", "a free step", false },
-        { "upgrades.json", "{ \"price\": 2, \"extra\": 1 },", "{ \"price\": 2, \"extra\": 1 }, { \"price\": 2, \"extra\": 1 },", "four steps", false },
-        { "upgrades.json", "{ \"price\": 2, \"health\": 25 }", "{ \"price\": 2 }", "a step that adds nothing", false },
+        { "upgrades.json", "{\"price\": 2, \"extra\": 1}", "{\"price\": 99, \"extra\": 10}", "the dearest, largest step", true },
+        { "upgrades.json", "{\"price\": 2, \"extra\": 1}", "{\"price\": 0, \"extra\": 1}", "a free step", false },
+        { "upgrades.json", "{\"price\": 2, \"extra\": 1},", "{\"price\": 2, \"extra\": 1}, {\"price\": 2, \"extra\": 1},", "four steps", false },
+        { "upgrades.json", "{\"price\": 2, \"health\": 25}", "{\"price\": 2}", "a step that adds nothing", false },
         { "upgrades.json", "\"tower\": [", "\"walls\": [], \"tower\": [", "an upgrade nobody sells", false },
     };
 

@@ -25,11 +25,11 @@ public sealed class UpgradesFileTests
 
     [Theory]
     [InlineData("{ \"soldiers\": [", null, "upgrades.json: ")]
-    [InlineData("{ \"price\": 7, \"extra\": 1 }", "{ \"price\": 7, \"extra\": 1 }, { \"price\": 9, \"extra\": 1 }", "upgrades.json: soldiers: expected 3 steps, found 4")]
+    [InlineData("{\"price\": 7, \"extra\": 1}", "{\"price\": 7, \"extra\": 1}, {\"price\": 9, \"extra\": 1}", "upgrades.json: soldiers: expected 3 steps, found 4")]
     [InlineData("\"item\": \"Breastplate\"", "\"item\": \"Cloak\"", "upgrades.json: armour[1].item: unknown equips record \"Cloak\"")]
     [InlineData("\"item\": \"Breastplate\"", "\"item\": \"ShortSword\"", "upgrades.json: armour[1].item: \"ShortSword\" is a weapon")]
-    [InlineData("{ \"price\": 2, \"health\": 25 }", "{ \"price\": 0, \"health\": 25 }", "upgrades.json: tower[0].price: ")]
-    [InlineData("{ \"price\": 4, \"extra\": 1 }", "{ \"price\": 4 }", "upgrades.json: soldiers[1].extra: is required but missing")]
+    [InlineData("{\"price\": 2, \"health\": 25}", "{\"price\": 0, \"health\": 25}", "upgrades.json: tower[0].price: ")]
+    [InlineData("{\"price\": 4, \"extra\": 1}", "{\"price\": 4}", "upgrades.json: soldiers[1].extra: is required but missing")]
     public void A_damaged_record_is_one_error_line_and_no_upgrade_is_offered_while_every_level_still_loads(string from, string? to, string line)
     {
         using var folder = new ContentFolder();
@@ -74,7 +74,7 @@ public sealed class UpgradesFileTests
     public void An_unknown_field_is_a_warning_and_the_record_still_loads()
     {
         using var folder = new ContentFolder();
-        folder.Edit("upgrades.json", "{ \"price\": 2, \"extra\": 1 }", "{ \"price\": 2, \"extra\": 1, \"colour\": 3 }");
+        folder.Edit("upgrades.json", "{\"price\": 2, \"extra\": 1}", "{\"price\": 2, \"extra\": 1, \"colour\": 3}");
 
         var content = ContentLoader.Load(folder.Path);
 
