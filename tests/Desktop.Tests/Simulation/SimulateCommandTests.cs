@@ -10,9 +10,6 @@ public sealed class SimulateCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    // The kit says once that it looks classes up in the game's own module; that is no result.
-    private const string KitModuleLine = "Module com.velkor not loaded";
-
     private static string LastLine(MarchlineProcess.Result result) => result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
 
     [Fact]
@@ -27,8 +24,8 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.NotNull(report);
         Assert.Equal("hash " + report.Hash, lines[1]);
 
-        // The kit's line is not lost: it goes to standard error, words unchanged.
-        Assert.Contains(result.Errors.Split('\n'), l => l.StartsWith(KitModuleLine, StringComparison.Ordinal));
+        // A match that went well says nothing on standard error: the kit's module line is the log's, not the terminal's.
+        Assert.Empty(result.Errors.Trim());
     }
 
     [Theory]
@@ -56,7 +53,7 @@ public sealed class SimulateCommandTests : IDisposable
         var file = Path.Combine(folder, "smart.replay");
         var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "4", "--record", file, "--json");
         Assert.Equal(0, recorded.ExitCode);
-        Assert.All(recorded.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith(KitModuleLine, l, StringComparison.Ordinal));
+        Assert.Empty(recorded.Errors.Trim());
         var report = MatchReport.FromJson(recorded.Output.Split('\n').First(l => l.StartsWith('{')));
         Assert.NotNull(report);
         Assert.Equal("smart", report.Bot);
