@@ -146,7 +146,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
                     what = "failed: " + problem;
                 }
 
-                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)")));
+                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] level {run.Level + 1} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Level]} of {seeds} runs of this level done)")));
             }
         });
 
@@ -171,7 +171,7 @@ internal sealed class BalanceRunner(string contentFolder, string bot, int seeds,
     {
         var info = SelfProcess.Start(
         [
-            "simulate", "--content", contentFolder, "--level", level.ToString(CultureInfo.InvariantCulture), "--bot", bot,
+            "simulate", "--content", contentFolder, "--level", (level + 1).ToString(CultureInfo.InvariantCulture), "--bot", bot,
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString("R", CultureInfo.InvariantCulture), "--json",
             "--end-with-input",
         ]);

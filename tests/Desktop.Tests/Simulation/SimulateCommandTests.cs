@@ -15,7 +15,7 @@ public sealed class SimulateCommandTests : IDisposable
     [Fact]
     public void With_json_the_output_is_the_report_as_json_and_then_the_hash_line_only()
     {
-        var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--json");
+        var result = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "3", "--json");
 
         Assert.Equal(0, result.ExitCode);
         var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -36,7 +36,7 @@ public sealed class SimulateCommandTests : IDisposable
     {
         var path = where.StartsWith('/') ? where : Path.Combine(folder, where);
 
-        var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "smart", "--record", path);
+        var result = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--record", path);
 
         Assert.Equal(2, result.ExitCode);
         var said = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -51,7 +51,7 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_recorded_run_and_its_replay_end_with_the_same_hash_line()
     {
         var file = Path.Combine(folder, "smart.replay");
-        var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "4", "--record", file, "--json");
+        var recorded = MarchlineProcess.Run("simulate", "--level", "2", "--bot", "smart", "--seed", "4", "--record", file, "--json");
         Assert.Equal(0, recorded.ExitCode);
         Assert.Empty(recorded.Errors.Trim());
         var report = MatchReport.FromJson(recorded.Output.Split('\n').First(l => l.StartsWith('{')));
@@ -64,12 +64,13 @@ public sealed class SimulateCommandTests : IDisposable
         var replayed = MarchlineProcess.Run("simulate", "--replay", file);
         Assert.Equal(0, replayed.ExitCode);
         Assert.Equal(LastLine(recorded), LastLine(replayed));
-        Assert.Contains("level 1", replayed.Output);
+        Assert.Contains("level 2 \"Open Field\"", replayed.Output);
     }
 
     public static TheoryData<string[], string> BadInput() => new()
     {
-        { ["simulate", "--level", "99"], "There is no level 99" },
+        { ["simulate", "--level", "99"], "There is no level 99: the content has 16 levels (1 to 16)" },
+        { ["simulate", "--level", "0"], "--level must be from 1 to 999" },
         { ["simulate", "--seconds", "-3"], "--seconds must be from 1 to 86400" },
         { ["simulate", "--bot", "clever"], "clever" },
         { ["simulate", "--replay", "/no/such/file.replay"], "cannot read the replay" },
@@ -94,7 +95,7 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_replay_from_another_version_or_level_says_so_and_does_not_play(string key, string replacement, string expected)
     {
         var file = Path.Combine(folder, "idle.replay");
-        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
         var lines = File.ReadAllLines(file);
         var index = Array.FindIndex(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal));
         lines[index] = replacement;
@@ -112,9 +113,9 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_replay_given_another_level_on_the_command_line_does_not_play()
     {
         var file = Path.Combine(folder, "idle.replay");
-        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
-        var result = MarchlineProcess.Run("simulate", "--replay", file, "--level", "2");
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
+        var result = MarchlineProcess.Run("simulate", "--replay", file, "--level", "3");
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("not level 2: it does not play", result.Errors);
+        Assert.Contains("was recorded on level 1 \"First Steps\", not level 3: it does not play", result.Errors);
     }
 }
