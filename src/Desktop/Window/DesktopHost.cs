@@ -55,7 +55,7 @@ internal static class DesktopHost
         }
         catch (Exception e)
         {
-            return UnexpectedError.Report(e, logFile.Open());
+            return UnexpectedError.Report(e, logFile.TryOpen());
         }
     }
 

@@ -43,6 +43,19 @@ internal sealed class LogFileOpening : ILogSink, IDisposable
         return opened;
     }
 
+    /// <summary>As <see cref="Open"/>, or null when opening the file threw (the run then reports that error without a file).</summary>
+    public FileLogSink? TryOpen()
+    {
+        try
+        {
+            return Open();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     public void Write(in LogEntry entry)
     {
         lock (gate)
@@ -58,5 +71,5 @@ internal sealed class LogFileOpening : ILogSink, IDisposable
     }
 
     /// <summary>Writes what is held and closes the file.</summary>
-    public void Dispose() => Open().Dispose();
+    public void Dispose() => TryOpen()?.Dispose();
 }

@@ -37,6 +37,16 @@ public sealed class LogFileOpeningTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_could_not_be_made_is_thrown_by_Open_and_null_from_TryOpen()
+    {
+        using var opening = LogFileOpening.Start(() => throw new InvalidOperationException("no log today"));
+        opening.Write(new LogEntry(LogLevel.Info, "held", DateTime.Now));
+
+        Assert.Equal("no log today", Assert.Throws<InvalidOperationException>(() => opening.Open()).Message);
+        Assert.Null(opening.TryOpen());
+    }
+
+    [Fact]
     public void Disposed_without_being_opened_it_still_writes_what_it_held()
     {
         using (var opening = LogFileOpening.Start(() => new FileLogSink(folder)))
