@@ -22,7 +22,8 @@ internal static class LevelList
         var width = names.Count == 0 ? 4 : names.Max(n => n.Length);
         for (var i = 0; i < content.Levels.Count; i++)
         {
-            output.WriteLine($"{i,4}  {names[i].PadRight(width)}  {OptionRules.Escaped(content.Levels[i].File)}");
+            // Counted from 1, as --level takes them and the console and the cards show them.
+            output.WriteLine($"{i + 1,4}  {names[i].PadRight(width)}  {OptionRules.Escaped(content.Levels[i].File)}");
         }
 
         var errors = content.Problems.Count(p => p.Level == LogLevel.Error);

@@ -24,7 +24,7 @@ public static class Program
         var width = OptionRules.Number("--width", "Window width in pixels.", 1280, DesktopOptions.MinimumWidth, DesktopOptions.MaximumSize);
         var height = OptionRules.Number("--height", "Window height in pixels.", 720, DesktopOptions.MinimumHeight, DesktopOptions.MaximumSize);
         var fullscreen = OptionRules.Switch("--fullscreen", "Start in fullscreen (F11 and the settings switch it; their last choice is remembered).");
-        var level = OptionRules.OptionalNumber("--level", "Start at this level (0 is the first).", minimum: 0);
+        var level = OptionRules.OptionalNumber("--level", "Start at this level, counted from 1 as --list-levels, the console and the cards count.", minimum: 1);
         var resetProgress = OptionRules.Switch("--reset-progress", "Erase the stored progress before starting.");
         var preferences = OptionRules.FullPath("--preferences", "Folder of the stored preferences.", "DIR", folder =>
             File.Exists(folder) ? $"--preferences takes a folder, but \"{folder}\" is a file." : null);
@@ -36,7 +36,7 @@ public static class Program
         scene.AcceptOnlyFromAmong(BuiltInScenes.Names);
         var content = OptionRules.FullPath("--content", "Folder of the levels and tuning records (a designer's copy).", "DIR", folder =>
             Directory.Exists(folder) ? null : $"--content takes a folder of levels and records, but \"{folder}\" is not a folder.");
-        var listLevels = OptionRules.Switch("--list-levels", "Print the levels in play order and any content errors, then exit (1 when a file was left out).");
+        var listLevels = OptionRules.Switch("--list-levels", "Print the levels in play order, numbered from 1 as --level takes them, and any content errors, then exit (1 when a file was left out).");
         var benchScene = new Option<string>("--bench-scene") { Description = "What --bench-render draws: stand-ins (a bare crowd) or match (the real play scene in mid-battle).", HelpName = "KIND", DefaultValueFactory = _ => "stand-ins" };
         benchScene.AcceptOnlyFromAmong("stand-ins", "match");
         var bot = new Option<string?>("--bot") { Description = $"Let a bot play one level in the window: {string.Join(", ", BotNames.All)}.", HelpName = "NAME" };
@@ -81,7 +81,7 @@ public static class Program
                 Width = parse.GetValue(width),
                 Height = parse.GetValue(height),
                 Fullscreen = parse.GetValue(fullscreen).On,
-                Level = parse.GetValue(level),
+                Level = parse.GetValue(level) - 1,
                 ResetProgress = parse.GetValue(resetProgress).On,
                 PreferencesDirectory = parse.GetValue(preferences),
                 Frames = parse.GetValue(frames),

@@ -18,8 +18,9 @@ public static partial class CommonVelkor
 
     /// <summary>
     /// The module in which the kit looks up classes by name: "com.velkor" when it can be loaded,
-    /// otherwise <see cref="MainModule"/> (the failure is written once to standard error and the log,
-    /// so a command's standard output stays its result).
+    /// otherwise <see cref="MainModule"/>. No such module ships, so the fallback is the normal path:
+    /// it is said once as an info line of the engine log (the log file and the in-game console),
+    /// not on standard error, where every command would print it.
     /// </summary>
     public static Assembly LoadCheck() => checkModule ??= LoadOrMain("com.velkor");
 
@@ -64,9 +65,7 @@ public static partial class CommonVelkor
         }
         catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
         {
-            var line = $"Module {name} not loaded ({e.GetType().Name}); using {MainModule.GetName().Name}.";
-            Console.Error.WriteLine(line);
-            Marchline.Engine.Diagnostics.Log.Info(line);
+            Marchline.Engine.Diagnostics.Log.Info($"Module {name} not loaded ({e.GetType().Name}); using {MainModule.GetName().Name}.");
             return MainModule;
         }
     }

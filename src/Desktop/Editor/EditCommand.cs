@@ -8,7 +8,7 @@ public static class EditCommand
 {
     public static Command Build()
     {
-        var level = OptionRules.Number("--level", "The catalogue's level to open (0 is the first).", 0, 0, 9999, "N");
+        var level = OptionRules.Number("--level", "The catalogue's level to open (1 is the first, as the cards count).", 1, 1, 9999, "N");
         var content = OptionRules.FullPath("--content", "Folder of the levels and records (default: next to the program).", "DIR", folder =>
             Directory.Exists(folder) ? null : $"--content takes a folder of levels and records, but \"{folder}\" is not a folder.");
         var width = OptionRules.Number("--width", "Window width in pixels.", 1600, DesktopOptions.MinimumWidth, DesktopOptions.MaximumSize);
@@ -29,7 +29,7 @@ public static class EditCommand
         });
         command.SetAction(parse => EditorWindow.Run(
             ContentFolders.Resolve(parse.GetValue(content)),
-            parse.GetValue(level),
+            parse.GetValue(level) - 1,
             parse.GetValue(width),
             parse.GetValue(height),
             parse.GetValue(frames),

@@ -375,7 +375,7 @@ internal sealed partial class EditorWindow
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            Say($"cannot open level {index}: {e.Message}", 10);
+            Say($"cannot open level {index + 1}: {e.Message}", 10);
         }
     }
 

@@ -52,7 +52,7 @@ internal sealed partial class EditorWindow : IDisposable
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            Console.Error.WriteLine(Options.OptionRules.Escaped($"edit: cannot open level {level} of {folder}: {e.Message}"));
+            Console.Error.WriteLine(Options.OptionRules.Escaped($"edit: cannot open level {level + 1} of {folder}: {e.Message}"));
             return 2;
         }
 

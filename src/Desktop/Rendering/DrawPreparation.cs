@@ -30,7 +30,11 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     /// <summary>Renderers per chunk: big enough that taking a chunk costs nothing, small enough to share out a few thousand.</summary>
     public const int ChunkSize = 256;
 
-    private readonly WorkerLoop workers;
+    private readonly int workerCount;
+
+    // Started the first time a frame has more than one chunk to prepare: a start-up's first
+    // frames seldom do, and three thread starts on the main thread were a part of the first frame's wait.
+    private WorkerLoop? workers;
     private List<MeshRenderer>? renderers;
     private EngineCamera? camera;
     private EngineMesh?[] meshes = [];
@@ -39,7 +43,7 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     private int count;
 
     /// <param name="workerCount">Threads besides the main one; 0 prepares everything on the main thread.</param>
-    public DrawPreparation(int workerCount) => workers = new WorkerLoop(workerCount, "Draw preparation");
+    public DrawPreparation(int workerCount) => this.workerCount = Math.Max(0, workerCount);
 
     /// <summary>Worker threads for this machine: a few, leaving a core to the main thread and one to the window library.</summary>
     public static int DefaultWorkers => WorkerLoop.DefaultWorkers;
@@ -67,15 +71,19 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
             worlds = new Matrix4x4[size];
         }
 
-        // Every node a later chunk shares with an earlier one lies on the chain above the chunk's first renderer.
-        if (workers.WorkerCount > 0)
+        if (count <= ChunkSize || workerCount == 0)
         {
-            for (var start = ChunkSize; start < count; start += ChunkSize)
-            {
-                _ = list[start].Node.WorldMatrix;
-            }
+            Prepare(0, count);
+            return;
         }
 
+        // Every node a later chunk shares with an earlier one lies on the chain above the chunk's first renderer.
+        for (var start = ChunkSize; start < count; start += ChunkSize)
+        {
+            _ = list[start].Node.WorldMatrix;
+        }
+
+        workers ??= new WorkerLoop(workerCount, "Draw preparation");
         workers.Run(this, count, ChunkSize);
     }
 
@@ -88,7 +96,7 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
         count = 0;
     }
 
-    public void Dispose() => workers.Dispose();
+    public void Dispose() => workers?.Dispose();
 
     void IRangeJob.Run(int from, int to) => Prepare(from, to);
 

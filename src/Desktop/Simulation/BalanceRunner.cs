@@ -152,7 +152,7 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
                 }
 
                 var by = bots.Count == 1 ? string.Empty : run.Bot + ", ";
-                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] {by}level {run.Level} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Bot][run.Level]} of {seeds} runs of this level done)")));
+                output.WriteLine(Options.OptionRules.Escaped(string.Create(CultureInfo.InvariantCulture, $"[{done}/{total}] {by}level {run.Level + 1} \"{levels[run.Level].Name}\" ({run.Level + 1} of {levels.Count}), seed {run.Seed}: {what} ({doneByLevel[run.Bot][run.Level]} of {seeds} runs of this level done)")));
             }
         });
 
@@ -179,7 +179,7 @@ internal sealed class BalanceRunner(string contentFolder, IReadOnlyList<string> 
     {
         var info = SelfProcess.Start(
         [
-            "simulate", "--content", contentFolder, "--level", level.ToString(CultureInfo.InvariantCulture), "--bot", bot,
+            "simulate", "--content", contentFolder, "--level", (level + 1).ToString(CultureInfo.InvariantCulture), "--bot", bot,
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString("R", CultureInfo.InvariantCulture), "--json",
             "--end-with-input", "--upgrades", AllUpgrades ? UpgradesOption.AllValue : UpgradesOption.NoneValue,
         ]);

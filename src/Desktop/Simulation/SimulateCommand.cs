@@ -13,7 +13,7 @@ public static class SimulateCommand
 {
     public static Command Build()
     {
-        var level = OptionRules.OptionalNumber("--level", "The level to play (0 is the first); a replay brings its own.", 0, 999);
+        var level = OptionRules.OptionalNumber("--level", "The level to play, counted from 1 as --list-levels counts (default 1); a replay brings its own.", 1, 999);
         var bot = new Option<string?>("--bot") { Description = $"The scripted player: {string.Join(", ", BotNames.All)} (default straight)." };
         bot.AcceptOnlyFromAmong(BotNames.All);
         var seed = OptionRules.OptionalNumber("--seed", "Seed of the run's random generators (default 1); a replay brings its own.", helpName: "S");
@@ -66,10 +66,10 @@ public static class SimulateCommand
             var run = new SimulationRun(folder, parse.GetValue(json).On, Console.Out, Console.Error) { AllUpgrades = UpgradesOption.All(parse.GetValue(upgrades)) };
             if (parse.GetValue(replay) is { } file)
             {
-                return run.Replay(file, parse.GetValue(level));
+                return run.Replay(file, parse.GetValue(level) - 1);
             }
 
-            return run.Play(parse.GetValue(level) ?? 0, parse.GetValue(bot) ?? BotNames.Straight, parse.GetValue(seed) ?? 1, parse.GetValue(seconds), parse.GetValue(record));
+            return run.Play((parse.GetValue(level) ?? 1) - 1, parse.GetValue(bot) ?? BotNames.Straight, parse.GetValue(seed) ?? 1, parse.GetValue(seconds), parse.GetValue(record));
         });
         return command;
     }

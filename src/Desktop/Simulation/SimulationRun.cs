@@ -9,6 +9,7 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
     /// <summary>Every match plays with every step of every upgrade (<c>--upgrades all</c>).</summary>
     public bool AllUpgrades { get; init; }
 
+    /// <summary>Plays the level at index <paramref name="level"/> (the command line's number less one).</summary>
     public int Play(int level, string botName, int seed, float seconds, string? recordTo)
     {
         // Before the match, which may run for minutes: a place that cannot take the file says so now.
@@ -35,6 +36,7 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
         return Finish(match, match.Report(botName, bot.Paths));
     }
 
+    /// <summary>Replays <paramref name="file"/>; <paramref name="level"/>, when given, is the index the replay must have been recorded on.</summary>
     public int Replay(string file, int? level)
     {
         var replay = ReplayFile.Load(file, out var error);
@@ -47,14 +49,14 @@ internal sealed class SimulationRun(string contentFolder, bool json, TextWriter 
         var name = Path.GetFileName(file);
         if (level is { } asked && asked != replay.Level)
         {
-            errors.WriteLine(OptionRules.Escaped($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play."));
+            errors.WriteLine(OptionRules.Escaped($"simulate: {name} was recorded on level {replay.Level + 1} \"{replay.LevelName}\", not level {asked + 1}: it does not play."));
             return 2;
         }
 
         using var match = Open(replay.Level, replay.Seed, replay.ScreenWidth, replay.ScreenHeight, quietLevel: true);
         if (match is null)
         {
-            errors.WriteLine(OptionRules.Escaped($"simulate: {name} was recorded on level {replay.Level} \"{replay.LevelName}\", which this game does not have: it does not play."));
+            errors.WriteLine(OptionRules.Escaped($"simulate: {name} was recorded on level {replay.Level + 1} \"{replay.LevelName}\", which this game does not have: it does not play."));
             return 2;
         }
 

@@ -48,7 +48,7 @@ internal static class DesktopHost
         }
 
         startup.Mark("display");
-        using var logFile = new FileLogSink();
+        using var logFile = LogFileOpening.Start();
         using var fileSink = Log.AddSink(logFile);
         try
         {
@@ -59,24 +59,16 @@ internal static class DesktopHost
         }
         catch (Exception e)
         {
-            return UnexpectedError.Report(e, logFile);
+            return UnexpectedError.Report(e, logFile.TryOpen());
         }
     }
 
-    private static int RunLogged(DesktopOptions options, FileLogSink logFile, StartupMarks startup, out int? editLevel)
+    private static int RunLogged(DesktopOptions options, LogFileOpening logFileOpening, StartupMarks startup, out int? editLevel)
     {
         editLevel = null;
         var console = new LogConsole();
         using var consoleSink = Log.AddSink(console);
         using var terminalSink = Log.AddSink(new ConsoleLogSink());
-        if (!logFile.IsOpen)
-        {
-            Log.Warning($"The log file '{logFile.FilePath}' cannot be written ({logFile.FailureReason}); this run logs to the console only.");
-        }
-        else if (logFile.Notice is { } notice)
-        {
-            Log.Info(notice);
-        }
 
         // The content, the runtime and its first scene, the font's file and the window toolkit's
         // functions are made and found on another thread while the window opens. They are taken as
@@ -97,6 +89,16 @@ internal static class DesktopHost
         var (preparedRuntime, preferences, sceneName, fontFile, toolkit, icons) = preparation.Take();
         using var runtime = preparedRuntime;
         WindowIcon.Apply(icons);
+        var logFile = logFileOpening.Open();
+        if (!logFile.IsOpen)
+        {
+            Log.Warning($"The log file '{logFile.FilePath}' cannot be written ({logFile.FailureReason}); this run logs to the console only.");
+        }
+        else if (logFile.Notice is { } notice)
+        {
+            Log.Info(notice);
+        }
+
         startup.Mark("prepared");
 
         using var events = WindowEvents.TryInstall(toolkit);

@@ -53,7 +53,7 @@ internal static class MatchWindow
 
             if (options.Level is { } asked && asked != replay.Level)
             {
-                Console.Error.WriteLine(OptionRules.Escaped($"{Path.GetFileName(replayPath)} was recorded on level {replay.Level} \"{replay.LevelName}\", not level {asked}: it does not play."));
+                Console.Error.WriteLine(OptionRules.Escaped($"{Path.GetFileName(replayPath)} was recorded on level {replay.Level + 1} \"{replay.LevelName}\", not level {asked + 1}: it does not play."));
                 return 2;
             }
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 
@@ -32,9 +31,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// starting the game twice cannot fill the folder. Logs of running instances are never removed.
     /// </summary>
     public const int KeptInstanceLogs = 5;
-
-    // marchline.<process id>.log: the only files the pruning may remove.
-    private static readonly Regex InstanceLogName = new(@"^marchline\.[0-9]+\.log$", RegexOptions.CultureInvariant);
 
     private readonly object gate = new();
     private readonly FileStream? ownership;
@@ -145,7 +141,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private void PruneInstanceLogs(string directory)
     {
         var finished = new DirectoryInfo(directory).EnumerateFiles("marchline.*.log")
-            .Where(f => InstanceLogName.IsMatch(f.Name) && f.FullName != FilePath && !FileLock.IsHeld(f.FullName))
+            .Where(f => IsInstanceLogName(f.Name) && f.FullName != FilePath && !FileLock.IsHeld(f.FullName))
             .OrderByDescending(f => f.LastWriteTimeUtc)
             .Skip(KeptInstanceLogs);
         foreach (var old in finished)
@@ -159,6 +155,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 // Kept: a spare log does no harm.
             }
         }
+    }
+
+    // marchline.<process id>.log: the only files the pruning may remove. Checked by hand: a regular
+    // expression would load its library and build its matcher on the main thread before the window opens.
+    private static bool IsInstanceLogName(string name)
+    {
+        const string Prefix = "marchline.";
+        const string Suffix = ".log";
+        if (name.Length <= Prefix.Length + Suffix.Length || !name.StartsWith(Prefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        return name.AsSpan(Prefix.Length, name.Length - Prefix.Length - Suffix.Length).IndexOfAnyExceptInRange('0', '9') < 0;
     }
 
     // An exclusive open is an advisory lock the system drops when the process ends, even by a crash.

@@ -53,7 +53,7 @@ public sealed record MatchReport
     /// <summary>The readable summary: one line.</summary>
     public string Line => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {Level} \"{LevelName}\", bot {Bot}, seed {Seed}: {Outcome.ToString().ToLowerInvariant()} after {Seconds:0.0} s of game time; "
+        $"level {Level + 1} \"{LevelName}\", bot {Bot}, seed {Seed}: {Outcome.ToString().ToLowerInvariant()} after {Seconds:0.0} s of game time; "
         + $"towers: player {PlayerTowerHealth}, enemy {EnemyTowerHealth}; "
         + $"soldiers made/lost: player {PlayerSoldiersMade}/{PlayerSoldiersLost}, enemy {EnemySoldiersMade}/{EnemySoldiersLost}; "
         + $"items picked up: player {PlayerItemsPickedUp}, enemy {EnemyItemsPickedUp}; {Paths} paths; wall time {WallSeconds:0.00} s");

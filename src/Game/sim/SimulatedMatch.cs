@@ -40,7 +40,7 @@ public sealed class SimulatedMatch : IDisposable
         {
             var count = content.Content.Levels.Count;
             match.Dispose();
-            throw new ArgumentException($"There is no level {level}: the content has {count} levels (0 to {count - 1}).");
+            throw new ArgumentException($"There is no level {level + 1}: the content has {count} levels (1 to {count}).");
         }
 
         Runtime.Get<Screen>().Set(screenWidth, screenHeight);
@@ -101,7 +101,7 @@ public sealed class SimulatedMatch : IDisposable
     {
         if (level < 0 || level >= Content.Content.Levels.Count)
         {
-            throw new ArgumentException($"There is no level {level}: the content has {Content.Content.Levels.Count} levels.");
+            throw new ArgumentException($"There is no level {level + 1}: the content has {Content.Content.Levels.Count} levels.");
         }
 
         var preferences = Runtime.Get<Preferences>();

@@ -15,7 +15,7 @@ public sealed class EditorWindowTests : IDisposable
     {
         var picture = Path.Combine(folder, "editor.png");
 
-        var result = MarchlineProcess.Run("edit", "--level", "2", "--frames", "3", "--screenshot", picture, "--width", "1280", "--height", "720");
+        var result = MarchlineProcess.Run("edit", "--level", "3", "--frames", "3", "--screenshot", picture, "--width", "1280", "--height", "720");
 
         Assert.Equal(0, result.ExitCode);
         Assert.Empty(result.ErrorLines);

@@ -216,8 +216,8 @@ public sealed class BalanceCommandTests : IDisposable
         // Each bot's match is named in its progress line.
         var progress = result.Output.Split('\n').Where(l => l.StartsWith('[')).ToList();
         Assert.Equal(2, progress.Count);
-        Assert.Single(progress, l => l.Contains("] idle, level 0 ", StringComparison.Ordinal));
-        Assert.Single(progress, l => l.Contains("] tap, level 0 ", StringComparison.Ordinal));
+        Assert.Single(progress, l => l.Contains("] idle, level 1 ", StringComparison.Ordinal));
+        Assert.Single(progress, l => l.Contains("] tap, level 1 ", StringComparison.Ordinal));
 
         // One comparison row: the idle player loses the first level, tapping wins it.
         var markdown = File.ReadAllLines(Path.Combine(output, "balance-idle-tap.md"));

@@ -21,7 +21,7 @@ public sealed class HostileReplayTests : IDisposable
     private string[] Recorded()
     {
         var file = Path.Combine(folder, "whole.replay");
-        var recorded = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "smart", "--seed", "1", "--seconds", "30", "--record", file);
+        var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "1", "--seconds", "30", "--record", file);
         Assert.True(recorded.ExitCode == 0, recorded.Errors);
         var lines = File.ReadAllLines(file);
         Assert.True(lines.Length > 60, $"the recording has {lines.Length} lines");

@@ -15,7 +15,7 @@ public sealed partial class MatchAllocationTests
     [DisplayFact]
     public void A_frame_in_which_nothing_happens_draws_without_allocating()
     {
-        var rows = Play(level: 3, frames: 1000);
+        var rows = Play(level: 4, frames: 1000);
 
         var quiet = rows["nothing happened"];
         Assert.True(quiet.Count >= 150, $"only {quiet.Count} quiet frames: the match is not the one this test was made on");
@@ -23,8 +23,8 @@ public sealed partial class MatchAllocationTests
     }
 
     [DisplayTheory]
-    [InlineData(3, 1000, 200)]
-    [InlineData(8, 1400, 600)]
+    [InlineData(4, 1000, 200)]
+    [InlineData(9, 1400, 600)]
     public void A_stroke_is_drawn_within_a_small_allocation_per_frame(int level, int frames, double bytesPerFrame)
     {
         var rows = Play(level, frames);
@@ -42,7 +42,7 @@ public sealed partial class MatchAllocationTests
         var replay = Path.Combine(Path.GetTempPath(), $"marchline-alloc-{Guid.NewGuid():N}.replay");
         try
         {
-            var recorded = MarchlineProcess.Run("simulate", "--level", "3", "--bot", "smart", "--seed", "1", "--record", replay);
+            var recorded = MarchlineProcess.Run("simulate", "--level", "4", "--bot", "smart", "--seed", "1", "--record", replay);
             Assert.True(recorded.ExitCode == 0, recorded.Errors);
             var rows = Rows(MarchlineProcess.Run("--replay", replay, "--frames", "1000", "--bench-alloc"));
 

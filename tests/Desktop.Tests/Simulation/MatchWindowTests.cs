@@ -16,7 +16,7 @@ public sealed class MatchWindowTests : IDisposable
     public void A_headless_recording_replayed_in_the_window_ends_with_the_same_hash()
     {
         var file = Path.Combine(folder, "straight.replay");
-        var recorded = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "straight", "--seed", "2", "--record", file);
+        var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "straight", "--seed", "2", "--record", file);
         Assert.Equal(0, recorded.ExitCode);
 
         var shown = MarchlineProcess.Run("--replay", file);
@@ -29,7 +29,7 @@ public sealed class MatchWindowTests : IDisposable
     public void A_bot_plays_in_the_window_and_the_match_comes_to_an_end()
     {
         var shot = Path.Combine(folder, "shots", "last.png");
-        var result = MarchlineProcess.Run("--bot", "smart", "--level", "0", "--frames", "1500", "--screenshot", shot);
+        var result = MarchlineProcess.Run("--bot", "smart", "--level", "1", "--frames", "1500", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Empty(result.ErrorLines);
         Assert.Contains(result.Output.Split('\n'), l => l.Contains("bot smart", StringComparison.Ordinal) && l.Contains(": won after", StringComparison.Ordinal));
@@ -43,7 +43,7 @@ public sealed class MatchWindowTests : IDisposable
     public void A_replay_recorded_on_a_screen_larger_than_the_display_plays_in_a_window_of_its_shape_that_fits()
     {
         var file = Path.Combine(folder, "large.replay");
-        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "smart", "--seed", "3", "--seconds", "20", "--record", file).ExitCode);
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "3", "--seconds", "20", "--record", file).ExitCode);
         var lines = File.ReadAllLines(file);
         lines[Array.FindIndex(lines, l => l.StartsWith("screen ", StringComparison.Ordinal))] = "screen 3840 2160";
         File.WriteAllLines(file, lines);
@@ -69,7 +69,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "bot.png");
 
-        var result = MarchlineProcess.Run("--bot", "smart", "--level", "0", "--frames", "30", "--width", "4000", "--height", "3000", "--screenshot", shot);
+        var result = MarchlineProcess.Run("--bot", "smart", "--level", "1", "--frames", "30", "--width", "4000", "--height", "3000", "--screenshot", shot);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Empty(result.ErrorLines);
@@ -88,7 +88,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         var path = where.StartsWith('/') ? where : Path.Combine(folder, where);
 
-        var result = MarchlineProcess.Run("--record", path, "--level", "0", "--frames", "30");
+        var result = MarchlineProcess.Run("--record", path, "--level", "1", "--frames", "30");
 
         Assert.Equal(2, result.ExitCode);
         var said = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -102,7 +102,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to find the window (CI installs it)");
         var file = Path.Combine(folder, "interrupted.replay");
-        using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "0"))
+        using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "1"))
         {
             game.WaitForWindow("Marchline");
             Thread.Sleep(1500);
@@ -123,7 +123,7 @@ public sealed class MatchWindowTests : IDisposable
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to move the mouse (CI installs it)");
         var file = Path.Combine(folder, "scaled.replay");
-        using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "0", "--width", "3840", "--height", "2160"))
+        using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "1", "--width", "3840", "--height", "2160"))
         {
             var window = game.WaitForWindow("Marchline");
             Thread.Sleep(1000);

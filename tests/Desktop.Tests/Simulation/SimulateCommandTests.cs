@@ -10,15 +10,12 @@ public sealed class SimulateCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    // The kit says once that it looks classes up in the game's own module; that is no result.
-    private const string KitModuleLine = "Module com.velkor not loaded";
-
     private static string LastLine(MarchlineProcess.Result result) => result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
 
     [Fact]
     public void With_json_the_output_is_the_report_as_json_and_then_the_hash_line_only()
     {
-        var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--json");
+        var result = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "3", "--json");
 
         Assert.Equal(0, result.ExitCode);
         var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -27,8 +24,8 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.NotNull(report);
         Assert.Equal("hash " + report.Hash, lines[1]);
 
-        // The kit's line is not lost: it goes to standard error, words unchanged.
-        Assert.Contains(result.Errors.Split('\n'), l => l.StartsWith(KitModuleLine, StringComparison.Ordinal));
+        // A match that went well says nothing on standard error: the kit's module line is the log's, not the terminal's.
+        Assert.Empty(result.Errors.Trim());
     }
 
     [Theory]
@@ -39,7 +36,7 @@ public sealed class SimulateCommandTests : IDisposable
     {
         var path = where.StartsWith('/') ? where : Path.Combine(folder, where);
 
-        var result = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "smart", "--record", path);
+        var result = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--record", path);
 
         Assert.Equal(2, result.ExitCode);
         var said = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -54,9 +51,9 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_recorded_run_and_its_replay_end_with_the_same_hash_line()
     {
         var file = Path.Combine(folder, "smart.replay");
-        var recorded = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "smart", "--seed", "4", "--record", file, "--json");
+        var recorded = MarchlineProcess.Run("simulate", "--level", "2", "--bot", "smart", "--seed", "4", "--record", file, "--json");
         Assert.Equal(0, recorded.ExitCode);
-        Assert.All(recorded.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith(KitModuleLine, l, StringComparison.Ordinal));
+        Assert.Empty(recorded.Errors.Trim());
         var report = MatchReport.FromJson(recorded.Output.Split('\n').First(l => l.StartsWith('{')));
         Assert.NotNull(report);
         Assert.Equal("smart", report.Bot);
@@ -67,12 +64,13 @@ public sealed class SimulateCommandTests : IDisposable
         var replayed = MarchlineProcess.Run("simulate", "--replay", file);
         Assert.Equal(0, replayed.ExitCode);
         Assert.Equal(LastLine(recorded), LastLine(replayed));
-        Assert.Contains("level 1", replayed.Output);
+        Assert.Contains("level 2 \"Open Field\"", replayed.Output);
     }
 
     public static TheoryData<string[], string> BadInput() => new()
     {
-        { ["simulate", "--level", "99"], "There is no level 99" },
+        { ["simulate", "--level", "99"], "There is no level 99: the content has 16 levels (1 to 16)" },
+        { ["simulate", "--level", "0"], "--level must be from 1 to 999" },
         { ["simulate", "--seconds", "-3"], "--seconds must be from 1 to 86400" },
         { ["simulate", "--bot", "clever"], "clever" },
         { ["simulate", "--replay", "/no/such/file.replay"], "cannot read the replay" },
@@ -97,7 +95,7 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_replay_from_another_version_or_level_says_so_and_does_not_play(string key, string replacement, string expected)
     {
         var file = Path.Combine(folder, "idle.replay");
-        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
         var lines = File.ReadAllLines(file);
         var index = Array.FindIndex(lines, l => l.StartsWith(key + " ", StringComparison.Ordinal));
         lines[index] = replacement;
@@ -115,9 +113,9 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_replay_given_another_level_on_the_command_line_does_not_play()
     {
         var file = Path.Combine(folder, "idle.replay");
-        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
-        var result = MarchlineProcess.Run("simulate", "--replay", file, "--level", "2");
+        Assert.Equal(0, MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "3", "--record", file).ExitCode);
+        var result = MarchlineProcess.Run("simulate", "--replay", file, "--level", "3");
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("not level 2: it does not play", result.Errors);
+        Assert.Contains("was recorded on level 1 \"First Steps\", not level 3: it does not play", result.Errors);
     }
 }

@@ -23,7 +23,7 @@ public static class SmokeRuns
             // The play scene on every level of the shipped catalogue.
             for (var i = 0; i < ShippedLevels(); i++)
             {
-                runs.Add($"play level {i}", ["--level", $"{i}"]);
+                runs.Add($"play level {i + 1}", ["--level", $"{i + 1}"]);
             }
 
             return runs;

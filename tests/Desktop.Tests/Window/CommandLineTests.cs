@@ -22,6 +22,7 @@ public sealed class CommandLineTests
     [InlineData("--bench-render", "0")]
     [InlineData("--bench-render", "200000")]
     [InlineData("--level", "-1")]
+    [InlineData("--level", "0")]
     [InlineData("--level", "x")]
     [InlineData("--scene", "nowhere")]
     [InlineData("--no-such-option")]
@@ -50,7 +51,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--frames must be from 1 to 2147483647, not 2147483648.", "--frames", "2147483648")]
-    [InlineData("--level must be from 0 to 2147483647, not 99999999999.", "--level", "99999999999")]
+    [InlineData("--level must be from 1 to 2147483647, not 99999999999.", "--level", "99999999999")]
     [InlineData("--fullscreen is a switch: give it alone, or with true, false, yes or no; not \"maybe\".", "--fullscreen", "maybe")]
     [InlineData("--list-levels is a switch: give it alone, or with true, false, yes or no; not \"\\u001b[2J\".", "--list-levels", "\u001b[2J")]
     public void A_value_outside_what_an_option_takes_says_what_it_takes(string expected, params string[] args)

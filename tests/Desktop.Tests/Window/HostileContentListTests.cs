@@ -80,7 +80,7 @@ public sealed class HostileContentListTests : IDisposable
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         var content = CopyContent();
-        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--content", content, "--level", "2");
+        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--content", content, "--level", "3");
         var window = game.WaitForWindow("Marchline");
         Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
         Thread.Sleep(500);

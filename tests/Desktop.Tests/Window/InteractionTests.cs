@@ -127,7 +127,7 @@ public sealed class InteractionTests : IDisposable
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
         var prefs = Path.Combine(home, "prefs");
-        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--preferences", prefs, "--level", "3");
+        using var game = new InteractiveMarchline(home, "--scene", "showcase", "--preferences", prefs, "--level", "4");
         var window = game.WaitForWindow("Marchline");
         Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
         InteractiveMarchline.Xdotool("mousemove", "--window", window, "10", "10");

@@ -19,8 +19,8 @@ public sealed class LogOutputTests : IDisposable
         var settings = new MarchlineProcess.Settings { Home = home };
         var folder = Path.Combine(home, "data", "marchline");
 
-        var first = MarchlineProcess.Run(settings, "--scene", "showcase", "--frames", "2", "--preferences", home, "--level", "1");
-        var second = MarchlineProcess.Run(settings, "--scene", "showcase", "--frames", "2", "--preferences", home, "--level", "2");
+        var first = MarchlineProcess.Run(settings, "--scene", "showcase", "--frames", "2", "--preferences", home, "--level", "2");
+        var second = MarchlineProcess.Run(settings, "--scene", "showcase", "--frames", "2", "--preferences", home, "--level", "3");
 
         Assert.Equal((0, 0), (first.ExitCode, second.ExitCode));
         var current = File.ReadAllLines(Path.Combine(folder, FileLogSink.FileName));

@@ -23,10 +23,15 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         var rows = result.Output.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*\d+  ")).ToList();
         Assert.Equal(16, rows.Count);
-        Assert.Matches(@"^\s+0\s+First Steps\s+levels/01-first-steps\.json$", rows[0]);
-        Assert.Matches(@"^\s+15\s+Last Stand\s+levels/16-last-stand\.json$", rows[15]);
+        Assert.Matches(@"^\s+1\s+First Steps\s+levels/01-first-steps\.json$", rows[0]);
+        Assert.Matches(@"^\s+16\s+Last Stand\s+levels/16-last-stand\.json$", rows[15]);
         Assert.Contains("16 levels; 0 content error(s), 0 warning(s).", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.ErrorLines);
+
+        // The number listed is the one --level takes and the report names.
+        var last = MarchlineProcess.Run("simulate", "--level", "16", "--bot", "idle", "--seconds", "1");
+        Assert.Equal(0, last.ExitCode);
+        Assert.StartsWith("level 16 \"Last Stand\", bot idle", last.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -59,9 +64,9 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Equal(18, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
 
         // The match report names the level too.
-        var played = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "1", "--content", content);
+        var played = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "1", "--content", content);
         Assert.Equal(0, played.ExitCode);
-        Assert.Contains(@"level 0 ""First\u0000Steps\u001b[2J\u000aNew line\u202eReversed""", played.Output, StringComparison.Ordinal);
+        Assert.Contains(@"level 1 ""First\u0000Steps\u001b[2J\u000aNew line\u202eReversed""", played.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(played.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
     }
 
@@ -98,7 +103,7 @@ public sealed class PlayWindowTests : IDisposable
     public void Enter_starts_the_match_the_console_ends_it_and_the_win_is_stored_before_the_result_screen_moves_on()
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to drive the window (CI installs it)");
-        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--level", "2");
+        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--level", "3");
         var window = game.WaitForWindow("Marchline");
         Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
         Thread.Sleep(500);
@@ -132,7 +137,7 @@ public sealed class PlayWindowTests : IDisposable
         var content = CopyContent();
         var level = Path.Combine(content, "levels", "01-first-steps.json");
         var good = File.ReadAllText(level);
-        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--content", content, "--level", "0");
+        using var game = new InteractiveMarchline(home, "--width", "1280", "--height", "720", "--preferences", home, "--content", content, "--level", "1");
         var window = game.WaitForWindow("Marchline");
         Assert.NotNull(game.WaitForLine("Marchline started", TimeSpan.FromSeconds(30)));
         Thread.Sleep(500);

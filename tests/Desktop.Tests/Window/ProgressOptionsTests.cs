@@ -24,7 +24,7 @@ public sealed class ProgressOptionsTests : IDisposable
         seeded.SetInt("Clearance", 1);
         seeded.SetInt("cameraOnlyPlayer", 1);
 
-        var first = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--level", "3");
+        var first = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--level", "4");
         Assert.Equal(0, first.ExitCode);
         var afterLevel = new Preferences(folder);
         Assert.Equal(3, afterLevel.GetInt("levelIndex", -1));
@@ -48,8 +48,8 @@ public sealed class ProgressOptionsTests : IDisposable
         seeded.SetInt("levelIndex", 10);
         seeded.SetInt("cameraOnlyPlayer", 1);
 
-        var designer = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", copy, "--level", "1");
-        var designerAgain = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", copy + "/", "--level", "2");
+        var designer = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", copy, "--level", "2");
+        var designerAgain = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", copy + "/", "--level", "3");
 
         Assert.Equal((0, 0), (designer.ExitCode, designerAgain.ExitCode));
         var after = new Preferences(folder);
@@ -61,7 +61,7 @@ public sealed class ProgressOptionsTests : IDisposable
         Assert.Contains(designer.Lines, l => l.Contains("kept apart", StringComparison.Ordinal) && l.Contains(copy, StringComparison.Ordinal));
 
         // The shipped folder named on the command line is the shipped game: its progress, under the keys it always had.
-        var named = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", shipped, "--level", "3");
+        var named = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--content", shipped, "--level", "4");
         Assert.Equal(0, named.ExitCode);
         Assert.Equal(3, new Preferences(folder).GetInt("levelIndex"));
         Assert.Equal(2, new Preferences(folder).GetInt(apart));
@@ -75,7 +75,7 @@ public sealed class ProgressOptionsTests : IDisposable
         var blocker = Path.Combine(folder, "blocker");
         File.WriteAllText(blocker, "not a folder");
 
-        var result = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", Path.Combine(blocker, "prefs"), "--level", "2");
+        var result = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", Path.Combine(blocker, "prefs"), "--level", "3");
 
         Assert.NotEqual(0, result.ExitCode);
         var error = Assert.Single(result.ErrorLines);
@@ -102,7 +102,7 @@ public sealed class ProgressOptionsTests : IDisposable
         File.SetAttributes(file, FileAttributes.ReadOnly);
         try
         {
-            var readOnly = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--level", "2");
+            var readOnly = MarchlineProcess.Run("--scene", "showcase", "--frames", "2", "--preferences", folder, "--level", "3");
 
             Assert.Equal(0, readOnly.ExitCode);
             Assert.Empty(readOnly.ErrorLines);

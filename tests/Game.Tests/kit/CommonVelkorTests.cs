@@ -1,3 +1,4 @@
+using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Rendering;
 using Marchline.Engine.Scenes;
 using Marchline.Engine.Tweening;
@@ -164,11 +165,25 @@ public sealed class CommonVelkorTests
     }
 
     [Fact]
-    public void Without_a_separate_kit_module_the_class_lookup_uses_the_main_module()
+    public void Without_a_separate_kit_module_the_class_lookup_uses_the_main_module_and_says_so_once_as_info()
     {
-        CommonVelkor.ResetModules();
-        Assert.Same(CommonVelkor.MainModule, CommonVelkor.LoadCheck());
-        Assert.Same(CommonVelkor.MainModule, CommonVelkor.LoadTools());
+        var log = new MemoryLogSink(minimum: LogLevel.Debug);
+        using (Log.AddSink(log))
+        {
+            CommonVelkor.ResetModules();
+            Assert.Same(CommonVelkor.MainModule, CommonVelkor.LoadCheck());
+            Assert.Same(CommonVelkor.MainModule, CommonVelkor.LoadCheck());
+            Assert.Same(CommonVelkor.MainModule, CommonVelkor.LoadTools());
+        }
+
+        // The normal path of a build with no such module: one plain line each, nothing a warning or error counts.
+        var main = CommonVelkor.MainModule.GetName().Name;
+        Assert.Equal(
+            [
+                (LogLevel.Info, $"Module com.velkor not loaded (FileNotFoundException); using {main}."),
+                (LogLevel.Info, $"Module com.velkor.tools not loaded (FileNotFoundException); using {main}."),
+            ],
+            log.Entries.Select(e => (e.Level, e.Text)));
     }
 
     [Fact]
