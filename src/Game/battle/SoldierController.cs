@@ -12,7 +12,8 @@ using Velkor;
 /// One soldier of either side: owns its state machine (keyed by <see cref="SoldierType"/>, the
 /// classes named "SoldierState" + key), its body and engine components and its four equipment
 /// slots; turns contacts into pick-ups and engagements and takes blows. Soldiers are copies of a
-/// template and are never destroyed during a match: a dead one ends deactivated.
+/// template, made and kept by a tower's /// template's pool (<see cref="SoldierPool"/>): a dead one sinks and goes back to it, to be sent
+/// again as a fresh soldier.
 /// </summary>
 public sealed partial class SoldierController : SingletonState<SoldierType, SoldierState>, ICollisionListener
 {
@@ -191,12 +192,11 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
 
         if (mGlass is null)
         {
-            if (glass is null)
+            mGlass = TakeGlass();
+            if (mGlass is null)
             {
                 return;
             }
-
-            mGlass = SceneObject.Scene!.Instantiate(glass, Node).Node;
         }
 
         var end = 0f;
@@ -218,9 +218,10 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
             return;
         }
 
-        foreach (var (slot, item) in equips.ToArray())
+        // By the slot names rather than over the dictionary, which each drop changes.
+        foreach (var slot in SlotNames)
         {
-            if (item is not null)
+            if (equips.TryGetValue(slot, out var item) && item is not null)
             {
                 item.OutWear();
                 equips[slot] = null;
@@ -277,12 +278,18 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
     }
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        NoteBornLook();
+    }
+
     protected override void OnFirstRun()
     {
         ani?.SetFloat(IdleParameter, 0);
 
         // Only missing slots are added: an item picked up before this first run stays worn.
-        foreach (var name in Enum.GetNames<EquipType>())
+        foreach (var name in SlotNames)
         {
             equips.TryAdd(name, null);
         }

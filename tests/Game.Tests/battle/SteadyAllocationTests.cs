@@ -127,6 +127,50 @@ public sealed class SteadyAllocationTests
         battle.Fixture.AssertNoErrors();
     }
 
+    [Fact]
+    public void Steady_fighting_with_soldiers_made_and_falling_allocates_nothing_per_frame()
+    {
+        // Waves walk at the player's tower and meet its waiting soldiers by the born place; both
+        // towers keep making soldiers as theirs fall, so every death sinks a body back to a pool
+        // and every soldier made is one sent again.
+        using var battle = BattleScene.Create(o =>
+        {
+            o.SendModel = TowerSendModel.WaitToGo;
+            o.EnemyProduces = true;
+            o.PlayerHealth = 1_000_000;
+            o.Level.soldierCount = 2;
+            o.Level.soldierCd = 1;
+            o.Level.enemyCount = 2;
+            o.Level.enemyBornTime = 1;
+            o.Level.equipNumber = 0;
+            o.DropPlace = false;
+        });
+        battle.Player.setting.soldierCap = 5;
+        battle.Enemy.setting.soldierCap = 5;
+        battle.Frames();
+        battle.StartMatch();
+
+        // Long enough for both pools to hold bodies and every path of a life to have run once.
+        battle.Seconds(40f);
+        var (madeBefore, livesBefore) = (battle.Player.Pool.Made + battle.Enemy.Pool.Made, battle.Player.Pool.Lives + battle.Enemy.Pool.Lives);
+        var fallenBefore = MatchTally.Soldiers(battle.Player).Lost + MatchTally.Soldiers(battle.Enemy).Lost;
+
+        const int Frames = 600;
+        var meter = OwnAllocation.Start(battle.Fixture.Runtime);
+        battle.Frames(Frames);
+        var (allocated, library) = meter.Stop();
+
+        var lives = battle.Player.Pool.Lives + battle.Enemy.Pool.Lives - livesBefore;
+        var fallen = MatchTally.Soldiers(battle.Player).Lost + MatchTally.Soldiers(battle.Enemy).Lost - fallenBefore;
+        var made = battle.Player.Pool.Made + battle.Enemy.Pool.Made - madeBefore;
+        Assert.True(battle.Running, "the match is still on");
+        Assert.True(lives >= 6, $"{lives} soldiers sent in {Frames} frames: production must go on");
+        Assert.True(fallen >= 6, $"{fallen} soldiers fell in {Frames} frames: the fight must go on");
+        Assert.True(made == 0, $"{made} soldiers made anew: every one should be a body sent again");
+        Assert.True(allocated == 0, $"{allocated} bytes over {Frames} frames of fighting, {lives} soldiers sent and {fallen} fallen (and {library} in the physics library's own bookkeeping)");
+        battle.Fixture.AssertNoErrors();
+    }
+
     /// <summary>Frames run until both soldiers fight, or −1 after two seconds.</summary>
     private static int FramesUntilEngaged(BattleScene battle, SoldierController a, SoldierController b)
     {
