@@ -145,7 +145,7 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
                 return;
             }
 
-            var slot = item.setting.type.ToString();
+            var slot = SlotKey(item.setting.type);
             if (equips.TryGetValue(slot, out var worn) && worn is not null)
             {
                 return;
@@ -242,6 +242,16 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         ik.LeftHand.PositionWeight = holding ? 1 : 0;
         ik.LeftHand.RotationWeight = holding ? 1 : 0;
     }
+
+    /// <summary>The key of <paramref name="type"/>'s slot in <see cref="equips"/>, without the box an enum's own name costs on every pick-up and drop.</summary>
+    internal static string SlotKey(EquipType type) => type switch
+    {
+        EquipType.Head => nameof(EquipType.Head),
+        EquipType.LeftHand => nameof(EquipType.LeftHand),
+        EquipType.RightHand => nameof(EquipType.RightHand),
+        EquipType.Body => nameof(EquipType.Body),
+        _ => type.ToString(),
+    };
 
     /// <summary>The bone an item of <paramref name="type"/> hangs on, or null when the rig lacks it.</summary>
     public Node? BoneOf(EquipType type) => mb is null ? null : type switch

@@ -33,6 +33,8 @@ internal sealed class BattleOptions
     public List<EquipSAO> Weapons { get; } = [];
 
     public bool DropPlace { get; set; } = true;
+
+    public Vector3 DropPlaceAt { get; set; } = Vector3.Zero;
 }
 
 /// <summary>
@@ -298,7 +300,7 @@ internal sealed class BattleScene : IDisposable
 
         if (Options.DropPlace)
         {
-            scene.CreateObject("Drop Place").AddComponent<DropPlace>().Node.Position = new Vector3(0, 0, 0);
+            scene.CreateObject("Drop Place").AddComponent<DropPlace>().Node.Position = Options.DropPlaceAt;
         }
 
         Player = BuildTower<PlayerTower>(scene, "PlayerTower", PlayerTowerAt, GameLayers.PlayerTower, 1);
