@@ -42,15 +42,16 @@ public sealed class SoldierPoolTests
         Assert.False(first.SceneObject.ActiveSelf);
         Assert.Equal(1, battle.Player.Pool.Count);
 
-        // The cooldown is over: the next road is walked by the same body, alive, on the new road only.
+        // The cooldown is over: the next road (the retired one, drawn on again) is walked by the
+        // same body, alive, listed once.
         battle.Drag(DragFrom, new Vector3(3, 0, -1), moves: 10);
         var second = Assert.Single(battle.Player.CurrentSoldiers);
         Assert.Same(first, second);
         Assert.True(second.SceneObject.ActiveSelf);
         Assert.Equal(SoldierType.Alive, second.CurrentState);
         Assert.Same(battle.Draw.LineObject, second.path);
-        Assert.NotSame(firstPath, second.path);
-        Assert.DoesNotContain(second.SceneObject, firstPath.Soldiers);
+        Assert.Same(firstPath, second.path);
+        Assert.Equal([second.SceneObject], firstPath.Soldiers);
         Assert.Equal((0, 1, 2), (battle.Player.Pool.Count, battle.Player.Pool.Made, battle.Player.Pool.Lives));
         Assert.Equal((2, 1), MatchTally.Soldiers(battle.Player));
         battle.Fixture.AssertNoErrors();
