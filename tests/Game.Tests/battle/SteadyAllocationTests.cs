@@ -93,10 +93,14 @@ public sealed class SteadyAllocationTests
         battle.Fixture.AssertNoErrors();
     }
 
-    [Fact]
-    public void Blows_on_a_tower_once_two_have_landed_shrink_it_without_allocating()
+    // Eighteen frames apart each blow's shrink and flash have ended; three apart each stops the last.
+    [Theory]
+    [InlineData(18)]
+    [InlineData(3)]
+    public void Blows_on_a_tower_once_two_have_landed_shrink_it_without_allocating(int framesApart)
     {
         using var battle = BattleScene.Create();
+        battle.Enemy.SceneObject.AddComponent<Velkor.HitFlash>();
         battle.Frames();
         battle.StartMatch();
         var model = battle.Enemy.tower!;
@@ -111,7 +115,7 @@ public sealed class SteadyAllocationTests
         for (var blow = 0; blow < 3; blow++)
         {
             battle.Enemy.TowerHit(1);
-            for (var frame = 0; frame < 18; frame++)
+            for (var frame = 0; frame < framesApart; frame++)
             {
                 battle.Frames();
                 smallest = MathF.Min(smallest, model.LocalScale.X);
@@ -119,6 +123,7 @@ public sealed class SteadyAllocationTests
         }
 
         var (allocated, library) = meter.Stop();
+        battle.Seconds(0.3f);
 
         // Each blow still shrinks the model and puts it back.
         Assert.InRange(smallest, 0.84f, 0.9f);
