@@ -252,6 +252,43 @@ public sealed partial class AnimationController : Component
         return null;
     }
 
+    /// <summary>
+    /// Puts the controller back where a fresh copy starts, without building anything: every
+    /// parameter at its graph default, every layer with no state yet (its default state is entered
+    /// on the next step, with its enter hooks), no cross-fade. No exit hook runs for the states
+    /// left. The behaviours are kept, with whatever their subscribers are. For reusing a pooled
+    /// character; main thread only, between steps.
+    /// </summary>
+    public void Restart()
+    {
+        if (!EnsureBuilt())
+        {
+            return;
+        }
+
+        // An index loop: a foreach over the read-only list would box its enumerator on every reuse.
+        var parameters = graph!.Parameters;
+        for (var i = 0; i < parameters.Count; i++)
+        {
+            var p = parameters[i];
+            floats[p.Index] = p.DefaultFloat;
+            ints[p.Index] = p.DefaultInt;
+            bools[p.Index] = p.Kind == ParameterKind.Bool && p.DefaultBool;
+        }
+
+        foreach (var runtime in layers)
+        {
+            runtime.Current = null;
+            runtime.Time = 0f;
+            runtime.Next = null;
+            runtime.NextTime = 0f;
+            runtime.FadeElapsed = 0f;
+            runtime.FadeDuration = 0f;
+        }
+
+        bonesDirty = true;
+    }
+
     // Name look-ups reached by reflection from the kit's helpers; they keep this exact shape.
     internal string GetCurrentStateName(int layer) =>
         TryLayer(layer, out var runtime) && runtime.Current is { } state ? state.Name : string.Empty;

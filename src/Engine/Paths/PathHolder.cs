@@ -46,6 +46,13 @@ public sealed class PathHolder : Component
         }
     }
 
+    /// <summary>Empties the holder as a new one starts, for an owner that reuses it; nothing is reported or notified.</summary>
+    public void Clear()
+    {
+        bezier = null;
+        vertexPath = null;
+    }
+
     /// <summary>The sampled path, or null when the holder is empty.</summary>
     public VertexPath? Path => vertexPath ??= bezier is null ? null : new VertexPath(bezier, VertexSpacing);
 

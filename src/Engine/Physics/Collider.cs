@@ -23,7 +23,16 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => SetShape(ref isTrigger, value);
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+
+                // The same shape serves either way: only where the world keeps it changes.
+                Rebuild(reshape: false);
+            }
+        }
     }
 
     /// <summary>Centre of the shape in the object's local space (metres, before the node's scale).</summary>
@@ -48,15 +57,37 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World { get; private set; }
 
+    // The shape last taken out of the world, used again while the size it was built for holds, so a
+    // collider switched off and on (a pooled soldier's, an item picked up) builds nothing anew.
+    private RigidBodyShape? spare;
+    private Vector3 spareScale;
+    private Vector3 builtScale;
+
     /// <summary>The shape centred on the body origin, sized for <paramref name="scale"/> (the node's world scale).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
     internal RigidBodyShape BuildShape()
     {
         var scale = Vector3.Abs(Node.LossyScale);
+        if (spare is { } kept && spareScale == scale)
+        {
+            spare = null;
+            builtScale = scale;
+            return kept;
+        }
+
+        spare = null;
+        builtScale = scale;
         var shape = CreateShape(scale);
         var offset = centre * scale;
         return offset == Vector3.Zero ? shape : new TransformedShape(shape, offset.ToJ(), JMatrix.Identity);
+    }
+
+    /// <summary>The world took <paramref name="shape"/> (this collider's) out whole: it may serve the next build.</summary>
+    internal void KeepSpare(RigidBodyShape shape)
+    {
+        spare = shape;
+        spareScale = builtScale;
     }
 
     /// <summary>Stores a shape setting and rebuilds the shape when the value really changed.</summary>
@@ -69,13 +100,23 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Rebuilds the shape in the world after a setting changed.</summary>
-    protected void Rebuild()
+    /// <summary>Rebuilds the shape in the world after a setting changed; <paramref name="reshape"/> false keeps the shape itself.</summary>
+    protected void Rebuild(bool reshape = true)
     {
-        if (World is not null && IsActiveAndEnabled)
+        var inWorld = World is not null && IsActiveAndEnabled;
+        if (inWorld)
         {
-            World.RemoveCollider(this);
-            World.AddCollider(this);
+            World!.RemoveCollider(this);
+        }
+
+        if (reshape)
+        {
+            spare = null;
+        }
+
+        if (inWorld)
+        {
+            World!.AddCollider(this);
         }
     }
 

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
 
     private readonly List<BodyLink> links = [];
     private readonly List<BodyLink> pullOrder = [];
+    private readonly Stack<List<Collider>> spareColliderLists = new();
     private readonly List<int> pullDepth = [];
     private readonly List<BodyLink> pullScratch = [];
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -233,7 +234,8 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
             return;
         }
 
-        var link = CreateLink(rb.SceneObject, rb);
+        var link = rb.Parked is { } parked && parked.World == this ? Unpark(parked) : CreateLink(rb.SceneObject, rb);
+        rb.Parked = null;
         rb.Link = link;
         var (linear, angular) = rb.Remembered;
         if (!rb.IsKinematic)
@@ -266,23 +268,43 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
 
         rb.Remember(link.Body.Velocity.ToV(), link.Body.AngularVelocity.ToV());
-        var moved = link.Colliders.ToArray();
+
+        // A list of its own per call: a contact handler run by a removal may switch another body off.
+        var moved = spareColliderLists.Count > 0 ? spareColliderLists.Pop() : [];
+        moved.AddRange(link.Colliders);
         foreach (var c in moved)
         {
             RemoveCollider(c);
         }
 
-        RemoveLink(link);
+        Park(link);
         rb.Link = null;
+        rb.Parked = link;
 
-        // Colliders that stay enabled become static ones.
+        // Colliders that stay enabled become static ones; those of an object being switched off are
+        // left to their own turn, which is about to take them out.
         foreach (var c in moved)
         {
-            if (c.IsActiveAndEnabled && c.IsAlive)
+            if (c.IsActiveAndEnabled && c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy)
             {
                 AddCollider(c);
             }
         }
+
+        moved.Clear();
+        spareColliderLists.Push(moved);
+    }
+
+    /// <summary>A parked body's component is destroyed: its library body leaves the world for good.</summary>
+    internal void DropParked(RigidBody rb)
+    {
+        if (rb.Parked is not { } link || link.World != this)
+        {
+            return;
+        }
+
+        rb.Parked = null;
+        world.Remove(link.Body);
     }
 
     internal void AddCollider(Collider c)
@@ -302,6 +324,13 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         }
 
         var rb = c.SceneObject.GetComponent<RigidBody>();
+        if (rb is { Link: null, Created: true, Enabled: true, IsActiveAndEnabled: false, Destroyed: false } && rb.SceneObject.ActiveInHierarchy)
+        {
+            // The object is being switched on and its body's turn comes later: the body takes this
+            // collider then, so no static body is made (and thrown away) for it in between.
+            return;
+        }
+
         var link = rb?.Link ?? CreateLink(c.SceneObject, null);
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         shapeOwners[shape] = c;
@@ -328,6 +357,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         if (c.Link is not { } link)
         {
             RemoveTrigger(c);
+            c.KeepSpare(shape);
             return;
         }
 
@@ -349,6 +379,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         flatBodiesDirty = true;
 
         link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        c.KeepSpare(shape);
         ApplyMass(link);
     }
 
@@ -413,7 +444,7 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         return link;
     }
 
-    private void RemoveLink(BodyLink link)
+    private void RemoveLink(BodyLink link, bool keepBody = false)
     {
         if (!link.InWorld)
         {
@@ -446,7 +477,47 @@ public sealed partial class PhysicsWorld : IRuntimeService, IFrameSystem, IDispo
         // Dropped at once, so the order does not keep a body of an unloaded scene until the next step.
         pullOrderDirty = true;
         pullOrder.Clear();
-        world.Remove(link.Body);
+        if (!keepBody)
+        {
+            world.Remove(link.Body);
+        }
+    }
+
+    /// <summary>
+    /// Takes a rigid body's link out of the stepped list as <see cref="RemoveLink"/> does, but keeps
+    /// its library body in the world, static, shapeless and asleep, for the component to take back
+    /// when it is switched on again: a body switched off and on (a pooled soldier's) makes nothing
+    /// anew. It then enters the list at the end, as a new body would.
+    /// </summary>
+    private void Park(BodyLink link)
+    {
+        if (!link.InWorld)
+        {
+            return;
+        }
+
+        var body = link.Body;
+        RemoveLink(link, keepBody: true);
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        body.MotionType = MotionType.Static;
+    }
+
+    private BodyLink Unpark(BodyLink link)
+    {
+        link.InWorld = true;
+        link.NodeVersion = -1;
+
+        // Its kind first: the velocities it resumes cannot be given to a static body.
+        link.Body.MotionType = link.Owner is { IsKinematic: true } ? MotionType.Kinematic : MotionType.Dynamic;
+        link.Layer = link.SceneObject.Layer;
+        PlaceAtNode(link);
+        link.Body.BeginCollide += beginCollide;
+        link.Body.EndCollide += endCollide;
+        link.Slot = links.Count;
+        links.Add(link);
+        pullOrderDirty = true;
+        return link;
     }
 
     /// <summary>Rescans the bodies after one was added, removed or changed kind; never on a quiet step.</summary>

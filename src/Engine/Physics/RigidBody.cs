@@ -171,6 +171,9 @@ public sealed class RigidBody : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>The link kept, with its library body, while the component is switched off; taken back on enabling.</summary>
+    internal BodyLink? Parked { get; set; }
+
     internal bool RotationFrozen => (constraints & RigidBodyConstraints.FreezeRotation) == RigidBodyConstraints.FreezeRotation;
 
     /// <summary>Adds a force (newtons, world space) for the next step.</summary>
@@ -262,6 +265,8 @@ public sealed class RigidBody : Component
     protected internal override void OnEnabled() => Runtime.Get<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisabled() => Link?.World.RemoveBody(this);
+
+    protected internal override void OnDestroyed() => Parked?.World.DropParked(this);
 
     private void Assign(Vector3 value, BodyLink? link)
     {

@@ -37,8 +37,12 @@ public sealed class DrawPathController : Singleton<DrawPathController>
     /// <summary>A path is being drawn.</summary>
     public bool startMove;
 
+    private readonly List<Vector3> line = [];
+
+    // Every road drawn this match; a retired one (switched off once none of its soldiers is
+    // active) is drawn on again instead of a new copy. As many as were ever in use at once.
+    private readonly List<LineRendererPath> roads = [];
     private Vector3 lastPosition;
-    private List<Vector3> line = [];
     private LineRendererPath? lineObject;
     internal SoldierController? currentSoldier;
     private bool gameStart;
@@ -66,10 +70,11 @@ public sealed class DrawPathController : Singleton<DrawPathController>
 
         startMove = true;
         GameSounds.Play(GameSounds.DrawStart);
-        lineObject = SceneObject.Scene!.Instantiate(lineParent.SceneObject, Node).GetComponent<LineRendererPath>()!;
+        lineObject = TakeRoad(lineParent);
         playerTower.CreatePath(lineObject);
         var born = playerTower.bornPlace?.Position ?? playerTower.Node.Position;
-        line = [born];
+        line.Clear();
+        line.Add(born);
 
         // Measured from the born place, so the first point is not taken near the world origin.
         lastPosition = born;
@@ -149,4 +154,23 @@ public sealed class DrawPathController : Singleton<DrawPathController>
     }
 
     private void GameTypeChange(bool run) => gameStart = run;
+
+    /// <summary>The first retired road, made fresh again, or a new copy of <paramref name="template"/> when every road is in use.</summary>
+    private LineRendererPath TakeRoad(LineRendererPath template)
+    {
+        for (var i = 0; i < roads.Count; i++)
+        {
+            var road = roads[i];
+            if (road.IsAlive && !road.SceneObject.ActiveSelf)
+            {
+                road.Reuse();
+                return road;
+            }
+        }
+
+        roads.RemoveAll(static r => !r.IsAlive);
+        var made = SceneObject.Scene!.Instantiate(template.SceneObject, Node).GetComponent<LineRendererPath>()!;
+        roads.Add(made);
+        return made;
+    }
 }

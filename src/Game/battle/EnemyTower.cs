@@ -39,6 +39,10 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
     // The opponent's health: the match is won when this tower falls.
     private readonly TowerHealth life = new(playerWinsWhenFelled: true);
     private readonly LiveSoldierCap cap = new();
+    private readonly SoldierPool pool = new();
+
+    // The wave being sent, kept so a wave allocates nothing.
+    private readonly List<SoldierController> wave = [];
     private bool gameStart;
     private Routine? rush;
 
@@ -57,6 +61,9 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
     public void TowerHit(int power) => life.Hit(power, this, tower, healthUI);
 
     public int GetTowerLife() => Health;
+
+    /// <summary>The tower's fallen soldiers waiting to be sent again.</summary>
+    internal SoldierPool Pool => pool;
 
     protected override void OnFirstRun()
     {
@@ -94,7 +101,7 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
                 yield break;
             }
 
-            var wave = new List<SoldierController>();
+            wave.Clear();
             var count = GameLevel.Instance.Setting.enemyCount;
             for (var i = 0; i < count && !cap.Full(setting, "enemy's tower"); i++)
             {
@@ -103,14 +110,17 @@ public sealed partial class EnemyTower : Singleton<EnemyTower>, ITowerHit
 
             SetTarget(wave);
             nextWave = Time.Elapsed + createTime;
+            wave.Clear();
             yield return CommonVelkor.GetWait(createTime);
         }
     }
 
     private SoldierController CreateSoldier()
     {
-        var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier!.SceneObject, Node).GetComponent<SoldierController>()!);
+        pool.Capacity = setting.soldierCap;
+        var copy = cap.Track(pool.Take(soldier!, SceneObject.Scene!, Node));
         copy.Node.Position = bornPlace?.Position ?? Node.Position;
+        copy.SceneObject.SetActive(true);
         return copy;
     }
 

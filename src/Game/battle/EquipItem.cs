@@ -77,7 +77,7 @@ public sealed partial class EquipItem : Behaviour, IPickupItem, ITriggerListener
         var wearer = soldier;
         if (wearer is not null)
         {
-            var slot = setting.type.ToString();
+            var slot = SoldierController.SlotKey(setting.type);
             if (wearer.equips.TryGetValue(slot, out var worn) && worn == this)
             {
                 wearer.equips[slot] = null;
@@ -98,7 +98,8 @@ public sealed partial class EquipItem : Behaviour, IPickupItem, ITriggerListener
             rb.IsKinematic = false;
         }
 
-        CommonVelkor.Invoke(setting.protectTime, () => weared = false);
+        // A kept call: items fall many times a fight.
+        CommonVelkor.After(setting.protectTime, static item => item.weared = false, this);
     }
 
     void ITriggerListener.OnTriggerEnter(Collider other)

@@ -9,7 +9,8 @@ using Velkor;
 /// <summary>
 /// One drawn path: shows its points as a line, builds the Bézier path its soldiers follow, fades
 /// the line out after the release, and deactivates itself once none of its soldiers is active.
-/// Never destroyed during a match.
+/// Never destroyed during a match: the drawing controller draws its next road on a retired one
+/// (<see cref="Reuse"/>).
 /// </summary>
 public sealed class LineRendererPath : Behaviour
 {
@@ -27,6 +28,12 @@ public sealed class LineRendererPath : Behaviour
 
     private readonly List<SceneObject> soldiers = [];
     private Routine? checkHide;
+
+    // Which road this object shows now; a fade asked for by an earlier road does not touch it.
+    private int use;
+    private float bornStartWidth;
+    private float bornEndWidth;
+    private ValueTween<float>? narrowing;
 
     public PolylineRenderer? Line => line;
 
@@ -57,29 +64,38 @@ public sealed class LineRendererPath : Behaviour
     }
 
     /// <summary>After <paramref name="time"/> seconds, narrows the line to nothing over <see cref="hideTime"/> seconds.</summary>
-    public void ForHide(float time)
-    {
-        CommonVelkor.Invoke(time, () =>
-        {
-            if (line is not { IsAlive: true } shown)
-            {
-                return;
-            }
+    public void ForHide(float time) => CommonVelkor.After(time, static s => s.Path.Narrow(s.Use), (Path: this, Use: use));
 
-            var width = shown.EndWidth;
-            Runtime.Get<TweenService>()
-                .To(() => width, v =>
-                {
-                    width = v;
-                    shown.EndWidth = v;
-                    shown.StartWidth = v;
-                }, 0f, hideTime)
-                .OnComplete(() =>
-                {
-                    shown.EndWidth = 0;
-                    shown.StartWidth = 0;
-                });
-        });
+    /// <summary>
+    /// Makes this retired road a fresh one for the next drawing: no soldiers, the line at its made
+    /// width, no fade to come, switched on. Its points and path are the new drawing's to set.
+    /// </summary>
+    internal void Reuse()
+    {
+        use++;
+        soldiers.Clear();
+        creator?.Clear();
+        if (narrowing is not null)
+        {
+            Runtime.Get<TweenService>().Kill(this);
+        }
+
+        if (line is not null)
+        {
+            line.StartWidth = bornStartWidth;
+            line.EndWidth = bornEndWidth;
+        }
+
+        SceneObject.SetActive(true);
+    }
+
+    protected override void OnCreated()
+    {
+        if (line is not null)
+        {
+            bornStartWidth = line.StartWidth;
+            bornEndWidth = line.EndWidth;
+        }
     }
 
     /// <summary>Appends <paramref name="soldier"/> to the soldiers sent along this path; <see cref="SoldierController.Follow(LineRendererPath?)"/> does it for a soldier it sends.</summary>
@@ -98,6 +114,26 @@ public sealed class LineRendererPath : Behaviour
 
         StopRoutine(checkHide);
         checkHide = StartRoutine(CheckHide());
+    }
+
+    private void Narrow(int asked)
+    {
+        if (asked != use || line is not { IsAlive: true } shown)
+        {
+            return;
+        }
+
+        // Kept and played again for every road this object shows; it starts from the width as it is.
+        var tweens = Runtime.Get<TweenService>();
+        if (narrowing is null || !tweens.TryRestart(narrowing, 0f, hideTime))
+        {
+            narrowing = tweens.To(() => shown.EndWidth, v =>
+            {
+                shown.EndWidth = v;
+                shown.StartWidth = v;
+            }, 0f, hideTime);
+            narrowing.SetTarget(this);
+        }
     }
 
     private void QuorUpdateLine(List<Vector3> linePath)

@@ -1,6 +1,6 @@
 /// <summary>
 /// Counts what happens in a match that the scene itself does not keep: items changing hands.
-/// Soldiers are counted at the end, since none is destroyed during a match. Call
+/// Soldiers are counted at the end, from the towers' pools and the bodies standing. Call
 /// <see cref="Observe"/> once per frame.
 /// </summary>
 public sealed class MatchTally
@@ -46,17 +46,25 @@ public sealed class MatchTally
     /// <summary>Soldiers a tower has made so far, and how many of them are dead.</summary>
     public static (int Made, int Lost) Soldiers(Marchline.Engine.Scenes.Component tower)
     {
-        var made = 0;
-        var lost = 0;
+        var bodies = 0;
+        var standing = 0;
         foreach (var soldier in tower.SceneObject.GetComponentsInChildren<SoldierController>(true))
         {
-            made++;
-            if (soldier.CurrentState == SoldierType.Dead)
+            bodies++;
+            if (soldier.CurrentState != SoldierType.Dead)
             {
-                lost++;
+                standing++;
             }
         }
 
-        return (made, lost);
+        // A body sent again is one more soldier made; a body waiting in the pool is still dead.
+        var pool = tower switch
+        {
+            PlayerTower player => player.Pool,
+            EnemyTower enemy => enemy.Pool,
+            _ => null,
+        };
+        var made = pool?.Lives ?? bodies;
+        return (made, made - standing);
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
     /// <summary>
     /// Most soldiers that wait at the born place at once; production pauses while the square is
     /// full. Without a bound an idle match filled the arena until the crowd shoved its front into
-    /// the enemy tower, and every soldier made stays in the scene.
+    /// the enemy tower.
     /// </summary>
     [Saved]
     internal int maxWaiting = 30;
@@ -55,8 +55,9 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
     // The player's health: the match is lost when this tower falls.
     private readonly TowerHealth life = new(playerWinsWhenFelled: false);
     private readonly LiveSoldierCap cap = new();
+    private readonly SoldierPool pool = new();
     private List<SoldierController> waitList = [];
-    private List<SoldierController> currentSoldier = [];
+    private readonly List<SoldierController> currentSoldier = [];
     private LineRendererPath? lineObject;
     private Routine? production;
 
@@ -73,8 +74,11 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
     /// <summary>The production cooldown is running: no path can be started.</summary>
     public bool Cd => skillCd is { InCDing: true };
 
-    /// <summary>The soldiers made since the current path was started.</summary>
+    /// <summary>The soldiers made since the current path was started; a body that has sunk leaves it when the tower next makes one.</summary>
     public IReadOnlyList<SoldierController> CurrentSoldiers => currentSoldier;
+
+    /// <summary>The tower's fallen soldiers waiting to be sent again.</summary>
+    internal SoldierPool Pool => pool;
 
     private int Health
     {
@@ -85,7 +89,7 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
     /// <summary>A new path was started: the soldiers made from now on belong to it.</summary>
     public void CreatePath(LineRendererPath path)
     {
-        currentSoldier = [];
+        currentSoldier.Clear();
         lineObject = path;
     }
 
@@ -153,7 +157,7 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
         production = null;
         if (run)
         {
-            currentSoldier = [];
+            currentSoldier.Clear();
             production = StartRoutine(CreateSolderWait());
         }
     }
@@ -171,7 +175,12 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
             return null;
         }
 
-        var copy = cap.Track(SceneObject.Scene!.Instantiate(soldier.SceneObject, Node).GetComponent<SoldierController>()!);
+        pool.Capacity = setting.soldierCap;
+
+        // Bodies that have sunk leave the list first: without a path drawn it would grow all match,
+        // and a body sent again must not stand in it twice.
+        currentSoldier.RemoveAll(static s => !s.IsAlive || (s.CurrentState == SoldierType.Dead && !s.SceneObject.ActiveSelf));
+        var copy = cap.Track(pool.Take(soldier, SceneObject.Scene!, Node));
         if (startingArmour.Count > 0)
         {
             WearStartingArmour(copy);
@@ -294,7 +303,7 @@ public sealed partial class PlayerTower : Singleton<PlayerTower>, ITowerHit
             }
         }
 
-        waitList = [];
+        waitList.Clear();
         healthUI?.UpdateNumber("0");
     }
 

@@ -12,7 +12,8 @@ using Velkor;
 /// One soldier of either side: owns its state machine (keyed by <see cref="SoldierType"/>, the
 /// classes named "SoldierState" + key), its body and engine components and its four equipment
 /// slots; turns contacts into pick-ups and engagements and takes blows. Soldiers are copies of a
-/// template and are never destroyed during a match: a dead one ends deactivated.
+/// template, made and kept by a tower's /// template's pool (<see cref="SoldierPool"/>): a dead one sinks and goes back to it, to be sent
+/// again as a fresh soldier.
 /// </summary>
 public sealed partial class SoldierController : SingletonState<SoldierType, SoldierState>, ICollisionListener
 {
@@ -144,7 +145,7 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
                 return;
             }
 
-            var slot = item.setting.type.ToString();
+            var slot = SlotKey(item.setting.type);
             if (equips.TryGetValue(slot, out var worn) && worn is not null)
             {
                 return;
@@ -191,12 +192,11 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
 
         if (mGlass is null)
         {
-            if (glass is null)
+            mGlass = TakeGlass();
+            if (mGlass is null)
             {
                 return;
             }
-
-            mGlass = SceneObject.Scene!.Instantiate(glass, Node).Node;
         }
 
         var end = 0f;
@@ -218,9 +218,10 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
             return;
         }
 
-        foreach (var (slot, item) in equips.ToArray())
+        // By the slot names rather than over the dictionary, which each drop changes.
+        foreach (var slot in SlotNames)
         {
-            if (item is not null)
+            if (equips.TryGetValue(slot, out var item) && item is not null)
             {
                 item.OutWear();
                 equips[slot] = null;
@@ -241,6 +242,16 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         ik.LeftHand.PositionWeight = holding ? 1 : 0;
         ik.LeftHand.RotationWeight = holding ? 1 : 0;
     }
+
+    /// <summary>The key of <paramref name="type"/>'s slot in <see cref="equips"/>, without the box an enum's own name costs on every pick-up and drop.</summary>
+    internal static string SlotKey(EquipType type) => type switch
+    {
+        EquipType.Head => nameof(EquipType.Head),
+        EquipType.LeftHand => nameof(EquipType.LeftHand),
+        EquipType.RightHand => nameof(EquipType.RightHand),
+        EquipType.Body => nameof(EquipType.Body),
+        _ => type.ToString(),
+    };
 
     /// <summary>The bone an item of <paramref name="type"/> hangs on, or null when the rig lacks it.</summary>
     public Node? BoneOf(EquipType type) => mb is null ? null : type switch
@@ -277,12 +288,18 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
     }
 
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        NoteBornLook();
+    }
+
     protected override void OnFirstRun()
     {
         ani?.SetFloat(IdleParameter, 0);
 
         // Only missing slots are added: an item picked up before this first run stays worn.
-        foreach (var name in Enum.GetNames<EquipType>())
+        foreach (var name in SlotNames)
         {
             equips.TryAdd(name, null);
         }

@@ -11,7 +11,11 @@ using Velkor;
 internal sealed class TowerStrike
 {
     private readonly Action settle;
-    private ValueTween<Vector3>? shrink;
+
+    // Two kept shrinks, taken in turn: the one a blow completes is still the service's for the rest
+    // of that frame, so a blow the next frame plays the other one again instead of making a third.
+    private readonly ValueTween<Vector3>?[] shrinks = new ValueTween<Vector3>?[2];
+    private int nextShrink;
     private Node? shrunk;
     private Vector3 rest;
 
@@ -46,11 +50,15 @@ internal sealed class TowerStrike
         tower.CompleteTweens();
         var tweens = tower.Tweens();
         var small = scaleSize * 0.85f;
+        var shrink = shrinks[nextShrink];
         if (shrink is null || !ReferenceEquals(shrunk, tower) || !tweens.TryRestart(shrink, small, 0.1f))
         {
             shrink = tower.TweenScale(small, 0.1f);
             shrink.OnComplete(settle);
+            shrinks[nextShrink] = shrink;
         }
+
+        nextShrink = 1 - nextShrink;
 
         shrunk = tower;
         rest = scaleSize;

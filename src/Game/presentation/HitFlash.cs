@@ -35,9 +35,13 @@ public sealed class HitFlash : Component
     // Made once: blows land many times a second in a big fight.
     private readonly Action restore;
     private readonly Action settle;
-    // Kept and played again when the last one has ended, instead of a new tween per blow; no one else holds them.
-    private Tween? restoreCall;
-    private PunchTween? punchTween;
+    // Kept and played again, instead of a new tween per blow; no one else holds them. Two of each,
+    // taken in turn: a blow stops the running one, which stays the service's for the rest of that
+    // frame, so a blow soon after another plays the other one again.
+    private readonly Tween?[] restoreCalls = new Tween?[2];
+    private readonly PunchTween?[] punchTweens = new PunchTween?[2];
+    private int nextRestore;
+    private int nextPunch;
     private Material?[] originals = [];
     private Node? punched;
     private Vector3 restScale = Vector3.One;
@@ -76,10 +80,13 @@ public sealed class HitFlash : Component
         }
 
         tweens.Kill(this);
+        var restoreCall = restoreCalls[nextRestore];
         if (restoreCall is null || !tweens.TryRestart(restoreCall))
         {
-            restoreCall = tweens.DelayedCall(FlashTime, restore, this);
+            restoreCalls[nextRestore] = tweens.DelayedCall(FlashTime, restore, this);
         }
+
+        nextRestore = 1 - nextRestore;
 
         if (punchNode is { } node && node.SceneObject.IsAlive)
         {
@@ -95,11 +102,15 @@ public sealed class HitFlash : Component
             var size = restScale * punch;
 
             // Only the same punch of the same node can be played again; a changed one is made anew.
+            var punchTween = punchTweens[nextPunch];
             if (punchTween is null || !ReferenceEquals(punchTween.Target, node) || punchTween.Punch != size || !tweens.TryRestart(punchTween))
             {
                 punchTween = tweens.PunchScale(node, size, PunchTime, vibrato: 4, elasticity: 0.6f);
                 punchTween.SetTarget(node).OnComplete(settle);
+                punchTweens[nextPunch] = punchTween;
             }
+
+            nextPunch = 1 - nextPunch;
         }
     }
 

@@ -9,13 +9,15 @@ namespace Marchline.Engine.Tests.Physics;
 /// <summary>Objects leaving the world are let go by it, so reloading a scene again and again does not pile up old scenes.</summary>
 public sealed class PhysicsReleaseTests
 {
+    // Switched off first, a body's library body is kept for its return; destroyed, it must still go.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_destroyed_collider_is_no_longer_held_by_the_world(bool withBody)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_destroyed_collider_is_no_longer_held_by_the_world(bool withBody, bool switchedOffFirst)
     {
         using var fx = new EngineFixture();
-        var gone = AddAndDestroy(fx, withBody);
+        var gone = AddAndDestroy(fx, withBody, switchedOffFirst);
         for (var i = 0; i < 3 && gone.IsAlive; i++)
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
@@ -29,7 +31,7 @@ public sealed class PhysicsReleaseTests
 
     // Kept out of line, so no local of the caller keeps the object reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference AddAndDestroy(EngineFixture fx, bool withBody)
+    private static WeakReference AddAndDestroy(EngineFixture fx, bool withBody, bool switchedOffFirst)
     {
         var obj = fx.Scene.CreateObject("Crate");
         obj.Node.Position = new Vector3(0, 0.5f, 0);
@@ -41,6 +43,12 @@ public sealed class PhysicsReleaseTests
         obj.AddComponent<BoxCollider>();
         fx.Loop.Run(2);
         var weak = new WeakReference(obj.GetComponent<BoxCollider>());
+        if (switchedOffFirst)
+        {
+            obj.SetActive(false);
+            fx.Loop.Run(2);
+        }
+
         obj.DestroyImmediate();
         fx.Loop.Run(2);
         return weak;

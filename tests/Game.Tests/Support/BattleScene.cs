@@ -36,6 +36,8 @@ internal sealed class BattleOptions
     public List<EquipSAO> Weapons { get; } = [];
 
     public bool DropPlace { get; set; } = true;
+
+    public Vector3 DropPlaceAt { get; set; } = Vector3.Zero;
 }
 
 /// <summary>
@@ -302,7 +304,7 @@ internal sealed class BattleScene : IDisposable
 
         if (Options.DropPlace)
         {
-            scene.CreateObject("Drop Place").AddComponent<DropPlace>().Node.Position = new Vector3(0, 0, 0);
+            scene.CreateObject("Drop Place").AddComponent<DropPlace>().Node.Position = Options.DropPlaceAt;
         }
 
         Player = BuildTower<PlayerTower>(scene, "PlayerTower", PlayerTowerAt, GameLayers.PlayerTower, 1);

@@ -7,7 +7,8 @@ namespace Marchline.Game.Tests.Battle;
 /// <summary>
 /// Steady play makes no garbage: once a wave is on its way, a frame of marching soldiers and
 /// lying items (states, animation, navigation, contacts, drawn path, towers, pick-up hints, and
-/// the headless runner's tally) allocates nothing on the frame's thread, a fight starting
+/// the headless runner's tally) allocates nothing on the frame's thread, nor does a fight that
+/// goes on with soldiers made, falling and sent again and items changing hands; a fight starting
 /// costs only a few hundred bytes once one fight has run, and a blow on a tower nothing. The
 /// physics library's own bookkeeping inside its step is counted apart (<see cref="OwnAllocation"/>):
 /// it differs from run to run of the same play.
@@ -92,10 +93,14 @@ public sealed class SteadyAllocationTests
         battle.Fixture.AssertNoErrors();
     }
 
-    [Fact]
-    public void Blows_on_a_tower_once_two_have_landed_shrink_it_without_allocating()
+    // Eighteen frames apart each blow's shrink and flash have ended; three apart each stops the last.
+    [Theory]
+    [InlineData(18)]
+    [InlineData(3)]
+    public void Blows_on_a_tower_once_two_have_landed_shrink_it_without_allocating(int framesApart)
     {
         using var battle = BattleScene.Create();
+        battle.Enemy.SceneObject.AddComponent<Velkor.HitFlash>();
         battle.Frames();
         battle.StartMatch();
         var model = battle.Enemy.tower!;
@@ -110,7 +115,7 @@ public sealed class SteadyAllocationTests
         for (var blow = 0; blow < 3; blow++)
         {
             battle.Enemy.TowerHit(1);
-            for (var frame = 0; frame < 18; frame++)
+            for (var frame = 0; frame < framesApart; frame++)
             {
                 battle.Frames();
                 smallest = MathF.Min(smallest, model.LocalScale.X);
@@ -118,12 +123,105 @@ public sealed class SteadyAllocationTests
         }
 
         var (allocated, library) = meter.Stop();
+        battle.Seconds(0.3f);
 
         // Each blow still shrinks the model and puts it back.
         Assert.InRange(smallest, 0.84f, 0.9f);
         Assert.Equal(Vector3.One, model.LocalScale);
         Assert.Equal(95, battle.Enemy.GetTowerLife());
         Assert.True(allocated == 0, $"{allocated} bytes for three blows on a tower (and {library} in the physics library's own bookkeeping)");
+        battle.Fixture.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Steady_fighting_with_soldiers_made_and_falling_allocates_nothing_per_frame()
+    {
+        // Waves walk at the player's tower and meet its waiting soldiers by the born place, where
+        // the items drop; both towers keep making soldiers as theirs fall, so every death sinks a body
+        // back to a pool and every soldier made is one sent again. The items are picked up, knocked
+        // off and dropped by the dying in the first seconds; by the measured stretch they lie or are
+        // worn for good (the tally below counts those that still change hands).
+        using var battle = BattleScene.Create(o =>
+        {
+            o.SendModel = TowerSendModel.WaitToGo;
+            o.EnemyProduces = true;
+            o.PlayerHealth = 1_000_000;
+            o.Level.soldierCount = 2;
+            o.Level.soldierCd = 1;
+            o.Level.enemyCount = 2;
+            o.Level.enemyBornTime = 1;
+            o.Level.equipNumber = 6;
+            o.DropPlaceAt = new Vector3(0, 0, -8);
+            o.Armour.Add(new EquipSAO { name = "Helmet", type = EquipType.Head, weapon = false, protectTime = 0.5f });
+            o.Armour.Add(new EquipSAO { name = "Breastplate", type = EquipType.Body, weapon = false, protectTime = 0.5f });
+            o.Weapons.Add(new EquipSAO { name = "Sword", type = EquipType.LeftHand, weapon = true, power = 3, animationName = "Bash", attackCd = 0.25f });
+        });
+        battle.Player.setting.soldierCap = 5;
+        battle.Enemy.setting.soldierCap = 5;
+        battle.Frames();
+        battle.StartMatch();
+
+        // Long enough for both pools to hold bodies and every path of a life to have run once.
+        battle.Seconds(40f);
+        var (madeBefore, livesBefore) = (battle.Player.Pool.Made + battle.Enemy.Pool.Made, battle.Player.Pool.Lives + battle.Enemy.Pool.Lives);
+        var fallenBefore = MatchTally.Soldiers(battle.Player).Lost + MatchTally.Soldiers(battle.Enemy).Lost;
+        var tally = new MatchTally();
+        tally.Observe();
+
+        const int Frames = 600;
+        var meter = OwnAllocation.Start(battle.Fixture.Runtime);
+        for (var i = 0; i < Frames; i++)
+        {
+            battle.Frames();
+            tally.Observe();
+        }
+
+        var (allocated, library) = meter.Stop();
+
+        var lives = battle.Player.Pool.Lives + battle.Enemy.Pool.Lives - livesBefore;
+        var fallen = MatchTally.Soldiers(battle.Player).Lost + MatchTally.Soldiers(battle.Enemy).Lost - fallenBefore;
+        var made = battle.Player.Pool.Made + battle.Enemy.Pool.Made - madeBefore;
+        Assert.True(battle.Running, "the match is still on");
+        Assert.True(lives >= 6, $"{lives} soldiers sent in {Frames} frames: production must go on");
+        Assert.True(fallen >= 6, $"{fallen} soldiers fell in {Frames} frames: the fight must go on");
+        Assert.True(made == 0, $"{made} soldiers made anew: every one should be a body sent again");
+        Assert.Equal(6, battle.Drops.Total.Count);
+        Assert.True(allocated == 0, $"{allocated} bytes over {Frames} frames of fighting, {lives} soldiers sent, {fallen} fallen, {tally.PlayerPickups + tally.EnemyPickups} pick-ups (and {library} in the physics library's own bookkeeping)");
+        battle.Fixture.AssertNoErrors();
+    }
+
+    [Fact]
+    public void An_item_knocked_off_and_picked_up_again_allocates_nothing_once_it_has_been_twice()
+    {
+        using var battle = BattleScene.Create(o =>
+        {
+            o.Armour.Add(new EquipSAO { name = "Helmet", type = EquipType.Head, weapon = false, protectTime = 0.5f });
+            o.Level.equipNumber = 0;
+        });
+        battle.Frames();
+        var soldier = battle.Spawn(battle.PlayerSoldier, new Vector3(3, 0, 0));
+        battle.Frames();
+        var helmet = battle.Wear(soldier, "Helmet");
+
+        // A blow knocks it off; once free, the soldier coming back to waiting takes up what it
+        // still touches, as one back from a fight does.
+        int Round()
+        {
+            soldier.HitBy();
+            battle.Seconds(0.7f);
+            soldier.CurrentState = SoldierType.Normal;
+            battle.Frames(5);
+            return ReferenceEquals(soldier.equips["Head"], helmet) ? 1 : 0;
+        }
+
+        Assert.Equal(2, Round() + Round());
+        var meter = OwnAllocation.Start(battle.Fixture.Runtime);
+        var again = Round() + Round() + Round();
+        var (allocated, library) = meter.Stop();
+
+        Assert.Equal(3, again);
+        Assert.Equal(SoldierType.Normal, soldier.CurrentState);
+        Assert.True(allocated == 0, $"{allocated} bytes for three knocks and pick-ups (and {library} in the physics library's own bookkeeping)");
         battle.Fixture.AssertNoErrors();
     }
 
