@@ -4,8 +4,9 @@ using Marchline.Engine.Scenes;
 
 /// <summary>
 /// The real play scene on a large arena with N soldiers a side set up in mid-battle: each army
-/// stands in three blocks of ranks across the arena, each block of the player's facing one of the
-/// enemy's two metres off, and every soldier marches on the opposing tower, so the front ranks
+/// stands in blocks about six ranks deep across the arena (one block at 100 a side, three at
+/// 1000, so that a front fights about as long at every size), each block of the player's facing
+/// one of the enemy's two metres off, and every soldier marches on the opposing tower, so the front ranks
 /// clash within a second and the ranks behind walk into the fight as the front falls. Waves keep coming: the enemy's tower makes
 /// its own, and the player's sends one along the next of its drawn roads every simulated second.
 /// Items lie on the ground and the towers, drops, gauges and production run; everything the game
@@ -27,8 +28,8 @@ public sealed class LargeBattle : IDisposable
     // Between a block's front rank and the enemy's front rank it faces, metres.
     private const float FacingGap = 2f;
 
-    // Where the armies meet: one front in each third of the arena.
-    private const int Fronts = 3;
+    // Ranks a block is about deep: each front fights until they are spent.
+    private const int BlockRanks = 6;
 
     // The player's tower sends a wave along a drawn road this often, in frames.
     private const int WaveFrames = 60;
@@ -150,8 +151,9 @@ public sealed class LargeBattle : IDisposable
 
         var perRank = Math.Max(1, (int)(2 * halfWidth / Spacing));
         var ranks = (PerSide + perRank - 1) / perRank;
-        var ranksPerBlock = (ranks + Fronts - 1) / Fronts;
-        var frontPitch = 2 * half / Fronts;
+        var fronts = Math.Max(1, (int)MathF.Round(ranks / (float)BlockRanks));
+        var ranksPerBlock = (ranks + fronts - 1) / fronts;
+        var frontPitch = 2 * half / fronts;
         var facingEnemy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         for (var i = 0; i < PerSide; i++)
         {

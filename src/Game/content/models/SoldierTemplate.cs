@@ -20,7 +20,7 @@ public static class SoldierTemplate
     private const string RightHand = "mixamorig:RightHand";
 
     /// <summary>Allies start parting at this multiple of their summed navigation radii: wider than their capsules (1.2 each).</summary>
-    public const float AllyReach = 1.5f;
+    public const float AllyReach = 1.8f;
 
     /// <summary>Builds the dormant template; <paramref name="buildBody"/> makes the figure under the root it is given.</summary>
     public static Template Build(string name, SoldierSAO setting, int layer, AnimationGraph graph, Func<SceneObject, SoldierBody> buildBody, Material? deadMat, SceneObject? glass)
