@@ -19,8 +19,12 @@ public static class SoldierTemplate
     private const string RightForeArm = "mixamorig:RightForeArm";
     private const string RightHand = "mixamorig:RightHand";
 
-    /// <summary>Allies start parting at this multiple of their summed navigation radii: wider than their capsules (1.2 each).</summary>
-    public const float AllyReach = 1.8f;
+    /// <summary>
+    /// Allies start parting at this multiple of their summed navigation radii, well past where their
+    /// capsules (1.2 radii each) touch. Tighter reaches were tried: a side packed closer wins the gate
+    /// of the Gatehouse on no seed, while this one fights it as the soldiers' colliding bodies did.
+    /// </summary>
+    public const float AllyReach = 2.4f;
 
     /// <summary>Builds the dormant template; <paramref name="buildBody"/> makes the figure under the root it is given.</summary>
     public static Template Build(string name, SoldierSAO setting, int layer, AnimationGraph graph, Func<SceneObject, SoldierBody> buildBody, Material? deadMat, SceneObject? glass)
