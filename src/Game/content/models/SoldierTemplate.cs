@@ -21,10 +21,11 @@ public static class SoldierTemplate
 
     /// <summary>
     /// Allies start parting at this multiple of their summed navigation radii, well past where their
-    /// capsules (1.2 radii each) touch. Tighter reaches were tried: a side packed closer wins the gate
-    /// of the Gatehouse on no seed, while this one fights it as the soldiers' colliding bodies did.
+    /// capsules (1.2 radii each) touch. The reach sets how densely a side packs, and with it how the
+    /// last levels play: at 1.8 the smart player won the Gatehouse on none of twelve seeds, at 2.4
+    /// the Last Stand; at 2.0 it wins each on some seeds, as it did while allies' bodies collided.
     /// </summary>
-    public const float AllyReach = 2.4f;
+    public const float AllyReach = 2.0f;
 
     /// <summary>Builds the dormant template; <paramref name="buildBody"/> makes the figure under the root it is given.</summary>
     public static Template Build(string name, SoldierSAO setting, int layer, AnimationGraph graph, Func<SceneObject, SoldierBody> buildBody, Material? deadMat, SceneObject? glass)
