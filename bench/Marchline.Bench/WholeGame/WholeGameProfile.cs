@@ -31,7 +31,7 @@ public static class WholeGameProfile
             {
                 var physics = arena.Runtime.Get<PhysicsWorld>();
                 physics.MultiThreaded = false;
-                arena.Reset(settleSeconds: 2f);
+                arena.Reset(WholeGameBenchmark.SettleSeconds);
                 var alive = arena.Alive;
                 physics.Times.Clear();
                 var contacts = 0;
@@ -59,7 +59,7 @@ public static class WholeGameProfile
             {
                 var physics = arena.Runtime.Get<PhysicsWorld>();
                 physics.MultiThreaded = false;
-                arena.Reset(settleSeconds: 2f);
+                arena.Reset(WholeGameBenchmark.SettleSeconds);
                 physics.TimeCallbacks = true;
                 physics.Times.Clear();
                 arena.SimulateSeconds(Seconds);

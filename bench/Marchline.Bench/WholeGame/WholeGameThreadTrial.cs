@@ -47,7 +47,7 @@ internal static class WholeGameThreadTrial
         using var battle = new LargeBattle(n);
         var physics = battle.Runtime.Get<PhysicsWorld>();
         physics.MultiThreaded = threads;
-        battle.Reset(settleSeconds: 2f);
+        battle.Reset(WholeGameBenchmark.SettleSeconds);
         var library = physics.LibraryStepTime;
         var started = Stopwatch.GetTimestamp();
         battle.SimulateSeconds(1f);

@@ -6,7 +6,9 @@ namespace Marchline.Desktop.Simulation;
 /// <summary>
 /// <c>marchline simulate --level N --bot NAME --seed S [--seconds T] [--json] [--record FILE | --replay FILE]</c>:
 /// plays one level headless, as fast as the machine allows, and prints how it went; the last line
-/// is always <c>hash </c> and the end state's hash. Exits 0 when no error line was logged, 1 when
+/// is always <c>hash </c> and the end state's hash. <c>marchline simulate --battle N [--seconds T]
+/// [--threads]</c> plays the large battle of N soldiers a side instead and prints its times and
+/// figures (<see cref="BattleRun"/>). Exits 0 when no error line was logged, 1 when
 /// one was, 2 when the command line or the replay file cannot be used. Never opens a window.
 /// </summary>
 public static class SimulateCommand
@@ -25,14 +27,33 @@ public static class SimulateCommand
         endWithInput.Hidden = true;
         var record = OptionRules.FullPath("--record", "Save the level, the seed and every pointer event to this replay file.", "FILE");
         var replay = OptionRules.FullPath("--replay", "Play a recorded replay file instead of a bot.", "FILE");
+        var battle = OptionRules.OptionalNumber("--battle", "Time the large battle of N soldiers a side instead of a level (--seconds timed, default 10).", 1, 2000, "N");
+        var threads = OptionRules.Switch("--threads", "With --battle: let the physics step use the worker threads the window allows.");
 
         var upgrades = UpgradesOption.Build();
         var command = new Command("simulate", "Play one level headless with a scripted player or a replay and print the outcome.")
         {
-            level, bot, seed, content, seconds, json, record, replay, endWithInput, upgrades,
+            level, bot, seed, content, seconds, json, record, replay, endWithInput, upgrades, battle, threads,
         };
         command.Validators.Add(r =>
         {
+            if (r.GetResult(battle) is not null)
+            {
+                if (r.GetResult(level) is { Implicit: false } || r.GetResult(bot) is { Implicit: false } || r.GetResult(seed) is { Implicit: false }
+                    || r.GetResult(record) is { Implicit: false } || r.GetResult(replay) is { Implicit: false } || r.GetResult(json) is { Implicit: false }
+                    || r.GetResult(content) is { Implicit: false } || UpgradesOption.Asked(r.GetResult(upgrades)))
+                {
+                    r.AddError("--battle plays its own arena: give it alone, with --seconds and --threads at most.");
+                }
+
+                return;
+            }
+
+            if (r.GetResult(threads) is { Implicit: false })
+            {
+                r.AddError("--threads goes with --battle.");
+            }
+
             if (UpgradesOption.Asked(r.GetResult(upgrades)) && (r.GetResult(record) is not null || r.GetResult(replay) is not null))
             {
                 r.AddError("--upgrades all cannot be recorded or replayed: a replay file plays the level as its files say.");
@@ -54,6 +75,12 @@ public static class SimulateCommand
             if (parse.GetValue(endWithInput).On)
             {
                 ParentWatch.EndWhenInputCloses();
+            }
+
+            if (parse.GetValue(battle) is { } perSide)
+            {
+                var timed = parse.GetResult(seconds) is not { Implicit: false } ? 10 : parse.GetValue(seconds);
+                return BattleRun.Run(perSide, timed, parse.GetValue(threads).On, Console.Out, Console.Error);
             }
 
             var folder = ContentFolders.Resolve(parse.GetValue(content));

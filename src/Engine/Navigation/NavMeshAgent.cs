@@ -10,7 +10,7 @@ namespace Marchline.Engine.Navigation;
 /// <summary>
 /// Walks its object over the navigation mesh toward <see cref="Destination"/>: straight when
 /// the way is clear, along a pulled path otherwise, accelerating up to <see cref="Speed"/>,
-/// keeping apart from nearby agents and turning toward its motion at
+/// keeping apart from nearby agents (standing ones too) and turning toward its motion at
 /// <see cref="AngularSpeed"/>. With an enabled, non-kinematic rigid body on its object it
 /// moves through the body's velocity (so physics resolves and reports its contacts);
 /// otherwise it moves its node and keeps it on the mesh. Moved once per frame in stage
@@ -49,19 +49,38 @@ public sealed class NavMeshAgent : Component
     public float Radius { get; set; } = 0.5f;
 
     /// <summary>
-    /// How far, as a multiple of two agents' summed radii, this agent starts to part from another;
-    /// a pair uses the smaller of its two values. The wide default keeps crowds from touching, which
-    /// the physics solver pays for; agents whose bodies must meet (opponents that fight on contact)
-    /// take 1 or less, so their bodies, a little wider than the navigation radius, still collide.
+    /// How far, as a multiple of two agents' summed radii, this agent starts to part from another
+    /// agent of its own <see cref="Team"/>; a pair uses the smaller of its two values. The wide
+    /// default keeps crowds from touching, which the physics solver pays for; agents whose bodies
+    /// never collide with their team's (the crowd alone keeps them apart) take a reach that covers
+    /// their bodies' width.
     /// </summary>
     public float SeparationReach
     {
         get => separationReach;
-        set => separationReach = float.IsFinite(value) ? MathF.Max(value, 0f) : separationReach;
+        set => separationReach = Reach(value, separationReach);
     }
+
+    /// <summary>
+    /// The same multiple for an agent of another <see cref="Team"/>; a pair uses the smaller of its two
+    /// values. Opponents that fight on contact take 1 or less, so their bodies, a little wider than
+    /// the navigation radius, still collide and report it.
+    /// </summary>
+    public float OpponentReach
+    {
+        get => opponentReach;
+        set => opponentReach = Reach(value, opponentReach);
+    }
+
+    /// <summary>Which side the agent is on: <see cref="SeparationReach"/> holds within a team, <see cref="OpponentReach"/> across teams. All agents start on team 0.</summary>
+    [field: Saved]
+    public int Team { get; set; }
 
     [Saved]
     private float separationReach = 2.4f;
+
+    [Saved]
+    private float opponentReach = 2.4f;
 
     /// <summary>Height of the agent, metres.</summary>
     [field: Saved]
@@ -237,6 +256,8 @@ public sealed class NavMeshAgent : Component
     internal void SetRemaining(float remaining) => RemainingDistance = remaining;
 
     internal void SetVelocityRaw(Vector3 v) => velocity = v;
+
+    private static float Reach(float value, float kept) => float.IsFinite(value) ? MathF.Max(value, 0f) : kept;
 
     private void SumLegs()
     {

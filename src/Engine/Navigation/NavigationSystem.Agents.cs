@@ -10,6 +10,13 @@ public sealed partial class NavigationSystem
     // How hard overlapping neighbours push, relative to the agent's speed.
     private const float SeparationWeight = 5f;
 
+    // Share of an overlap with allies undone in one frame; each of the two agents takes half.
+    private const float OverlapShare = 1f;
+
+    // A frame's overlap correction moves an agent at most this many times its speed, so a jam
+    // that cannot open at once is not flung apart.
+    private const float MostCorrection = 3f;
+
     // A corner closer than this counts as passed, metres.
     private const float CornerReach = 0.1f;
 
@@ -21,6 +28,8 @@ public sealed partial class NavigationSystem
     private RigidBody?[] bodies = [];
     private float[] radii = [];
     private float[] reaches = [];
+    private float[] opponentReaches = [];
+    private int[] teams = [];
 
     internal static float PathLength(Vector3 from, List<Vector3> corners, int firstCorner)
     {
@@ -78,6 +87,8 @@ public sealed partial class NavigationSystem
             bodies = new RigidBody?[count * 2];
             radii = new float[count * 2];
             reaches = new float[count * 2];
+            opponentReaches = new float[count * 2];
+            teams = new int[count * 2];
         }
 
         for (var i = 0; i < count; i++)
@@ -92,10 +103,12 @@ public sealed partial class NavigationSystem
             // Copied so that neighbour checks read packed arrays, not every neighbour's object.
             radii[i] = agent.Radius;
             reaches[i] = agent.SeparationReach;
+            opponentReaches[i] = agent.OpponentReach;
+            teams[i] = agent.Team;
         }
 
         var (min, max) = navMesh.Bounds;
-        neighbours.Build(min, max, positions.AsSpan(0, count), radii.AsSpan(0, count), reaches.AsSpan(0, count));
+        neighbours.Build(min, max, positions.AsSpan(0, count), radii.AsSpan(0, count), reaches.AsSpan(0, count), opponentReaches.AsSpan(0, count), teams.AsSpan(0, count));
     }
 
     /// <summary>
@@ -120,7 +133,6 @@ public sealed partial class NavigationSystem
         var position = positions[index];
         var speed = MathF.Max(agent.Speed, 0);
         var desired = Vector3.Zero;
-        var steering = false;
         if (agent.HasPath && !agent.IsStopped)
         {
             var k = agent.CornerIndex;
@@ -152,29 +164,51 @@ public sealed partial class NavigationSystem
                 }
 
                 desired = distance > 1e-5f ? offset / distance * wanted : Vector3.Zero;
-                steering = true;
             }
         }
 
-        if (steering)
+        // Standing agents are parted too: where bodies of one team do not collide, the crowd alone
+        // keeps a halted soldier from being walked into by the column behind it.
+        desired += neighbours.Push(index, position, radii[index], reaches[index], opponentReaches[index], teams[index], out var overlap) * speed * SeparationWeight;
+        var length = desired.Length();
+        if (length > speed)
         {
-            desired += neighbours.Push(index, position, radii[index], reaches[index]) * speed * SeparationWeight;
-            var length = desired.Length();
-            if (length > speed)
+            desired *= speed / length;
+        }
+
+        // Nor does an agent walk on into allies it already stands too close to: what of its way
+        // points into them is dropped, so a column behind a halted front queues instead of pressing.
+        var way = overlap.LengthSquared();
+        if (way > 1e-12f)
+        {
+            var into = Vector3.Dot(desired, overlap);
+            if (into < 0)
             {
-                desired *= speed / length;
+                desired -= overlap * (into / way);
             }
         }
 
         var v = MathUtil.MoveTowards(agent.Velocity, desired, MathF.Max(agent.Acceleration, 0) * dt);
         agent.SetVelocityRaw(v);
+
+        // Allies standing inside each other's radius step out within the frame, past the agent's
+        // acceleration and top speed: the steering velocity the agent keeps is not changed by it.
+        var moved = v;
+        if (overlap != Vector3.Zero)
+        {
+            var correction = overlap * (OverlapShare / dt);
+            var most = MostCorrection * MathF.Max(speed, 1f);
+            var size = correction.Length();
+            moved += size > most ? correction * (most / size) : correction;
+        }
+
         if (bodies[index] is { IsActiveAndEnabled: true, IsKinematic: false } body)
         {
-            body.Steer(v.X, v.Z);
+            body.Steer(moved.X, moved.Z);
         }
-        else if (v != Vector3.Zero)
+        else if (moved != Vector3.Zero)
         {
-            var next = position + (v * dt);
+            var next = position + (moved * dt);
             if (navMesh.SamplePosition(next, out var hit, 2f, 1))
             {
                 next = hit.Position;

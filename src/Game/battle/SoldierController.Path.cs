@@ -1,4 +1,5 @@
 using Marchline.Engine.Paths;
+using Marchline.Engine.Scenes;
 
 /// <summary>The soldier's side of its link to a path: being sent along one, and leaving it.</summary>
 public sealed partial class SoldierController
@@ -6,6 +7,18 @@ public sealed partial class SoldierController
     // The drawn path whose list holds this soldier. Unlike `path` it outlives RemovePath: the path
     // keeps looking at the soldiers that left it until none of them is active.
     private LineRendererPath? listedOn;
+
+    // Half the width of the road a path's soldiers spread over, metres.
+    private const float LaneHalfWidth = 1f;
+
+    // The fractional part of k times this spreads consecutive soldiers evenly over the road.
+    private const float GoldenFraction = 0.618034f;
+
+    /// <summary>
+    /// How far to the right of its path this soldier walks, metres: each soldier its own lane, so a
+    /// road's column spreads over the road's width instead of converging on one point.
+    /// </summary>
+    public float LaneOffset { get; private set; }
 
     /// <summary>
     /// Sends the soldier marching along the drawn path <paramref name="next"/> (null: straight at
@@ -22,6 +35,7 @@ public sealed partial class SoldierController
 
         next?.AddSoldier(SceneObject);
         listedOn = next;
+        TakeLane();
         path = next;
         pathCreator = next?.Creator;
         CurrentState = SoldierType.Alive;
@@ -30,6 +44,7 @@ public sealed partial class SoldierController
     /// <summary>Sends the soldier marching along a prepared path of the level (enemy waves): no drawn path, no list.</summary>
     public void Follow(PathHolder lane)
     {
+        TakeLane();
         pathCreator = lane;
         CurrentState = SoldierType.Alive;
     }
@@ -42,6 +57,24 @@ public sealed partial class SoldierController
     /// <see cref="RemovePath"/>, except that the path checking is not told again.
     /// </summary>
     internal void ReleasedBy(LineRendererPath checking) => Detach(checking);
+
+    /// <summary>The lane from the soldier's place among its tower's soldiers (their order of birth).</summary>
+    private void TakeLane()
+    {
+        var k = Node.SiblingIndex;
+        var fraction = (k * GoldenFraction) - MathF.Floor(k * GoldenFraction);
+        LaneOffset = ((2f * fraction) - 1f) * LaneHalfWidth;
+    }
+
+    /// <summary>Where on the road the soldier aims when its path's leading point is <paramref name="distance"/> along <paramref name="road"/>.</summary>
+    public System.Numerics.Vector3 LanePoint(VertexPath road, float distance, EndOfPathMode mode)
+    {
+        var point = road.GetPointAtDistance(distance, mode);
+        var ahead = road.GetDirectionAtDistance(distance, mode);
+        var right = new System.Numerics.Vector3(ahead.Z, 0, -ahead.X);
+        var length = right.Length();
+        return length > 1e-4f ? point + (right * (LaneOffset / length)) : point;
+    }
 
     private void Detach(LineRendererPath? checking)
     {

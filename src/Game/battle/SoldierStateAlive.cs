@@ -7,7 +7,7 @@ using Velkor;
 
 /// <summary>
 /// Marching: a leading point advances along the soldier's path at its speed and the agent is
-/// re-aimed at it every 0.1 s; at the path's end, or without a path, the soldier heads for the
+/// re-aimed every 0.1 s at the soldier's own lane beside it; at the path's end, or without a path, the soldier heads for the
 /// opposing tower.
 /// </summary>
 public sealed class SoldierStateAlive : SoldierState
@@ -115,7 +115,7 @@ public sealed class SoldierStateAlive : SoldierState
 
             if (self.agent is { IsActiveAndEnabled: true } agent)
             {
-                agent.SetDestination(vertexPath.GetPointAtDistance(distanceTravelled, endOfPathInstruction));
+                agent.SetDestination(self.LanePoint(vertexPath, distanceTravelled, endOfPathInstruction));
             }
 
             yield return CommonVelkor.GetWait(0.1f);

@@ -43,13 +43,18 @@ public static class GameLayers
     public static bool TryParse(string name, out int layer) => ByName.TryGetValue(name, out layer);
 
     /// <summary>
-    /// Sets the pairs that never meet: soldiers fly without gravity, so they need no floor
+    /// Sets the pairs that never meet: soldiers of one side (their agents part them), soldiers fly without gravity, so they need no floor
     /// contact; soldiers of one side pass through each other's tower; items only meet the ground,
     /// obstacles, walls and soldiers (whose triggers pick them up).
     /// </summary>
     public static void Apply(LayerCollisionMatrix matrix)
     {
         matrix.Reset();
+
+        // Soldiers of one side are kept apart by their navigation agents, not by the solver, which
+        // would otherwise spend most of a crowded step on pairs that never fight.
+        matrix.Set(PlayerSoldiers, PlayerSoldiers, false);
+        matrix.Set(EnemySoldiers, EnemySoldiers, false);
         matrix.Set(PlayerSoldiers, Ground, false);
         matrix.Set(EnemySoldiers, Ground, false);
         matrix.Set(PlayerSoldiers, PlayerTower, false);

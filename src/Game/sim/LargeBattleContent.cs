@@ -22,6 +22,9 @@ public sealed class LargeBattleContent : IDisposable
             File.Copy(file, Path.Combine(Folder, "records", Path.GetFileName(file)));
         }
 
+        // The ads settings too, or the play scene logs that it could not read them.
+        File.Copy(Path.Combine(shipped, "ads.json"), Path.Combine(Folder, "ads.json"));
+
         var towersFile = Path.Combine(Folder, "records", "towers.json");
         var towers = JsonNode.Parse(File.ReadAllText(towersFile))!.AsObject();
         towers["towers"]!.AsArray().Add(new JsonObject { ["name"] = "BenchKeep", ["health"] = 1000 });

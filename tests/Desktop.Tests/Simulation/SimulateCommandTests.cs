@@ -76,7 +76,35 @@ public sealed class SimulateCommandTests : IDisposable
         { ["simulate", "--replay", "/no/such/file.replay"], "cannot read the replay" },
         { ["simulate", "--replay", "x.replay", "--bot", "smart"], "--replay plays what the file recorded" },
         { ["simulate", "--content", "/no/such/folder"], "no content folder" },
+        { ["simulate", "--battle", "0"], "--battle must be from 1 to 2000" },
+        { ["simulate", "--battle", "20", "--level", "1"], "--battle plays its own arena" },
+        { ["simulate", "--level", "1", "--threads"], "--threads goes with --battle" },
     };
+
+    [Fact]
+    public void A_battle_fights_and_ends_with_its_time_stages_figures_and_a_repeatable_hash()
+    {
+        var first = MarchlineProcess.Run("simulate", "--battle", "30", "--seconds", "2");
+        var second = MarchlineProcess.Run("simulate", "--battle", "30", "--seconds", "2");
+
+        Assert.Equal(0, first.ExitCode);
+        Assert.All(first.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith(KitModuleLine, l, StringComparison.Ordinal));
+        var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Matches(@"^ms per simulated second \d+\.\d$", lines[^7]);
+        Assert.StartsWith("stages, ms per simulated second: Input ", lines[^6], StringComparison.Ordinal);
+        Assert.Contains("Physics ", lines[^6]);
+        Assert.Contains("Navigation ", lines[^6]);
+
+        // Most of the soldiers fought, and both sides lost some.
+        var fought = System.Text.RegularExpressions.Regex.Match(lines[^5], @"^soldiers seen (\d+), fought (\d+) ");
+        Assert.True(fought.Success, lines[^5]);
+        Assert.True(int.Parse(fought.Groups[2].Value) * 2 >= int.Parse(fought.Groups[1].Value), lines[^5]);
+        Assert.Matches(@"^deaths player [1-9]\d*, enemy [1-9]\d*$", lines[^4]);
+        Assert.StartsWith("touching pairs a frame: across sides ", lines[^3], StringComparison.Ordinal);
+        Assert.StartsWith("allies deeper than 0.12 m: ", lines[^2], StringComparison.Ordinal);
+        Assert.Matches("^hash [0-9a-f]{16}$", lines[^1]);
+        Assert.Equal(lines[^1], LastLine(second));
+    }
 
     [Theory]
     [MemberData(nameof(BadInput))]

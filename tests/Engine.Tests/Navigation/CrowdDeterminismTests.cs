@@ -13,8 +13,8 @@ namespace Marchline.Engine.Tests.Navigation;
 /// the hash covers every agent's position and velocity each few frames, every path it planned,
 /// and where every piece is drawn (a body on the agent's node, a head on a child node, and on
 /// half of the agents a banner held out to the side under a turned, scaled pole). The pinned
-/// value was taken before the hot paths were reworked, so a rework that changes where things
-/// walk or are drawn fails here. Facing is the one thing allowed to round differently (agents
+/// value held through the rework of the hot paths, so a rework that changes where things walk
+/// or are drawn fails here. Facing is the one thing allowed to round differently (agents
 /// turn about the up axis only and skip angles too small to see), so the agents that turn
 /// carry only pieces on their up axis and only where those are drawn counts, not how they
 /// are turned; the bannered two thirds keep a fixed facing (angular speed 0), so their whole
@@ -26,8 +26,9 @@ public sealed class CrowdDeterminismTests
 
     private const int Frames = 240;
 
-    // Taken on the code before the hot-path rework; see the class summary before changing it.
-    private const ulong PinnedHash = 5707683927641747441;
+    // Held through the hot-path rework; taken again when agents came to be parted by team and
+    // allies stepped out of each other. See the class summary before changing it.
+    private const ulong PinnedHash = 17640933049468358150;
 
     [Fact]
     public void A_crowd_with_physics_and_navigation_walks_and_draws_exactly_as_before()
@@ -123,7 +124,10 @@ public sealed class CrowdDeterminismTests
             agent.SceneObject.Layer = 8;
 
             // Touching neighbours are part of the case: bodies press on bodies as well as walls.
-            agent.SeparationReach = i % 2 == 0 ? 1f : 2.4f;
+            // Allies never stand inside each other, so the bodies that press are opponents'.
+            agent.Team = i % 2;
+            agent.SeparationReach = i % 3 == 0 ? 1f : 2.4f;
+            agent.OpponentReach = i % 4 < 2 ? 1f : 2.4f;
             Piece(agent.SceneObject, "body", new Vector3(0, 0.5f, 0), mesh, material);
             var head = Piece(agent.SceneObject, "head", new Vector3(0, 1.2f, 0), mesh, material);
             head.Node.LocalScale = new Vector3(0.4f);

@@ -22,21 +22,28 @@ public sealed class NeighbourGridTests
     [InlineData("coincident pairs", 3)]
     [InlineData("one radius not a number", 4)]
     [InlineData("one radius negative", 5)]
+    [InlineData("two teams, wide within and narrow across", 6)]
+    [InlineData("three teams, reaches mixed", 7)]
     public void Every_push_equals_a_full_scan_of_the_cells_to_the_bit(string layout, int kind)
     {
-        var (positions, radii, reaches) = Crowd(kind);
+        var crowd = Crowd(kind);
+        var positions = crowd.Positions;
         var grid = new NeighbourGrid();
-        grid.Build(Min, Max, positions, radii, reaches);
+        grid.Build(Min, Max, positions, crowd.Radii, crowd.Reaches, crowd.OpponentReaches, crowd.Teams);
         var parted = 0;
+        var overlapping = 0;
         for (var i = 0; i < positions.Length; i++)
         {
-            var want = FullScan(i, positions, radii, reaches);
-            var got = grid.Push(i, positions[i], radii[i], reaches[i]);
+            var (want, wantOverlap) = FullScan(i, crowd);
+            var got = grid.Push(i, positions[i], crowd.Radii[i], crowd.Reaches[i], crowd.OpponentReaches[i], crowd.Teams[i], out var overlap);
             Assert.True(Bits(want) == Bits(got), $"{layout}: agent {i} pushed {got}, a full scan gives {want}");
+            Assert.True(Bits(wantOverlap) == Bits(overlap), $"{layout}: agent {i} overlaps by {overlap}, a full scan gives {wantOverlap}");
+            overlapping += wantOverlap != Vector3.Zero ? 1 : 0;
             parted += want != Vector3.Zero ? 1 : 0;
         }
 
         Assert.True(parted > positions.Length / 4, $"{layout}: the fixture parts only {parted} agents");
+        Assert.True(overlapping > 0, $"{layout}: no two allies of the fixture stand inside each other");
     }
 
     [Theory]
@@ -45,29 +52,34 @@ public sealed class NeighbourGridTests
     [InlineData(5, 180)]
     public void A_grid_rebuilt_for_another_count_scans_only_the_agents_now_there(int first, int then)
     {
-        var (positions, radii, reaches) = Crowd(0);
+        var all = Crowd(7);
         var grid = new NeighbourGrid();
-        grid.Build(Min, Max, positions.AsSpan(0, first), radii.AsSpan(0, first), reaches.AsSpan(0, first));
-        grid.Build(Min, Max, positions.AsSpan(0, then), radii.AsSpan(0, then), reaches.AsSpan(0, then));
+        grid.Build(Min, Max, all.Positions.AsSpan(0, first), all.Radii.AsSpan(0, first), all.Reaches.AsSpan(0, first), all.OpponentReaches.AsSpan(0, first), all.Teams.AsSpan(0, first));
+        var crowd = all.Take(then);
+        grid.Build(Min, Max, crowd.Positions, crowd.Radii, crowd.Reaches, crowd.OpponentReaches, crowd.Teams);
         for (var i = 0; i < then; i++)
         {
-            var want = FullScan(i, positions[..then], radii[..then], reaches[..then]);
-            Assert.True(Bits(want) == Bits(grid.Push(i, positions[i], radii[i], reaches[i])), $"agent {i}");
+            var (want, wantOverlap) = FullScan(i, crowd);
+            var got = grid.Push(i, crowd.Positions[i], crowd.Radii[i], crowd.Reaches[i], crowd.OpponentReaches[i], crowd.Teams[i], out var overlap);
+            Assert.True(Bits(want) == Bits(got) && Bits(wantOverlap) == Bits(overlap), $"agent {i}");
         }
     }
 
-    private static (Vector3[] Positions, float[] Radii, float[] Reaches) Crowd(int kind)
+    private static Agents Crowd(int kind)
     {
         var random = new Random(5 + kind);
         var n = 180;
         var positions = new Vector3[n];
         var radii = new float[n];
         var reaches = new float[n];
+        var opponentReaches = new float[n];
+        var teams = new int[n];
         for (var i = 0; i < n; i++)
         {
             positions[i] = new Vector3(Between(random, -9.5f, 9.5f), Between(random, -1, 1), Between(random, -7.5f, 7.5f));
             radii[i] = 0.3f;
             reaches[i] = 2.4f;
+            opponentReaches[i] = 2.4f;
             switch (kind)
             {
                 case 1:
@@ -79,6 +91,16 @@ public sealed class NeighbourGridTests
                     break;
                 case 3 when i % 4 == 1:
                     positions[i] = positions[i - 1] with { Y = positions[i].Y };
+                    break;
+                case 6:
+                    teams[i] = i % 2 == 0 ? 8 : 9;
+                    reaches[i] = 1.5f;
+                    opponentReaches[i] = 1f;
+                    break;
+                case 7:
+                    teams[i] = i % 3;
+                    reaches[i] = Between(random, 0.5f, 3f);
+                    opponentReaches[i] = i % 11 == 0 ? 0 : Between(random, 0.5f, 3f);
                     break;
             }
         }
@@ -92,13 +114,14 @@ public sealed class NeighbourGridTests
             radii[23] = -2f;
         }
 
-        return (positions, radii, reaches);
+        return new Agents(positions, radii, reaches, opponentReaches, teams);
     }
 
     private static float Between(Random random, float low, float high) => low + ((high - low) * random.NextSingle());
 
-    private static Vector3 FullScan(int index, Vector3[] positions, float[] radii, float[] reaches)
+    private static (Vector3 Push, Vector3 Overlap) FullScan(int index, Agents crowd)
     {
+        var (positions, radii, reaches, opponentReaches, teams) = crowd;
         var columns = (int)MathF.Ceiling((Max.X - Min.X) / Cell);
         var rows = (int)MathF.Ceiling((Max.Y - Min.Y) / Cell);
         var cells = new List<int>[columns * rows];
@@ -113,6 +136,7 @@ public sealed class NeighbourGridTests
         }
 
         var push = Vector3.Zero;
+        var overlap = Vector3.Zero;
         var home = CellOf(positions[index], columns, rows);
         var (cx, cz) = (home % columns, home / columns);
         for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, rows - 1); z++)
@@ -127,26 +151,40 @@ public sealed class NeighbourGridTests
                     }
 
                     var away = (positions[index] - positions[j]) with { Y = 0 };
-                    var reach = (radii[index] + radii[j]) * MathF.Min(reaches[index], reaches[j]);
+                    var within = teams[index] == teams[j];
+                    var reach = (radii[index] + radii[j]) * (within ? MathF.Min(reaches[index], reaches[j]) : MathF.Min(opponentReaches[index], opponentReaches[j]));
                     var d2 = away.LengthSquared();
+                    var d = MathF.Sqrt(d2);
+                    var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1 : -1, 0, 0);
+
+                    // Allies closer than 1.2 times their radii are stepped apart, whatever the reach.
+                    var kept = (radii[index] + radii[j]) * 1.2f;
+                    if (within && kept > 0 && d2 < kept * kept)
+                    {
+                        overlap += dir * (kept - d);
+                    }
+
                     if (reach <= 0 || d2 >= reach * reach)
                     {
                         continue;
                     }
 
-                    var d = MathF.Sqrt(d2);
-                    var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1 : -1, 0, 0);
                     var side = new Vector3(-dir.Z, 0, dir.X);
                     push += (dir + (side * 0.6f)) * ((reach - d) / reach);
                 }
             }
         }
 
-        return push;
+        return (push, overlap);
     }
 
     private static int CellOf(Vector3 p, int columns, int rows) =>
         (Math.Clamp((int)((p.Z - Min.Y) / Cell), 0, rows - 1) * columns) + Math.Clamp((int)((p.X - Min.X) / Cell), 0, columns - 1);
+
+    private sealed record Agents(Vector3[] Positions, float[] Radii, float[] Reaches, float[] OpponentReaches, int[] Teams)
+    {
+        public Agents Take(int n) => new(Positions[..n], Radii[..n], Reaches[..n], OpponentReaches[..n], Teams[..n]);
+    }
 
     private static (int, int, int) Bits(Vector3 v) =>
         (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));

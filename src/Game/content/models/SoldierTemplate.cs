@@ -7,7 +7,7 @@ using Marchline.Engine.Scenes;
 /// <summary>
 /// Assembles the soldier template of one side: the body a builder makes (bones named
 /// "mixamorig:…", pose targets, renderers), one capsule on the side's layer, a dynamic
-/// gravity-free body with its rotation frozen, an agent that lets opponents touch, the
+/// gravity-free body with its rotation frozen, an agent that keeps allies apart and lets opponents touch, the
 /// left-arm IK chain, the animation controller and the <see cref="SoldierController"/>.
 /// </summary>
 public static class SoldierTemplate
@@ -18,6 +18,14 @@ public static class SoldierTemplate
     private const string RightArm = "mixamorig:RightArm";
     private const string RightForeArm = "mixamorig:RightForeArm";
     private const string RightHand = "mixamorig:RightHand";
+
+    /// <summary>
+    /// Allies start parting at this multiple of their summed navigation radii, well past where their
+    /// capsules (1.2 radii each) touch. The reach sets how densely a side packs, and with it how the
+    /// last levels play: at 1.8 the smart player won the Gatehouse on none of twelve seeds, at 2.4
+    /// the Last Stand; at 2.0 it wins each on some seeds, as it did while allies' bodies collided.
+    /// </summary>
+    public const float AllyReach = 2.0f;
 
     /// <summary>Builds the dormant template; <paramref name="buildBody"/> makes the figure under the root it is given.</summary>
     public static Template Build(string name, SoldierSAO setting, int layer, AnimationGraph graph, Func<SceneObject, SoldierBody> buildBody, Material? deadMat, SceneObject? glass)
@@ -34,8 +42,12 @@ public static class SoldierTemplate
         var capsule = root.AddComponent<CapsuleCollider>();
         var agent = root.AddComponent<NavMeshAgent>();
 
-        // Opponents fight on contact, so their agents must let the bodies meet.
-        agent.SeparationReach = 1f;
+        // Bodies of one side never collide (the layer table), so the crowd keeps allies apart: the
+        // reach starts parting two allies before their capsules, 1.2 radii wide, touch. Opponents
+        // fight on contact, so their agents let the bodies meet.
+        agent.Team = layer;
+        agent.SeparationReach = AllyReach;
+        agent.OpponentReach = 1f;
         agent.Acceleration = 20f;
         var ani = root.AddComponent<AnimationController>();
         ani.Graph = graph;
