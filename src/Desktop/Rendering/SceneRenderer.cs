@@ -133,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var eye = camera.Node.Position;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        preparation.Run(meshRenderers, camera);
+        preparation.Run(meshRenderers, camera, height);
         var drawn = preparation.Meshes;
         var colors = preparation.Colors;
         var worlds = preparation.Worlds;
