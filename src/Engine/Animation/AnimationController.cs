@@ -42,6 +42,17 @@ public sealed partial class AnimationController : Component
     [field: Saved]
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// True when nothing but drawing reads this controller's bones (no collider rides on them, no
+    /// game rule reads where they are): the system may then pose it less often when its
+    /// <see cref="AnimationSystem.Viewer"/> sees it small or not at all. Its states, parameters,
+    /// state hooks and times still advance every frame, so what the game sees of it is the same;
+    /// only the bones wait for their next pose. Where every layer weighs 1 that pose is worked out
+    /// from the state alone, the same as posing every frame gives; a lighter layer mixes over what
+    /// the bones held, so there it catches up over a few frames. False by default: posed every frame.
+    /// </summary>
+    public bool PoseOnlyDrawn { get; set; }
+
     /// <summary>Every clip of the graph (empty without one).</summary>
     public IReadOnlyList<AnimationClip> Clips => graph?.Clips ?? [];
 

@@ -228,9 +228,13 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
     }
 
-    /// <summary>Points the left-hand effector at its pose target while the left hand holds an item, and releases it otherwise.</summary>
+    /// <summary>
+    /// Points the left-hand effector at its pose target while the left hand holds an item, and
+    /// releases it otherwise; called whenever what the soldier wears changes.
+    /// </summary>
     public void UpdateHandIk()
     {
+        UpdatePoseDetail();
         if (ik is null)
         {
             return;
@@ -240,6 +244,27 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         ik.LeftHand.Target = holding ? pose?.handsTarget.left : null;
         ik.LeftHand.PositionWeight = holding ? 1 : 0;
         ik.LeftHand.RotationWeight = holding ? 1 : 0;
+    }
+
+    /// <summary>
+    /// A worn item rides on a bone with its trigger, which strikes what the swing reaches and is
+    /// dropped where the hand is: while anything is worn, the bones are part of the fight and are
+    /// posed every frame. Bare, only the window looks at them.
+    /// </summary>
+    private void UpdatePoseDetail()
+    {
+        if (ani is null)
+        {
+            return;
+        }
+
+        var bare = true;
+        foreach (var item in equips.Values)
+        {
+            bare &= item is null;
+        }
+
+        ani.PoseOnlyDrawn = bare;
     }
 
     /// <summary>The bone an item of <paramref name="type"/> hangs on, or null when the rig lacks it.</summary>
@@ -286,6 +311,8 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         {
             equips.TryAdd(name, null);
         }
+
+        UpdatePoseDetail();
     }
 
     void ICollisionListener.OnCollisionEnter(Collision collision)
