@@ -96,7 +96,7 @@ public sealed class HostileContentListTests : IDisposable
 
         Mend(content);
         InteractiveMarchline.Xdotool("key", "F5");
-        Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Content reloaded: 17 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
         Assert.Null(game.WaitForExit(TimeSpan.Zero));
         Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
     }

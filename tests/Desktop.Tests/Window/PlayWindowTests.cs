@@ -22,10 +22,11 @@ public sealed class PlayWindowTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         var rows = result.Output.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*\d+  ")).ToList();
-        Assert.Equal(16, rows.Count);
+        Assert.Equal(17, rows.Count);
         Assert.Matches(@"^\s+0\s+First Steps\s+levels/01-first-steps\.json$", rows[0]);
         Assert.Matches(@"^\s+15\s+Last Stand\s+levels/16-last-stand\.json$", rows[15]);
-        Assert.Contains("16 levels; 0 content error(s), 0 warning(s).", result.Output, StringComparison.Ordinal);
+        Assert.Matches(@"^\s+16\s+The Siege\s+levels/17-the-siege\.json$", rows[16]);
+        Assert.Contains("17 levels; 0 content error(s), 0 warning(s).", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.ErrorLines);
     }
 
@@ -145,7 +146,7 @@ public sealed class PlayWindowTests : IDisposable
 
         File.WriteAllText(level, good.Replace("First Steps", "First Strides", StringComparison.Ordinal));
         InteractiveMarchline.Xdotool("key", "F5");
-        Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Content reloaded: 17 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
         Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
     }
 

@@ -145,7 +145,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.StartsWith(line, Assert.Single(log.Lines(LogLevel.Error)), StringComparison.Ordinal);
         Assert.Equal(7, content.LevelRecords["Fine"].enemyCount);
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
     }
 
     [Theory]
@@ -173,7 +173,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.Equal("levels/02-open-field.json: sead: is not a field of a level; it is ignored", Assert.Single(log.Lines(LogLevel.Warning)));
         Assert.Empty(log.Lines(LogLevel.Error));
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         var content = ContentLoader.Load(folder.Path);
 
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
         Assert.Equal("levels/01-first-steps.json", content.Levels[0].File);
         Assert.Contains("catalogue.json: is missing", Assert.Single(log.Lines(LogLevel.Error)), StringComparison.Ordinal);
     }
@@ -216,7 +216,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         var content = ContentLoader.Load(folder.Path);
 
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
         Assert.Equal("levels/00-gone.json: is named by the catalogue but does not exist; the level is left out", Assert.Single(log.Lines(LogLevel.Error)));
         Assert.Equal("levels/99-draft.json: is not named in catalogue.json, so it is never played", Assert.Single(log.Lines(LogLevel.Warning)));
     }

@@ -241,7 +241,7 @@ public sealed class PlaySceneTests
         using var play = new PlayFixture(folder.Path, startLevel: 0);
         folder.Edit("levels/01-first-steps.json", "\"First Steps\"", "\"Very First Steps\"");
 
-        Assert.Equal("Content reloaded: 16 levels, every file loaded.", PlayCommands.Reload(play.Runtime));
+        Assert.Equal("Content reloaded: 17 levels, every file loaded.", PlayCommands.Reload(play.Runtime));
         play.Frames(3);
         Assert.Equal("Very First Steps", play.Text("Level Name"));
 
