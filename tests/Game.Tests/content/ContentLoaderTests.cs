@@ -32,12 +32,12 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_levels_use_both_send_modes_zero_to_three_paths_obstacles_and_several_floor_sizes()
+    public void The_shipped_levels_use_both_send_modes_zero_to_four_paths_obstacles_and_several_floor_sizes()
     {
         var levels = ContentLoader.Load(ContentFolder.Shipped).Levels;
 
         Assert.Equal([TowerSendModel.EveryTime, TowerSendModel.WaitToGo], levels.Select(l => l.PlayerTower.SendModel).Distinct().Order());
-        Assert.Equal([0, 1, 2, 3], levels.Select(l => l.EnemyPaths.Count).Distinct().Order());
+        Assert.Equal([0, 1, 2, 3, 4], levels.Select(l => l.EnemyPaths.Count).Distinct().Order());
         Assert.Empty(levels[0].Obstacles);
         Assert.True(levels.Count(l => l.Obstacles.Count > 0) >= 10);
         Assert.True(levels.Select(l => l.Floor.Size).Distinct().Count() >= 8);
