@@ -54,6 +54,9 @@ public sealed class Mesh
     /// </summary>
     public Mesh? LowDetail { get; private set; }
 
+    /// <summary>The mesh this one is the <see cref="LowDetail"/> of, if any: the window keeps a chain's shapes loaded together.</summary>
+    public Mesh? HigherDetail { get; private set; }
+
     /// <summary>Pixels a metre must cover on screen for this shape to be drawn rather than <see cref="LowDetail"/>.</summary>
     public float LowDetailBelow { get; private set; }
 
@@ -61,7 +64,7 @@ public sealed class Mesh
     public bool IsEmpty => !IsPrimitive && indices.Length == 0;
 
     /// <summary>Draws <paramref name="lowDetail"/> in this mesh's place below <paramref name="belowPixelsPerMetre"/> pixels a metre; null removes the link.</summary>
-    /// <exception cref="ArgumentException">The link would lead back to this mesh, or the threshold is not a positive number.</exception>
+    /// <exception cref="ArgumentException">The link would lead back to this mesh, the low detail already stands in for another mesh, or the threshold is not a positive number.</exception>
     public void SetLowDetail(Mesh? lowDetail, float belowPixelsPerMetre)
     {
         if (lowDetail is not null && !(belowPixelsPerMetre > 0f && float.IsFinite(belowPixelsPerMetre)))
@@ -77,8 +80,22 @@ public sealed class Mesh
             }
         }
 
+        if (lowDetail?.HigherDetail is { } other && other != this)
+        {
+            throw new ArgumentException($"{lowDetail.Name} already stands in for {other.Name}.", nameof(lowDetail));
+        }
+
+        if (LowDetail is { } old)
+        {
+            old.HigherDetail = null;
+        }
+
         LowDetail = lowDetail;
         LowDetailBelow = lowDetail is null ? 0f : belowPixelsPerMetre;
+        if (lowDetail is not null)
+        {
+            lowDetail.HigherDetail = this;
+        }
     }
 
     /// <summary>The shape to draw where a metre covers <paramref name="pixelsPerMetre"/> pixels: this one or a low detail down its chain.</summary>
