@@ -41,7 +41,7 @@ public sealed class PlayWindowTests : IDisposable
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(result.ErrorLines, l => l.Contains("levels/07-narrow-pass.json: (file): is not valid JSON", StringComparison.Ordinal));
-        Assert.Contains("15 levels; 1 content error(s)", result.Output, StringComparison.Ordinal);
+        Assert.Contains("16 levels; 1 content error(s)", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("narrow-pass", result.Output, StringComparison.Ordinal);
     }
 
@@ -57,7 +57,7 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains(@"First\u0000Steps\u001b[2J\u000aNew line\u202eReversed", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(result.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
-        Assert.Equal(18, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(19, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
 
         // The match report names the level too.
         var played = MarchlineProcess.Run("simulate", "--level", "0", "--bot", "idle", "--seconds", "1", "--content", content);

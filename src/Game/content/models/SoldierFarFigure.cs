@@ -33,19 +33,6 @@ public static class SoldierFarFigure
         }
     }
 
-    /// <summary>Triangles of the far figure, for the docs and the test that holds the budget.</summary>
-    public static int TriangleCount(IEnumerable<(string Bone, string Piece)> pieces)
-    {
-        ArgumentNullException.ThrowIfNull(pieces);
-        var total = 0;
-        foreach (var (bone, piece) in pieces)
-        {
-            total += Build(bone, piece)?.TriangleCount ?? 0;
-        }
-
-        return total;
-    }
-
     // Null for a piece this table does not know: it keeps its one shape at every size.
     private static LowPolyMesh? Build(string bone, string piece)
     {
