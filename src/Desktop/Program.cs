@@ -44,12 +44,13 @@ public static class Program
         var record = OptionRules.FullPath("--record", "Play one level with the mouse and save a replay of it.", "FILE");
         var replay = OptionRules.FullPath("--replay", "Watch a replay saved by --record or simulate --record.", "FILE");
         var benchAlloc = OptionRules.Switch("--bench-alloc", "With --bot, --record or --replay: count the bytes each frame allocates, by stage and drawing, and print them at the end.");
+        var benchFrames = OptionRules.Switch("--bench-frames", "With --bot, --record or --replay: time each frame, its simulation and its drawing, and print medians at the end.");
         var benchRender = OptionRules.OptionalNumber("--bench-render", "Draw N stand-in soldiers and print frames per second beside a bare loop.", 1, RenderBench.MaximumCount);
 
         var root = new RootCommand("Marchline: draw a path from your tower and march your soldiers to the enemy's.")
         {
             width, height, fullscreen, level, resetProgress, preferences, frames, screenshot, seed, scene, benchRender, content, listLevels,
-            bot, record, replay, benchScene, benchAlloc,
+            bot, record, replay, benchScene, benchAlloc, benchFrames,
         };
         PackagingOptions.Install(root);
         root.Subcommands.Add(SimulateCommand.Build());
@@ -66,6 +67,16 @@ public static class Program
             if (result.GetResult(benchAlloc) is not null && result.GetResult(bot) is null && result.GetResult(record) is null && result.GetResult(replay) is null)
             {
                 result.AddError("--bench-alloc counts a played match: give it with --bot, --record or --replay.");
+            }
+
+            if (result.GetResult(benchFrames) is not null && result.GetResult(bot) is null && result.GetResult(record) is null && result.GetResult(replay) is null)
+            {
+                result.AddError("--bench-frames times a played match: give it with --bot, --record or --replay.");
+            }
+
+            if (result.GetResult(benchFrames) is not null && result.GetResult(benchAlloc) is not null)
+            {
+                result.AddError("--bench-frames and --bench-alloc watch the same frames: give one of them.");
             }
 
             if (result.GetResult(replay) is not null && (result.GetResult(bot) is not null || result.GetResult(record) is not null))
@@ -96,6 +107,7 @@ public static class Program
                 Replay = parse.GetValue(replay),
                 BenchMatch = parse.GetValue(benchScene) == "match",
                 BenchAllocation = parse.GetValue(benchAlloc).On,
+                BenchFrames = parse.GetValue(benchFrames).On,
             };
             try
             {
@@ -113,7 +125,7 @@ public static class Program
     private static int Launch(DesktopOptions options) =>
         options.ListLevels ? LevelList.Print(ContentFolders.Resolve(options.ContentDirectory), Console.Out)
         : options.BenchRender is { } count ? options.BenchMatch ? MatchRenderBench.Run(options, count) : RenderBench.Run(options, count)
-        : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options, AllocationProbe(options))
+        : options.Bot is not null || options.Record is not null || options.Replay is not null ? MatchWindow.Run(options, FrameProbe(options))
         : Play(options);
 
     // Ctrl+E in the game closes it and opens the editor on the level that was in play.
@@ -125,7 +137,9 @@ public static class Program
             : exitCode;
     }
 
-    // --bench-alloc: the counter stays with the other benches; the match window knows it only as a probe.
-    private static Func<GameRuntime, IMatchFrameProbe>? AllocationProbe(DesktopOptions options) =>
-        options.BenchAllocation ? runtime => new FrameAllocationCounter(runtime) : null;
+    // --bench-alloc and --bench-frames: the probes stay with the other benches; the match window knows them only as probes.
+    private static Func<GameRuntime, IMatchFrameProbe>? FrameProbe(DesktopOptions options) =>
+        options.BenchAllocation ? runtime => new FrameAllocationCounter(runtime)
+        : options.BenchFrames ? _ => new FrameTimeProbe()
+        : null;
 }

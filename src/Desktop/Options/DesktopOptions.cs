@@ -57,4 +57,7 @@ public sealed record DesktopOptions
 
     /// <summary>The scripted match counts what each frame allocates and prints it at the end.</summary>
     public bool BenchAllocation { get; init; }
+
+    /// <summary>With a bot, recording or replay: time each frame of the match and print the figures at the end.</summary>
+    public bool BenchFrames { get; init; }
 }

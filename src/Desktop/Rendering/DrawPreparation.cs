@@ -37,6 +37,7 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     private WorkerLoop? workers;
     private List<MeshRenderer>? renderers;
     private EngineCamera? camera;
+    private ScreenScale scale;
     private EngineMesh?[] meshes = [];
     private EngineColor[] colors = [];
     private Matrix4x4[] worlds = [];
@@ -57,11 +58,16 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     /// <summary>Renderer i's world matrix, transposed (column vectors), where its mesh is set.</summary>
     public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, count);
 
-    /// <summary>Prepares every renderer of <paramref name="list"/> (depth-first order of its tree) for <paramref name="viewer"/>.</summary>
-    public void Run(List<MeshRenderer> list, EngineCamera viewer)
+    /// <summary>
+    /// Prepares every renderer of <paramref name="list"/> (depth-first order of its tree) for
+    /// <paramref name="viewer"/> drawing into a target <paramref name="screenHeight"/> pixels high,
+    /// which picks each mesh's level of detail.
+    /// </summary>
+    public void Run(List<MeshRenderer> list, EngineCamera viewer, int screenHeight)
     {
         renderers = list;
         camera = viewer;
+        scale = ScreenScale.Of(viewer, screenHeight);
         count = list.Count;
         if (meshes.Length < count)
         {
@@ -112,10 +118,23 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
                 continue;
             }
 
+            var world = renderer.Node.WorldMatrix;
+            if (mesh.LowDetail is not null)
+            {
+                // A metre of the mesh's own space: the renderer's scale (its up axis) times the camera's.
+                var up = new Vector3(world.M21, world.M22, world.M23).Length();
+                mesh = mesh.ForScreenSize(scale.PixelsPerMetre(world.Translation) * up);
+                if (mesh.IsEmpty)
+                {
+                    meshes[i] = null;
+                    continue;
+                }
+            }
+
             var slots = renderer.MaterialSlots;
             meshes[i] = mesh;
             colors[i] = slots.Length > 0 && slots[0] is { } material ? material.Color : EngineColor.White;
-            worlds[i] = Matrix4x4.Transpose(renderer.Node.WorldMatrix);
+            worlds[i] = Matrix4x4.Transpose(world);
         }
     }
 }

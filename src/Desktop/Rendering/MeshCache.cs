@@ -8,7 +8,9 @@ namespace Marchline.Desktop.Rendering;
 /// uploaded on first sight and again only when their version changes, and freed once they
 /// have not been drawn for <see cref="RenderTargets.IdleFrames"/> frames (a level that was
 /// left or rebuilt no longer draws its meshes). A mesh whose data cannot be drawn is logged
-/// once per version and skipped. Main thread.
+/// once per version and skipped. The shapes of one level-of-detail chain are loaded together and
+/// kept while any of them is drawn, so a soldier coming near or going far loads nothing then.
+/// Main thread.
 /// </summary>
 internal sealed class MeshCache
 {
@@ -39,7 +41,7 @@ internal sealed class MeshCache
     /// <summary>Custom meshes the cache holds (drawable or not).</summary>
     public int CustomCount => custom.Count;
 
-    /// <summary>The store handle of <paramref name="mesh"/>, or -1 when it has nothing to draw. Marks the mesh as used this frame.</summary>
+    /// <summary>The store handle of <paramref name="mesh"/>, or -1 when it has nothing to draw. Marks the mesh (and its detail chain) as used this frame.</summary>
     public int HandleOf(EngineMesh mesh)
     {
         if (mesh.IsPrimitive)
@@ -50,10 +52,42 @@ internal sealed class MeshCache
 
         if (custom.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
-            entry.Frame = frame;
+            entry.Use.Frame = frame;
             return entry.Drawable ? entry.Handle : -1;
         }
 
+        if (mesh.LowDetail is null && mesh.HigherDetail is null)
+        {
+            return Load(mesh, entry, new Use { Frame = frame });
+        }
+
+        // The whole chain, from its most detailed shape down, shares one mark of use.
+        var top = mesh;
+        while (top.HigherDetail is { } higher)
+        {
+            top = higher;
+        }
+
+        var use = new Use { Frame = frame };
+        var handle = -1;
+        for (var m = top; m is not null; m = m.LowDetail)
+        {
+            custom.TryGetValue(m, out var old);
+            var loaded = old is not null && old.Version == m.Version ? Adopt(m, old, use) : Load(m, old, use);
+            handle = m == mesh ? loaded : handle;
+        }
+
+        return handle;
+    }
+
+    private int Adopt(EngineMesh mesh, Entry entry, Use use)
+    {
+        custom[mesh] = entry with { Use = use };
+        return entry.Drawable ? entry.Handle : -1;
+    }
+
+    private int Load(EngineMesh mesh, Entry? entry, Use use)
+    {
         // The GPU slot is kept across versions, so a mesh edited every frame reuses it.
         var slot = entry?.Handle ?? -1;
         var drawable = false;
@@ -79,7 +113,7 @@ internal sealed class MeshCache
             }
         }
 
-        custom[mesh] = new Entry(slot, mesh.Version, drawable) { Frame = frame };
+        custom[mesh] = new Entry(slot, mesh.Version, drawable, use);
         return drawable ? slot : -1;
     }
 
@@ -88,7 +122,7 @@ internal sealed class MeshCache
     {
         foreach (var (mesh, entry) in custom)
         {
-            if (frame - entry.Frame > RenderTargets.IdleFrames)
+            if (frame - entry.Use.Frame > RenderTargets.IdleFrames)
             {
                 stale.Add(mesh);
             }
@@ -106,7 +140,10 @@ internal sealed class MeshCache
         frame++;
     }
 
-    private sealed record Entry(int Handle, int Version, bool Drawable)
+    private sealed record Entry(int Handle, int Version, bool Drawable, Use Use);
+
+    /// <summary>The last frame a mesh, or any shape of its detail chain, was drawn.</summary>
+    private sealed class Use
     {
         public int Frame { get; set; }
     }

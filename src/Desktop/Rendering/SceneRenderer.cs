@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marchline.Desktop.Native;
 using Marchline.Desktop.Text;
+using Marchline.Engine.Animation;
 using Marchline.Engine.Diagnostics;
 using Marchline.Engine.Loop;
 using Marchline.Engine.Rendering;
@@ -29,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RenderTargets targets = new();
     private readonly TextureCache textures = new();
     private readonly UiDrawer ui;
+    private readonly CameraPoseViewer poseViewer = new();
     private readonly List<MeshRenderer> meshRenderers = [];
     private readonly List<PolylineRenderer> polylines = [];
     private readonly List<EngineCamera> cameras = [];
@@ -91,6 +93,13 @@ internal sealed class SceneRenderer : IDisposable
         if (main is not null)
         {
             DrawWorld(main, width, height);
+            poseViewer.Aim(main, width, height);
+        }
+
+        // The next step poses what this camera sees small or not at all less often.
+        if (runtime.Find<AnimationSystem>() is { } animation)
+        {
+            animation.Viewer = main is null ? null : poseViewer;
         }
 
         if (runtime.Find<UiSystem>() is { } uiSystem)
@@ -133,7 +142,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var eye = camera.Node.Position;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        preparation.Run(meshRenderers, camera);
+        preparation.Run(meshRenderers, camera, height);
         var drawn = preparation.Meshes;
         var colors = preparation.Colors;
         var worlds = preparation.Worlds;

@@ -13,8 +13,8 @@ public sealed partial class AnimationController
     private static readonly Action<StateBehaviour, AnimationController, StateInfo, int> ExitHook =
         static (b, c, info, layer) => b.OnStateExit(c, info, layer);
 
-    /// <summary>Advances every layer by <paramref name="deltaTime"/> game seconds, runs state hooks, then poses the bones.</summary>
-    internal void Step(float deltaTime)
+    /// <summary>Advances every layer by <paramref name="deltaTime"/> game seconds, runs state hooks, then poses the bones unless <paramref name="pose"/> is false.</summary>
+    internal void Step(float deltaTime, bool pose = true)
     {
         if (!EnsureBuilt())
         {
@@ -40,7 +40,12 @@ public sealed partial class AnimationController
             bonesDirty = false;
         }
 
-        Pose();
+        if (pose)
+        {
+            Pose();
+        }
+
+        poseSkipped = !pose;
     }
 
     private void StepLayer(LayerRuntime runtime, float dt)

@@ -26,6 +26,10 @@ public sealed partial class AnimationController : Component
 
     // Bones are looked up on the first frame after enabling, so a rig built after the controller is found.
     private bool bonesDirty = true;
+    private bool poseOnlyDrawn;
+
+    // The last step left the bones unposed: they wait for the next pose.
+    private bool poseSkipped;
 
     /// <summary>The graph run; assigning one rebuilds parameters, states and behaviours from its defaults.</summary>
     public AnimationGraph? Graph
@@ -41,6 +45,32 @@ public sealed partial class AnimationController : Component
     /// <summary>Play-rate multiplier for every layer.</summary>
     [field: Saved]
     public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// True when nothing but drawing reads this controller's bones (no collider rides on them, no
+    /// game rule reads where they are): the system may then pose it less often when its
+    /// <see cref="AnimationSystem.Viewer"/> sees it small or not at all. Its states, parameters,
+    /// state hooks and times still advance every frame, so what the game sees of it is the same;
+    /// only the bones wait for their next pose. Where every layer weighs 1 that pose is worked out
+    /// from the state alone, the same as posing every frame gives; a lighter layer mixes over what
+    /// the bones held, so there it catches up over a few frames. False by default: posed every frame.
+    /// Set back to false after a skipped pose, it poses at once, so whatever starts reading the
+    /// bones in this frame reads them where posing every frame would have left them.
+    /// </summary>
+    public bool PoseOnlyDrawn
+    {
+        get => poseOnlyDrawn;
+        set
+        {
+            if (poseOnlyDrawn && !value && poseSkipped && EnsureBuilt())
+            {
+                Pose();
+            }
+
+            poseSkipped &= value;
+            poseOnlyDrawn = value;
+        }
+    }
 
     /// <summary>Every clip of the graph (empty without one).</summary>
     public IReadOnlyList<AnimationClip> Clips => graph?.Clips ?? [];

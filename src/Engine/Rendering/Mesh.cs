@@ -46,6 +46,70 @@ public sealed class Mesh
 
     public bool IsPrimitive => Kind != MeshKind.Custom;
 
+    /// <summary>
+    /// The cheaper shape the window draws instead where one metre at the renderer's place covers
+    /// fewer than <see cref="LowDetailBelow"/> pixels on screen (scaled by the renderer's own
+    /// scale); an empty mesh leaves the piece out there. It may have a low detail of its own.
+    /// Null: this shape at every size. Drawing only: nothing the game simulates reads it.
+    /// </summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>The mesh this one is the <see cref="LowDetail"/> of, if any: the window keeps a chain's shapes loaded together.</summary>
+    public Mesh? HigherDetail { get; private set; }
+
+    /// <summary>Pixels a metre must cover on screen for this shape to be drawn rather than <see cref="LowDetail"/>.</summary>
+    public float LowDetailBelow { get; private set; }
+
+    /// <summary>True when the mesh holds no triangles: a custom mesh that draws nothing.</summary>
+    public bool IsEmpty => !IsPrimitive && indices.Length == 0;
+
+    /// <summary>Draws <paramref name="lowDetail"/> in this mesh's place below <paramref name="belowPixelsPerMetre"/> pixels a metre; null removes the link.</summary>
+    /// <exception cref="ArgumentException">The link would lead back to this mesh, the low detail already stands in for another mesh, or the threshold is not a positive number.</exception>
+    public void SetLowDetail(Mesh? lowDetail, float belowPixelsPerMetre)
+    {
+        if (lowDetail is not null && !(belowPixelsPerMetre > 0f && float.IsFinite(belowPixelsPerMetre)))
+        {
+            throw new ArgumentException($"A low detail needs a positive finite threshold, got {belowPixelsPerMetre}.", nameof(belowPixelsPerMetre));
+        }
+
+        for (var m = lowDetail; m is not null; m = m.LowDetail)
+        {
+            if (m == this)
+            {
+                throw new ArgumentException($"The low detail of {Name} leads back to it.", nameof(lowDetail));
+            }
+        }
+
+        if (lowDetail?.HigherDetail is { } other && other != this)
+        {
+            throw new ArgumentException($"{lowDetail.Name} already stands in for {other.Name}.", nameof(lowDetail));
+        }
+
+        if (LowDetail is { } old)
+        {
+            old.HigherDetail = null;
+        }
+
+        LowDetail = lowDetail;
+        LowDetailBelow = lowDetail is null ? 0f : belowPixelsPerMetre;
+        if (lowDetail is not null)
+        {
+            lowDetail.HigherDetail = this;
+        }
+    }
+
+    /// <summary>The shape to draw where a metre covers <paramref name="pixelsPerMetre"/> pixels: this one or a low detail down its chain.</summary>
+    public Mesh ForScreenSize(float pixelsPerMetre)
+    {
+        var mesh = this;
+        while (mesh.LowDetail is { } low && pixelsPerMetre < mesh.LowDetailBelow)
+        {
+            mesh = low;
+        }
+
+        return mesh;
+    }
+
     /// <summary>The shared mesh of a primitive kind (one instance per kind for the process).</summary>
     public static Mesh Primitive(MeshKind kind)
     {

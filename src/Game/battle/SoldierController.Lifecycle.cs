@@ -109,6 +109,7 @@ public sealed partial class SoldierController
 
         // Leaves the dead state (its exit drops what it subscribed) for the one every copy starts in.
         CurrentState = SoldierType.Normal;
+        UpdatePoseDetail();
     }
 
     /// <summary>Sinks the dead body into the ground over <paramref name="seconds"/>, then hands it back to its pool (or deactivates it).</summary>

@@ -119,6 +119,7 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
 
         CurrentState = SoldierType.Dead;
+        UpdatePoseDetail();
     }
 
     /// <summary>Halts the agent where the soldier stands.</summary>
@@ -229,9 +230,13 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         }
     }
 
-    /// <summary>Points the left-hand effector at its pose target while the left hand holds an item, and releases it otherwise.</summary>
+    /// <summary>
+    /// Points the left-hand effector at its pose target while the left hand holds an item, and
+    /// releases it otherwise; called whenever what the soldier wears changes.
+    /// </summary>
     public void UpdateHandIk()
     {
+        UpdatePoseDetail();
         if (ik is null)
         {
             return;
@@ -252,6 +257,28 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         EquipType.Body => nameof(EquipType.Body),
         _ => type.ToString(),
     };
+
+    /// <summary>
+    /// A worn item rides on a bone with its trigger, which strikes what the swing reaches and is
+    /// dropped where the hand is. A living soldier's bones can start to count within a frame (an item
+    /// taken hangs on the hand where it stands), so it is posed every frame; dead and bare, nothing
+    /// but the window looks at them.
+    /// </summary>
+    private void UpdatePoseDetail()
+    {
+        if (ani is null)
+        {
+            return;
+        }
+
+        var bare = true;
+        foreach (var item in equips.Values)
+        {
+            bare &= item is null;
+        }
+
+        ani.PoseOnlyDrawn = bare && CurrentState == SoldierType.Dead;
+    }
 
     /// <summary>The bone an item of <paramref name="type"/> hangs on, or null when the rig lacks it.</summary>
     public Node? BoneOf(EquipType type) => mb is null ? null : type switch
@@ -303,6 +330,8 @@ public sealed partial class SoldierController : SingletonState<SoldierType, Sold
         {
             equips.TryAdd(name, null);
         }
+
+        UpdatePoseDetail();
     }
 
     void ICollisionListener.OnCollisionEnter(Collision collision)

@@ -53,7 +53,7 @@ public sealed class DrawPreparationTests
                 }
             }
 
-            preparation.Run(list, camera);
+            preparation.Run(list, camera, 720);
 
             // Composed on this thread, last first, so no cached matrix of the other order helps.
             for (var i = expected.Count - 1; i >= 0; i--)
@@ -73,6 +73,60 @@ public sealed class DrawPreparationTests
                 Assert.Equal(renderer.SharedMaterial?.Color ?? Color.White, preparation.Colors[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// The camera at the origin looks along +Z with a 60° view 720 pixels high, so a metre covers
+    /// 623.5 pixels one metre ahead: the shape's 30-pixel threshold falls at 20.8 m, the far one's
+    /// 10-pixel threshold at 62.4 m, where nothing is drawn; a renderer scaled three times keeps its
+    /// detail three times as far, and an orthographic view picks by its size alone.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 1f, false, "near")]
+    [InlineData(20f, 1f, false, "near")]
+    [InlineData(22f, 1f, false, "far")]
+    [InlineData(60f, 1f, false, "far")]
+    [InlineData(65f, 1f, false, null)]
+    [InlineData(60f, 3f, false, "near")]
+    [InlineData(-5f, 1f, false, "near")]
+    [InlineData(500f, 1f, true, "near")]
+    public void Each_renderer_draws_the_detail_its_screen_size_calls_for(float depth, float scale, bool orthographic, string? expected)
+    {
+        using var fixture = new RuntimeFixture(scene =>
+        {
+            var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+            camera.FieldOfView = 60f;
+            camera.Orthographic = orthographic;
+            camera.OrthographicSize = 10f;
+            var near = new Mesh("near");
+            near.SetGeometry([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [], [0, 1, 2]);
+            var far = new Mesh("far");
+            far.SetGeometry([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [], [0, 1, 2]);
+            near.SetLowDetail(far, 30f);
+            far.SetLowDetail(new Mesh("nothing"), 10f);
+            var piece = scene.CreateObject("Piece");
+            piece.Node.LocalPosition = new Vector3(0.5f, -0.3f, depth);
+            piece.Node.LocalScale = new Vector3(scale);
+            piece.AddComponent<MeshRenderer>().Mesh = near;
+        });
+        using var preparation = new DrawPreparation(0);
+        var list = RenderersInTreeOrder(fixture.Scene);
+        preparation.Run(list, fixture.Scene.Roots[0].GetComponent<Camera>()!, 720);
+
+        Assert.Equal(expected, preparation.Meshes[0]?.Name);
+    }
+
+    [Fact]
+    public void A_low_detail_that_leads_back_to_its_mesh_is_refused()
+    {
+        var a = new Mesh("a");
+        var b = new Mesh("b");
+        a.SetLowDetail(b, 20f);
+
+        Assert.Throws<ArgumentException>(() => b.SetLowDetail(a, 10f));
+        Assert.Throws<ArgumentException>(() => a.SetLowDetail(a, 10f));
+        Assert.Throws<ArgumentException>(() => b.SetLowDetail(new Mesh("c"), float.NaN));
+        Assert.Same(b, a.ForScreenSize(5f));
     }
 
     /// <summary>A camera, then one root holding every soldier: a body, two bones deep, boxes on the way down.</summary>

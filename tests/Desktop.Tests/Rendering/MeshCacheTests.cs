@@ -71,6 +71,33 @@ public sealed class MeshCacheTests
         Assert.Equal(1, cache.CustomCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_shapes_of_a_detail_chain_load_together_and_stay_while_any_of_them_is_drawn(int drawn)
+    {
+        var store = new CountingStore();
+        var cache = new MeshCache(store);
+        var primitives = store.Live.Count;
+        EngineMesh[] chain = [Triangle("near"), Triangle("far"), Triangle("farther")];
+        chain[0].SetLowDetail(chain[1], 30f);
+        chain[1].SetLowDetail(chain[2], 10f);
+
+        // Only one shape is ever asked for, long past the idle limit; then the others come into view.
+        Draw(cache, [chain[drawn]], frames: RenderTargets.IdleFrames * 2);
+        var added = store.Added - primitives;
+        Draw(cache, chain, frames: 1);
+
+        Assert.Equal(3, added);
+        Assert.Equal(3, store.Added - primitives);
+        Assert.Equal(0, store.Removed);
+
+        Draw(cache, [], frames: RenderTargets.IdleFrames + 1);
+        Assert.Equal(3, store.Removed);
+        Assert.Equal(0, cache.CustomCount);
+    }
+
     private static void Draw(MeshCache cache, EngineMesh[] meshes, int frames)
     {
         for (var f = 0; f < frames; f++)

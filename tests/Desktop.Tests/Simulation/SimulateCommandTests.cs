@@ -69,7 +69,7 @@ public sealed class SimulateCommandTests : IDisposable
 
     public static TheoryData<string[], string> BadInput() => new()
     {
-        { ["simulate", "--level", "99"], "There is no level 99: the content has 16 levels (1 to 16)" },
+        { ["simulate", "--level", "99"], "There is no level 99: the content has 17 levels (1 to 17)" },
         { ["simulate", "--level", "0"], "--level must be from 1 to 999" },
         { ["simulate", "--seconds", "-3"], "--seconds must be from 1 to 86400" },
         { ["simulate", "--bot", "clever"], "clever" },
@@ -88,7 +88,7 @@ public sealed class SimulateCommandTests : IDisposable
         var second = MarchlineProcess.Run("simulate", "--battle", "30", "--seconds", "2");
 
         Assert.Equal(0, first.ExitCode);
-        Assert.All(first.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith(KitModuleLine, l, StringComparison.Ordinal));
+        Assert.Empty(first.Errors.Trim());
         var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Matches(@"^ms per simulated second \d+\.\d$", lines[^7]);
         Assert.StartsWith("stages, ms per simulated second: Input ", lines[^6], StringComparison.Ordinal);

@@ -30,12 +30,12 @@ public sealed class HostileContentListTests : IDisposable
 
     public static TheoryData<string, string, int> Breaks => new()
     {
-        { "nul", "[error] catalogue.json: levels[0]: \"x\\u0000y.json\" is not a file of the levels folder; every level file plays, in file-name order", 16 },
-        { "surrogate", "[error] levels/03-the-boulder.json: name: expected text, found a broken character (\\ud800", 15 },
-        { "pipe", "[error] levels/03-the-boulder.json: is a pipe (FIFO), not a plain file; it is not read; the level is left out", 15 },
-        { "zeros", "[error] levels/03-the-boulder.json: is a character device, not a plain file; it is not read; the level is left out", 15 },
-        { "infinite", "[error] levels/03-the-boulder.json: enemyTower.yaw: 1e39 lies beyond the range of a number", 15 },
-        { "empty", "[error] catalogue.json: levels: names no level file; every level file plays, in file-name order", 16 },
+        { "nul", "[error] catalogue.json: levels[0]: \"x\\u0000y.json\" is not a file of the levels folder; every level file plays, in file-name order", 17 },
+        { "surrogate", "[error] levels/03-the-boulder.json: name: expected text, found a broken character (\\ud800", 16 },
+        { "pipe", "[error] levels/03-the-boulder.json: is a pipe (FIFO), not a plain file; it is not read; the level is left out", 16 },
+        { "zeros", "[error] levels/03-the-boulder.json: is a character device, not a plain file; it is not read; the level is left out", 16 },
+        { "infinite", "[error] levels/03-the-boulder.json: enemyTower.yaw: 1e39 lies beyond the range of a number", 16 },
+        { "empty", "[error] catalogue.json: levels: names no level file; every level file plays, in file-name order", 17 },
     };
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class HostileContentListTests : IDisposable
 
         Mend(content);
         InteractiveMarchline.Xdotool("key", "F5");
-        Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Content reloaded: 17 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
         Assert.Null(game.WaitForExit(TimeSpan.Zero));
         Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
     }

@@ -22,10 +22,11 @@ public sealed class PlayWindowTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         var rows = result.Output.Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\s*\d+  ")).ToList();
-        Assert.Equal(16, rows.Count);
+        Assert.Equal(17, rows.Count);
         Assert.Matches(@"^\s+1\s+First Steps\s+levels/01-first-steps\.json$", rows[0]);
         Assert.Matches(@"^\s+16\s+Last Stand\s+levels/16-last-stand\.json$", rows[15]);
-        Assert.Contains("16 levels; 0 content error(s), 0 warning(s).", result.Output, StringComparison.Ordinal);
+        Assert.Matches(@"^\s+17\s+The Siege\s+levels/17-the-siege\.json$", rows[16]);
+        Assert.Contains("17 levels; 0 content error(s), 0 warning(s).", result.Output, StringComparison.Ordinal);
         Assert.Empty(result.ErrorLines);
 
         // The number listed is the one --level takes and the report names.
@@ -45,7 +46,7 @@ public sealed class PlayWindowTests : IDisposable
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(result.ErrorLines, l => l.Contains("levels/07-narrow-pass.json: (file): is not valid JSON", StringComparison.Ordinal));
-        Assert.Contains("15 levels; 1 content error(s)", result.Output, StringComparison.Ordinal);
+        Assert.Contains("16 levels; 1 content error(s)", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("narrow-pass", result.Output, StringComparison.Ordinal);
     }
 
@@ -61,7 +62,7 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains(@"First\u0000Steps\u001b[2J\u000aNew line\u202eReversed", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(result.Output, c => (char.IsControl(c) && c != '\n') || c == '\u202e');
-        Assert.Equal(18, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(19, result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
 
         // The match report names the level too.
         var played = MarchlineProcess.Run("simulate", "--level", "1", "--bot", "idle", "--seconds", "1", "--content", content);
@@ -152,7 +153,7 @@ public sealed class PlayWindowTests : IDisposable
 
         File.WriteAllText(level, good.Replace("First Steps", "First Strides", StringComparison.Ordinal));
         InteractiveMarchline.Xdotool("key", "F5");
-        Assert.True(game.WaitForLine("Content reloaded: 16 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
+        Assert.True(game.WaitForLine("Content reloaded: 17 levels, every file loaded.", TimeSpan.FromSeconds(15)) is not null, string.Join('\n', game.Lines));
         Assert.Equal(1, game.Lines.Count(l => l.StartsWith("[error]", StringComparison.Ordinal)));
     }
 

@@ -73,9 +73,9 @@ public sealed class SoldierCapTests
 
         Assert.True(documented.Success, "the readme documents soldierCap");
         Assert.Equal(new TowerSAO().soldierCap, int.Parse(documented.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal((1f, 250f), RecordRanges.For(typeof(TowerSAO), nameof(TowerSAO.soldierCap)));
+        Assert.Equal((1f, 300f), RecordRanges.For(typeof(TowerSAO), nameof(TowerSAO.soldierCap)));
         Assert.Equal("1", documented.Groups[1].Value);
-        Assert.Equal("250", documented.Groups[2].Value);
+        Assert.Equal("300", documented.Groups[2].Value);
     }
 
     // Every wave as large and as quick as the records allow, and every tower as sturdy, each bounded at Cap.

@@ -45,7 +45,7 @@ public sealed class AdsFileTests : IDisposable
         var content = ContentLoader.Load(folder.Path);
 
         Assert.StartsWith(line, Assert.Single(log.Lines(LogLevel.Error)), StringComparison.Ordinal);
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
         Assert.Equal(30, content.Ads.showAfterDays);
         Assert.False(content.Ads.ShowAds(), "nothing unreadable ends the grace period early");
     }

@@ -27,33 +27,33 @@ public sealed class ContentCheckTests : IDisposable
     {
         {
             "an item model nothing builds", f => f.Edit("records/equips.json", "\"model\": \"Axe\"", "\"model\": \"Halberd\""),
-            "records/equips.json: equips[5].model: unknown item model \"Halberd\" (expected Helmet, Breastplate, Shield, Gauntlet, Sword, Axe, Hammer, Club); the record is left out", 16
+            "records/equips.json: equips[5].model: unknown item model \"Halberd\" (expected Helmet, Breastplate, Shield, Gauntlet, Sword, Axe, Hammer, Club); the record is left out", 17
         },
-        { "an item without a model", f => f.Write("records/extra.json", """{ "equips": [ { "name": "Ghost" } ] }"""), "records/extra.json: equips[0].model: is required but missing; the record is left out", 16 },
+        { "an item without a model", f => f.Write("records/extra.json", """{ "equips": [ { "name": "Ghost" } ] }"""), "records/extra.json: equips[0].model: is required but missing; the record is left out", 17 },
         {
             "a swing no state answers", f => f.Edit("records/equips.json", "\"animationName\": \"Bash\"", "\"animationName\": \"Cartwheel\""),
-            "records/equips.json: equips[4].animationName: no swing answers \"Cartwheel\" (expected Punching, Bash, or \"\" for Punching); the record is left out", 16
+            "records/equips.json: equips[4].animationName: no swing answers \"Cartwheel\" (expected Punching, Bash, or \"\" for Punching); the record is left out", 17
         },
-        { "a swing in the wrong case", f => f.Edit("records/equips.json", "\"animationName\": \"Punching\"", "\"animationName\": \"punching\""), "records/equips.json: equips[7].animationName: no swing answers \"punching\"", 16 },
+        { "a swing in the wrong case", f => f.Edit("records/equips.json", "\"animationName\": \"Punching\"", "\"animationName\": \"punching\""), "records/equips.json: equips[7].animationName: no swing answers \"punching\"", 17 },
         {
             "a soldier record nobody wrote", f => f.Edit("levels/05-two-roads.json", "\"record\": \"PlayerTower\"", "\"record\": \"PlayerTower\", \"soldier\": \"Knight\""),
-            "levels/05-two-roads.json: playerTower.soldier: unknown soldier record \"Knight\" (the records files name \"EnemySoldier\", \"PlayerSoldier\"); the level is left out", 15
+            "levels/05-two-roads.json: playerTower.soldier: unknown soldier record \"Knight\" (the records files name \"EnemySoldier\", \"PlayerSoldier\"); the level is left out", 16
         },
         {
             "a soldier of the other side", f => f.Edit("levels/05-two-roads.json", "\"record\": \"EnemyTower\"", "\"record\": \"EnemyTower\", \"soldier\": \"PlayerSoldier\""),
-            "levels/05-two-roads.json: enemyTower.soldier: soldier record \"PlayerSoldier\" is of side Player, not Enemy; the level is left out", 15
+            "levels/05-two-roads.json: enemyTower.soldier: soldier record \"PlayerSoldier\" is of side Player, not Enemy; the level is left out", 16
         },
         {
             "a drop pool naming an unknown item", f => f.Edit("levels/05-two-roads.json", "\"dropPlaces\": [", "\"dropItems\": [\"Club\", \"Spoon\"], \"dropPlaces\": ["),
-            "levels/05-two-roads.json: dropItems[1]: unknown item record \"Spoon\"", 15
+            "levels/05-two-roads.json: dropItems[1]: unknown item record \"Spoon\"", 16
         },
-        { "an empty drop pool", f => f.Edit("levels/05-two-roads.json", "\"dropPlaces\": [", "\"dropItems\": [], \"dropPlaces\": ["), "levels/05-two-roads.json: dropItems: names no item; leave the field out to drop every item", 15 },
-        { "a drop pool of numbers", f => f.Edit("levels/05-two-roads.json", "\"dropPlaces\": [", "\"dropItems\": [3], \"dropPlaces\": ["), "levels/05-two-roads.json: dropItems[0]: expected an item record's name, found 3", 15 },
-        { "a play record sampling roads at nothing", f => f.Edit("records/play.json", "\"drawSpacing\": 0.4", "\"drawSpacing\": 0"), "records/play.json: play[0].drawSpacing: 0 lies outside 0.05 to 2; the record is left out", 16 },
-        { "a play record letting nobody wait", f => f.Edit("records/play.json", "\"waitingCap\": 30", "\"waitingCap\": 0"), "records/play.json: play[0].waitingCap: 0 lies outside 1 to 250; the record is left out", 16 },
-        { "a play record field misspelt", f => f.Edit("records/play.json", "\"closeShot\"", "\"closeshot\""), "records/play.json: play[0].closeshot: is not a field of this record", 16 },
-        { "a catalogue naming a play record nobody wrote", f => f.Edit("catalogue.json", "\"levels\"", "\"play\": \"Fast\", \"levels\""), "catalogue.json: play: unknown play record \"Fast\" (the records files name \"Default\"); the built-in values are used", 16 },
-        { "a tutorial level before the first", f => f.Edit("catalogue.json", "\"levels\"", "\"tutorialLevels\": [-1], \"levels\""), "catalogue.json: tutorialLevels[0]: -1 lies outside 0 to 999", 16 },
+        { "an empty drop pool", f => f.Edit("levels/05-two-roads.json", "\"dropPlaces\": [", "\"dropItems\": [], \"dropPlaces\": ["), "levels/05-two-roads.json: dropItems: names no item; leave the field out to drop every item", 16 },
+        { "a drop pool of numbers", f => f.Edit("levels/05-two-roads.json", "\"dropPlaces\": [", "\"dropItems\": [3], \"dropPlaces\": ["), "levels/05-two-roads.json: dropItems[0]: expected an item record's name, found 3", 16 },
+        { "a play record sampling roads at nothing", f => f.Edit("records/play.json", "\"drawSpacing\": 0.4", "\"drawSpacing\": 0"), "records/play.json: play[0].drawSpacing: 0 lies outside 0.05 to 2; the record is left out", 17 },
+        { "a play record letting nobody wait", f => f.Edit("records/play.json", "\"waitingCap\": 30", "\"waitingCap\": 0"), "records/play.json: play[0].waitingCap: 0 lies outside 1 to 250; the record is left out", 17 },
+        { "a play record field misspelt", f => f.Edit("records/play.json", "\"closeShot\"", "\"closeshot\""), "records/play.json: play[0].closeshot: is not a field of this record", 17 },
+        { "a catalogue naming a play record nobody wrote", f => f.Edit("catalogue.json", "\"levels\"", "\"play\": \"Fast\", \"levels\""), "catalogue.json: play: unknown play record \"Fast\" (the records files name \"Default\"); the built-in values are used", 17 },
+        { "a tutorial level before the first", f => f.Edit("catalogue.json", "\"levels\"", "\"tutorialLevels\": [-1], \"levels\""), "catalogue.json: tutorialLevels[0]: -1 lies outside 0 to 999", 17 },
     };
 
     [Theory]

@@ -147,7 +147,7 @@ public sealed class ContentFuzzTests : IDisposable
 
         foreach (var tower in content.Towers.Values)
         {
-            Assert.InRange(tower.soldierCap, 1, 250);
+            Assert.InRange(tower.soldierCap, 1, 300);
         }
     }
 

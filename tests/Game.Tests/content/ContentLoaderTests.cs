@@ -32,12 +32,12 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_levels_use_both_send_modes_zero_to_three_paths_obstacles_and_several_floor_sizes()
+    public void The_shipped_levels_use_both_send_modes_zero_to_four_paths_obstacles_and_several_floor_sizes()
     {
         var levels = ContentLoader.Load(ContentFolder.Shipped).Levels;
 
         Assert.Equal([TowerSendModel.EveryTime, TowerSendModel.WaitToGo], levels.Select(l => l.PlayerTower.SendModel).Distinct().Order());
-        Assert.Equal([0, 1, 2, 3], levels.Select(l => l.EnemyPaths.Count).Distinct().Order());
+        Assert.Equal([0, 1, 2, 3, 4], levels.Select(l => l.EnemyPaths.Count).Distinct().Order());
         Assert.Empty(levels[0].Obstacles);
         Assert.True(levels.Count(l => l.Obstacles.Count > 0) >= 10);
         Assert.True(levels.Select(l => l.Floor.Size).Distinct().Count() >= 8);
@@ -145,7 +145,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.StartsWith(line, Assert.Single(log.Lines(LogLevel.Error)), StringComparison.Ordinal);
         Assert.Equal(7, content.LevelRecords["Fine"].enemyCount);
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
     }
 
     [Theory]
@@ -173,7 +173,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.Equal("levels/02-open-field.json: sead: is not a field of a level; it is ignored", Assert.Single(log.Lines(LogLevel.Warning)));
         Assert.Empty(log.Lines(LogLevel.Error));
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         var content = ContentLoader.Load(folder.Path);
 
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
         Assert.Equal("levels/01-first-steps.json", content.Levels[0].File);
         Assert.Contains("catalogue.json: is missing", Assert.Single(log.Lines(LogLevel.Error)), StringComparison.Ordinal);
     }
@@ -216,7 +216,7 @@ public sealed class ContentLoaderTests : IDisposable
 
         var content = ContentLoader.Load(folder.Path);
 
-        Assert.Equal(16, content.Levels.Count);
+        Assert.Equal(17, content.Levels.Count);
         Assert.Equal("levels/00-gone.json: is named by the catalogue but does not exist; the level is left out", Assert.Single(log.Lines(LogLevel.Error)));
         Assert.Equal("levels/99-draft.json: is not named in catalogue.json, so it is never played", Assert.Single(log.Lines(LogLevel.Warning)));
     }

@@ -130,7 +130,7 @@ public sealed class ContentSchemaTests
         { "records/soldiers.json", "\"speed\": 2.7", "\"speed\": 5", "the fastest soldier", true },
         { "records/soldiers.json", "\"speed\": 2.7", "\"speed\": 0", "a soldier that stands", false },
         { "records/soldiers.json", "\"equipLayer\": [\"Items\"]", "\"equipLayer\": [\"Loot\"]", "a layer nobody has", false },
-        { "records/towers.json", "\"health\": 100}", "\"health\": 100, \"soldierCap\": 251}", "a tower keeping too many alive", false },
+        { "records/towers.json", "\"health\": 100}", "\"health\": 100, \"soldierCap\": 301}", "a tower keeping too many alive", false },
         { "records/towers.json", "\"towers\": [", "\"turrets\": [], \"towers\": [", "a kind of record nobody reads", false },
         { "records/levels.json", "\"equipNumber\": 5,", "\"equipNumber\": 5.5,", "half an item", false },
         { "records/play.json", "\"waitingCap\": 30", "\"waitingCap\": 250", "the longest queue", true },

@@ -11,7 +11,7 @@ public sealed class LevelMapTests
     [Theory]
     [InlineData(0, false, 1)]
     [InlineData(3, false, 4)]
-    [InlineData(5, true, 16)]
+    [InlineData(5, true, 17)]
     public void Levels_up_to_the_stored_progress_are_unlocked_and_every_one_once_all_are_cleared(int storedIndex, bool cleared, int unlocked)
     {
         using var play = new PlayFixture(before: p =>
@@ -25,7 +25,7 @@ public sealed class LevelMapTests
 
         var levels = Map(play).Levels;
 
-        Assert.Equal(16, levels.Count);
+        Assert.Equal(17, levels.Count);
         Assert.Equal(unlocked, levels.Count(l => l.Unlocked));
         Assert.All(levels.Take(unlocked), l => Assert.True(l.Unlocked));
         Assert.Empty(play.Errors);

@@ -210,16 +210,16 @@ public sealed class PlaySceneTests
     {
         using var play = new PlayFixture(startLevel: 99999);
 
-        Assert.Equal(15, play.Preferences.GetInt(LevelProgress.LevelIndexKey));
-        Assert.Equal("16-last-stand", play.BuiltLayout);
+        Assert.Equal(16, play.Preferences.GetInt(LevelProgress.LevelIndexKey));
+        Assert.Equal("17-the-siege", play.BuiltLayout);
         Assert.Contains(play.Warnings, w => w.Contains("99999", StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData("level 99", "There is no level \"99\": the levels run from 1 to 16.")]
-    [InlineData("level 17", "There is no level \"17\": the levels run from 1 to 16.")]
-    [InlineData("level 0", "There is no level \"0\": the levels run from 1 to 16.")]
-    [InlineData("level two", "There is no level \"two\": the levels run from 1 to 16.")]
+    [InlineData("level 99", "There is no level \"99\": the levels run from 1 to 17.")]
+    [InlineData("level 18", "There is no level \"18\": the levels run from 1 to 17.")]
+    [InlineData("level 0", "There is no level \"0\": the levels run from 1 to 17.")]
+    [InlineData("level two", "There is no level \"two\": the levels run from 1 to 17.")]
     [InlineData("level", "Usage: level N, where N is the number on the level's start card (1 is the first).")]
     [InlineData("dance", "Unknown command \"dance\". " + PlayCommands.Help)]
     [InlineData("", PlayCommands.Help)]
@@ -241,7 +241,7 @@ public sealed class PlaySceneTests
         using var play = new PlayFixture(folder.Path, startLevel: 0);
         folder.Edit("levels/01-first-steps.json", "\"First Steps\"", "\"Very First Steps\"");
 
-        Assert.Equal("Content reloaded: 16 levels, every file loaded.", PlayCommands.Reload(play.Runtime));
+        Assert.Equal("Content reloaded: 17 levels, every file loaded.", PlayCommands.Reload(play.Runtime));
         play.Frames(3);
         Assert.Equal("Very First Steps", play.Text("Level Name"));
 

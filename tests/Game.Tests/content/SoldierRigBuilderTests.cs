@@ -35,6 +35,47 @@ public sealed class SoldierRigBuilderTests
         Assert.Equal(SoldierSkeleton.Height, SoldierRigBuilder.BindPosition(SoldierSkeleton.HeadTop).Y, 3);
     }
 
+    /// <summary>
+    /// Every piece names its far shape, which together take under half the triangles, and the far
+    /// figure fills the same box in the bind pose to within two centimetres: a piece moved, sized
+    /// or hung on the wrong bone shows as a box that grew or shrank.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Teams))]
+    public void The_far_figure_stands_where_the_near_one_does_in_under_half_its_triangles(SoldierTeamType team)
+    {
+        var template = new Template("Soldier");
+        var rig = SoldierRigBuilder.Build(template.Root, SoldierLook.For(team));
+        var (near, nearLow, nearHigh) = (0, new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        var (far, farLow, farHigh) = (0, new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var renderer in rig.Renderers)
+        {
+            var mesh = renderer.Mesh!;
+            Assert.True(mesh.LowDetail is not null, $"{mesh.Name} has no far shape");
+            Assert.Equal(SoldierFarFigure.BelowPixelsPerMetre, mesh.LowDetailBelow);
+            Assert.Same(mesh.LowDetail, mesh.ForScreenSize(SoldierFarFigure.BelowPixelsPerMetre - 1f));
+            Assert.Same(mesh, mesh.ForScreenSize(SoldierFarFigure.BelowPixelsPerMetre));
+            var world = renderer.Node.WorldMatrix;
+            Grow(mesh, world, ref near, ref nearLow, ref nearHigh);
+            Grow(mesh.LowDetail, world, ref far, ref farLow, ref farHigh);
+        }
+
+        Assert.Equal(rig.TriangleCount, near);
+        Assert.InRange(far, 1, near / 2);
+        Assert.True(Vector3.Distance(nearLow, farLow) < 0.02f && Vector3.Distance(nearHigh, farHigh) < 0.02f, $"near {nearLow}..{nearHigh}, far {farLow}..{farHigh}");
+
+        static void Grow(Mesh mesh, Matrix4x4 world, ref int triangles, ref Vector3 low, ref Vector3 high)
+        {
+            triangles += mesh.Indices.Count / 3;
+            foreach (var v in mesh.Vertices)
+            {
+                var at = Vector3.Transform(v, world);
+                low = Vector3.Min(low, at);
+                high = Vector3.Max(high, at);
+            }
+        }
+    }
+
     [Fact]
     public void The_body_rig_names_its_eight_bones_and_the_pose_targets_sit_on_the_soldier()
     {

@@ -233,7 +233,7 @@ public sealed class EditorSessionTests : IDisposable
         var created = session.CreateLevel(session.NewFromTemplate());
 
         Assert.Equal(4, created.CatalogueIndex);
-        Assert.Equal("levels/17-new-level.json", created.LevelFile);
+        Assert.Equal("levels/18-new-level.json", created.LevelFile);
         Assert.False(created.IsDirty);
         Assert.False(created.History.CanUndo);
         Assert.Empty(created.Problems);
@@ -242,7 +242,7 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal("New Level", loaded.Levels[4].Name);
 
         var copy = created.CreateLevel(created.Copy());
-        Assert.Equal("levels/18-new-level-copy.json", copy.LevelFile);
+        Assert.Equal("levels/19-new-level-copy.json", copy.LevelFile);
         Assert.Equal(5, copy.CatalogueIndex);
     }
 

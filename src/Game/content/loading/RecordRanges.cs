@@ -16,7 +16,7 @@ internal static class RecordRanges
         [(typeof(TowerSAO), nameof(TowerSAO.health))] = (1, 1000),
 
         // The most a tower keeps alive: a level at every other maximum still plays in real time.
-        [(typeof(TowerSAO), nameof(TowerSAO.soldierCap))] = (1, 250),
+        [(typeof(TowerSAO), nameof(TowerSAO.soldierCap))] = (1, 300),
         [(typeof(SoldierSAO), nameof(SoldierSAO.speed))] = (0.1f, 5),
         [(typeof(SoldierSAO), nameof(SoldierSAO.radius))] = (0, 1),
         [(typeof(SoldierSAO), nameof(SoldierSAO.angularSpeed))] = (120, 720),

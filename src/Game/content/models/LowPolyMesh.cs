@@ -22,17 +22,24 @@ public sealed class LowPolyMesh
         Box(centre, size, new Vector2(topScale, topScale), rotation);
 
     /// <summary>A box whose top face is scaled separately in x and z.</summary>
-    public LowPolyMesh Box(Vector3 centre, Vector3 size, Vector2 topScale, Quaternion? rotation = null)
+    public LowPolyMesh Box(Vector3 centre, Vector3 size, Vector2 topScale, Quaternion? rotation = null) =>
+        OpenBox(centre, size, topScale, top: true, bottom: true, rotation);
+
+    /// <summary>
+    /// A box that leaves out its top or bottom face (or both): for a piece whose ends sit inside
+    /// its neighbours, or face the ground, where nobody sees them.
+    /// </summary>
+    public LowPolyMesh OpenBox(Vector3 centre, Vector3 size, Vector2 topScale, bool top, bool bottom, Quaternion? rotation = null)
     {
         var h = size / 2f;
         var q = rotation ?? Quaternion.Identity;
         Span<Vector3> c = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++)
         {
-            var top = (i & 4) != 0;
-            var x = ((i & 1) != 0 ? h.X : -h.X) * (top ? topScale.X : 1f);
-            var z = ((i & 2) != 0 ? h.Z : -h.Z) * (top ? topScale.Y : 1f);
-            c[i] = centre + Vector3.Transform(new Vector3(x, top ? h.Y : -h.Y, z), q);
+            var upper = (i & 4) != 0;
+            var x = ((i & 1) != 0 ? h.X : -h.X) * (upper ? topScale.X : 1f);
+            var z = ((i & 2) != 0 ? h.Z : -h.Z) * (upper ? topScale.Y : 1f);
+            c[i] = centre + Vector3.Transform(new Vector3(x, upper ? h.Y : -h.Y, z), q);
         }
 
         var start = vertices.Count;
@@ -41,9 +48,15 @@ public sealed class LowPolyMesh
             vertices.Add(v);
         }
 
+        // The bottom face, the top face, then the four sides.
         ReadOnlySpan<int> quads = [0, 1, 3, 2, 4, 5, 7, 6, 0, 1, 5, 4, 2, 3, 7, 6, 0, 2, 6, 4, 1, 3, 7, 5];
-        for (var f = 0; f < quads.Length; f += 4)
+        for (var f = bottom ? 0 : 4; f < quads.Length; f += 4)
         {
+            if (f == 4 && !top)
+            {
+                continue;
+            }
+
             Quad(start + quads[f], start + quads[f + 1], start + quads[f + 2], start + quads[f + 3], centre);
         }
 
@@ -57,7 +70,11 @@ public sealed class LowPolyMesh
     /// the solid in a point; otherwise the ends are capped flat. <paramref name="squash"/> scales
     /// the cross-section (x, z) to make ovals.
     /// </summary>
-    public LowPolyMesh Lathe(Vector3 origin, int sides, ReadOnlySpan<Vector2> profile, Vector2? squash = null, Quaternion? axis = null, float twist = 0f)
+    public LowPolyMesh Lathe(Vector3 origin, int sides, ReadOnlySpan<Vector2> profile, Vector2? squash = null, Quaternion? axis = null, float twist = 0f) =>
+        Lathe(origin, sides, profile, capBottom: true, capTop: true, squash, axis, twist);
+
+    /// <summary>A lathe that may leave an end open where it sits inside a neighbour.</summary>
+    public LowPolyMesh Lathe(Vector3 origin, int sides, ReadOnlySpan<Vector2> profile, bool capBottom, bool capTop, Vector2? squash = null, Quaternion? axis = null, float twist = 0f)
     {
         var q = axis ?? Quaternion.Identity;
         var s = squash ?? Vector2.One;
@@ -102,12 +119,12 @@ public sealed class LowPolyMesh
             }
         }
 
-        if (profile[0].Y > 0f)
+        if (capBottom && profile[0].Y > 0f)
         {
             Cap(start, sides, centre);
         }
 
-        if (profile[^1].Y > 0f)
+        if (capTop && profile[^1].Y > 0f)
         {
             Cap(start + ((profile.Length - 1) * sides), sides, centre);
         }

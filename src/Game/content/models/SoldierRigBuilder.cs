@@ -49,6 +49,7 @@ public static class SoldierRigBuilder
                 first = false;
                 var renderer = holder.AddComponent<MeshRenderer>();
                 renderer.Mesh = mesh.Build(bone[B.Prefix.Length..] + " " + mesh.Name);
+                SoldierFarFigure.Attach(bone, mesh.Name, renderer.Mesh);
                 if (!materials.TryGetValue(color, out var material))
                 {
                     material = new Material("Soldier " + materials.Count, color);
