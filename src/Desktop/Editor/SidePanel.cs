@@ -45,7 +45,7 @@ internal sealed class SidePanel(TextDrawer text)
         var index = session.CatalogueIndex;
         Add(PanelItemKind.Note, index < 0
             ? $"{session.LevelFile}, not in the catalogue"
-            : string.Create(CultureInfo.InvariantCulture, $"{session.LevelFile}, level {index} of {session.CatalogueLevels.Count} (0 first)"), colour: EditorPalette.InkDim);
+            : string.Create(CultureInfo.InvariantCulture, $"{session.LevelFile}, level {index + 1} of {session.CatalogueLevels.Count}"), colour: EditorPalette.InkDim);
         Buttons(ref y, x, w, ["Save", "Play F6", "Difficulty F7", "Undo", "Redo"]);
         Buttons(ref y, x, w, ["← Level", "Level →", "New", "Copy", "▲ Up", "▼ Down", index < 0 ? "Add" : "Remove"]);
         y += 4;

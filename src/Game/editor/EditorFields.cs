@@ -11,6 +11,7 @@ public static class EditorFields
     {
         var levels = records.LevelRecords.Keys.Order(StringComparer.Ordinal).ToList();
         var towers = records.Towers.Keys.Order(StringComparer.Ordinal).ToList();
+        List<string> Soldiers(SoldierTeamType side) => [.. records.Soldiers.Where(s => s.Value.type == side).Select(s => s.Key).Order(StringComparer.Ordinal)];
         var side = $"{LevelDocument.Show(LevelFileLoader.MinimumFloorSide)}–{LevelDocument.Show(LevelFileLoader.MaximumFloorSide)}";
         return
         [
@@ -28,8 +29,10 @@ public static class EditorFields
             Plain("autoAirWall.left", "wall left (-x)", FieldType.Switch, "default true", "true", choices: Switches),
             Plain("autoAirWall.right", "wall right (+x)", FieldType.Switch, "default true", "true", choices: Switches),
             Plain("playerTower.record", "player record", FieldType.Choice, "a towers record", string.Empty, choices: towers),
+            Plain("playerTower.soldier", "player soldier", FieldType.Choice, "a Player soldiers record", "PlayerSoldier", choices: Soldiers(SoldierTeamType.Player)),
             Plain("playerTower.sendModel", "send mode", FieldType.Choice, "default EveryTime", nameof(TowerSendModel.EveryTime), choices: SendModes),
             Plain("enemyTower.record", "enemy record", FieldType.Choice, "a towers record", string.Empty, choices: towers),
+            Plain("enemyTower.soldier", "enemy soldier", FieldType.Choice, "an Enemy soldiers record", "EnemySoldier", choices: Soldiers(SoldierTeamType.Enemy)),
             Plain("enemyTower.startCreate", "enemy starts", FieldType.Switch, "default true", "true", choices: Switches),
         ];
     }

@@ -29,6 +29,7 @@ public sealed class EditorFieldsTests : IDisposable
     [InlineData("wall far (+z)", "false", "\"autoAirWall\": { \"enabled\": true, \"airWallHeight\": 1.5, \"top\": false },")]
     [InlineData("floor depth", "20", "\"floor\": { \"size\": [8, 20], \"color\": \"#8FA36E\" },")]
     [InlineData("send mode", "WaitToGo", "\"sendModel\": \"WaitToGo\"")]
+    [InlineData("enemy soldier", "EnemySoldier", "\"soldier\": \"EnemySoldier\"")]
     public void A_field_writes_its_value_in_its_place_in_the_file(string label, string value, string expected)
     {
         var level = First();
@@ -36,6 +37,15 @@ public sealed class EditorFieldsTests : IDisposable
         Assert.True(Field(label).TryWrite(level, value));
 
         Assert.Contains(expected, level.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tower_s_soldier_is_chosen_among_the_records_of_its_side_only()
+    {
+        Assert.All(Field("player soldier").Choices!, n => Assert.Equal(SoldierTeamType.Player, records.Soldiers[n].type));
+        Assert.All(Field("enemy soldier").Choices!, n => Assert.Equal(SoldierTeamType.Enemy, records.Soldiers[n].type));
+        Assert.Contains("PlayerSoldier", Field("player soldier").Choices!);
+        Assert.Equal("EnemySoldier", Field("enemy soldier").Read(First()));
     }
 
     [Theory]
