@@ -57,10 +57,10 @@ internal sealed class InstanceBatch(int mesh, Raylib_cs.Color color)
         Matrices[NearCount++] = matrix;
     }
 
-    /// <summary>Adds an instance of <paramref name="farMesh"/>; false (nothing added) when the batch already draws another far shape.</summary>
+    /// <summary>Adds an instance of <paramref name="farMesh"/>; false (nothing added) when the batch holds instances of another far shape this frame.</summary>
     public bool TryAddFar(int farMesh, in Matrix4x4 matrix)
     {
-        if (FarMesh != farMesh && FarMesh >= 0)
+        if (FarMesh != farMesh && FarCount > 0)
         {
             return false;
         }

@@ -32,7 +32,7 @@ public sealed class InstanceBatchTests
     }
 
     [Fact]
-    public void Growing_keeps_both_ends_and_another_far_shape_is_refused()
+    public void Growing_keeps_both_ends_and_a_second_far_shape_waits_for_the_next_frame()
     {
         var batch = new InstanceBatch(Near, default);
         for (var i = 0; i < 100; i++)
@@ -55,6 +55,11 @@ public sealed class InstanceBatchTests
         Assert.False(batch.TryAddFar(Far + 1, At(0)));
         Assert.Equal(Far, batch.FarMesh);
         Assert.Equal(100, batch.Total);
+
+        // A chain relinked to another far shape: the next frame draws that one instead.
+        batch.Clear();
+        Assert.True(batch.TryAddFar(Far + 1, At(0)));
+        Assert.Equal(Far + 1, batch.FarMesh);
     }
 
     // Renderer i is near below farFrom; from there on far, every third of them with an empty far shape.
