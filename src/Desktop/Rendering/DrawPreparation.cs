@@ -49,7 +49,7 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
     /// <summary>Worker threads for this machine: a few, leaving a core to the main thread and one to the window library.</summary>
     public static int DefaultWorkers => WorkerLoop.DefaultWorkers;
 
-    /// <summary>Renderer i's mesh, or null when it draws nothing for this camera (no mesh, or a layer the camera leaves out).</summary>
+    /// <summary>Renderer i's mesh at its level of detail (an empty shape where its chain leaves the piece out), or null when it draws nothing for this camera (no mesh, or a layer the camera leaves out).</summary>
     public ReadOnlySpan<EngineMesh?> Meshes => meshes.AsSpan(0, count);
 
     /// <summary>Renderer i's colour: its first material's, white without one.</summary>
@@ -122,13 +122,9 @@ internal sealed class DrawPreparation : IRangeJob, IDisposable
             if (mesh.LowDetail is not null)
             {
                 // A metre of the mesh's own space: the renderer's scale (its up axis) times the camera's.
+                // An empty shape is kept: it draws nothing, but holds its place in the chain's draw group.
                 var up = new Vector3(world.M21, world.M22, world.M23).Length();
                 mesh = mesh.ForScreenSize(scale.PixelsPerMetre(world.Translation) * up);
-                if (mesh.IsEmpty)
-                {
-                    meshes[i] = null;
-                    continue;
-                }
             }
 
             var slots = renderer.MaterialSlots;

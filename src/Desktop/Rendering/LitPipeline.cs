@@ -7,7 +7,8 @@ namespace Marchline.Desktop.Rendering;
 
 /// <summary>
 /// Draws lit meshes. Opaque draws are grouped by mesh and colour and sent as one instanced
-/// call per group; transparent draws are sorted back to front and drawn after every opaque
+/// call per mesh of a group, the near and far shapes of a detail chain sharing a group
+/// (<see cref="InstanceBatch"/>); transparent draws are sorted back to front and drawn after every opaque
 /// one. Submitting only copies a matrix into a reused array, so a frame allocates nothing
 /// once the groups have grown to their working size. A group no draw used in a flush is put
 /// aside and handed to the next new mesh and colour: a colour that fades or flashes makes a new
@@ -20,18 +21,18 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     private readonly Shader instancedShader;
     private readonly Material litMaterial;
     private readonly Material instancedMaterial;
-    private readonly Dictionary<ulong, Batch> batches = [];
-    private readonly List<Batch> activeBatches = [];
+    private readonly Dictionary<ulong, InstanceBatch> batches = [];
+    private readonly List<InstanceBatch> activeBatches = [];
     private readonly List<Transparent> transparent = [];
 
     // The matrices of one run of see-through draws that go as one call.
-    private readonly Batch run = new(-1, default);
+    private readonly InstanceBatch run = new(-1, default);
     private readonly Comparison<Transparent> backToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private readonly List<Mesh> meshes = [];
     private readonly Stack<int> freeHandles = new(64);
     // Sized ahead, so the first frames a colour fades or flashes do not grow them.
     private readonly List<ulong> removedBatches = new(64);
-    private readonly Stack<Batch> spareBatches = new(64);
+    private readonly Stack<InstanceBatch> spareBatches = new(64);
 
     public LitPipeline()
     {
@@ -80,7 +81,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         freeHandles.Push(handle);
         foreach (var (key, batch) in batches)
         {
-            if (batch.Mesh == handle)
+            if (batch.Mesh == handle || batch.FarMesh == handle)
             {
                 removedBatches.Add(key);
                 spareBatches.Push(batch);
@@ -108,8 +109,13 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         }
     }
 
-    /// <summary>Queues one draw of mesh <paramref name="mesh"/> with a System.Numerics world matrix, transposed (column vectors, the window library's layout).</summary>
-    public void Submit(int mesh, EngineColor color, in Matrix4x4 transposedWorld, Vector3 cameraPosition)
+    /// <summary>
+    /// Queues one draw of mesh <paramref name="mesh"/> with a System.Numerics world matrix,
+    /// transposed (column vectors, the window library's layout). <paramref name="group"/> is the
+    /// handle of the near shape when <paramref name="mesh"/> is its far shape, else
+    /// <paramref name="mesh"/> itself.
+    /// </summary>
+    public void Submit(int mesh, int group, EngineColor color, in Matrix4x4 transposedWorld, Vector3 cameraPosition)
     {
         if (color.A <= 0.001f)
         {
@@ -124,27 +130,24 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
             return;
         }
 
-        var key = ((ulong)(uint)mesh << 32) | Pack(color);
-        if (!batches.TryGetValue(key, out var batch))
+        if (group == mesh)
         {
-            if (spareBatches.TryPop(out batch))
-            {
-                batch.Reuse(mesh, ColorConversion.ToRaylib(color));
-            }
-            else
-            {
-                batch = new Batch(mesh, ColorConversion.ToRaylib(color));
-            }
-
-            batches[key] = batch;
+            BatchOf(mesh, color).AddNear(transposedWorld);
         }
-
-        if (batch.Count == 0)
+        else if (!BatchOf(group, color).TryAddFar(mesh, transposedWorld))
         {
-            activeBatches.Add(batch);
+            // The chain was relinked to another far shape: this one keeps a group of its own.
+            BatchOf(mesh, color).AddNear(transposedWorld);
         }
+    }
 
-        batch.Add(transposedWorld);
+    /// <summary>Counts a renderer of <paramref name="group"/> whose shape is empty at its size, so the group's array keeps its place.</summary>
+    public void Hold(int group, EngineColor color)
+    {
+        if (color.A >= 0.999f)
+        {
+            BatchOf(group, color).Hold();
+        }
     }
 
     /// <summary>Draws the opaque submissions, one instanced call per mesh and colour.</summary>
@@ -155,21 +158,10 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         SetAsideUnused();
         foreach (var batch in activeBatches)
         {
-            var mesh = meshes[batch.Mesh];
-            if (batch.Count == 1)
-            {
-                litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = batch.Color;
-                Raylib.DrawMesh(mesh, litMaterial, batch.Matrices[0]);
-            }
-            else
-            {
-                instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = batch.Color;
-                Raylib.DrawMeshInstanced(mesh, instancedMaterial, batch.Matrices, batch.Count);
-            }
-
-            LastTriangles += mesh.TriangleCount * batch.Count;
-            LastDrawCalls++;
-            batch.Count = 0;
+            Draw(batch.Mesh, batch.Color, batch.Matrices, 0, batch.NearCount);
+            batch.PutFarInOrder();
+            Draw(batch.FarMesh, batch.Color, batch.Matrices, batch.FarStart, batch.FarCount);
+            batch.Clear();
         }
 
         activeBatches.Clear();
@@ -212,11 +204,11 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
                 run.Clear();
                 for (var i = start; i < end; i++)
                 {
-                    run.Add(sorted[i].Matrix);
+                    run.AddNear(sorted[i].Matrix);
                 }
 
                 instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorConversion.ToRaylib(first.Color);
-                Raylib.DrawMeshInstanced(mesh, instancedMaterial, run.Matrices, run.Count);
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, run.Matrices, run.NearCount);
             }
 
             LastTriangles += mesh.TriangleCount * (end - start);
@@ -247,6 +239,59 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
         Raylib.UnloadShader(instancedShader);
     }
 
+    /// <summary>The batch of <paramref name="group"/> in <paramref name="color"/>, made or taken from the spares, listed as active.</summary>
+    private InstanceBatch BatchOf(int group, EngineColor color)
+    {
+        var key = ((ulong)(uint)group << 32) | Pack(color);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            if (spareBatches.TryPop(out batch))
+            {
+                batch.Reuse(group, ColorConversion.ToRaylib(color));
+            }
+            else
+            {
+                batch = new InstanceBatch(group, ColorConversion.ToRaylib(color));
+            }
+
+            batches[key] = batch;
+        }
+
+        if (batch.Total == 0)
+        {
+            activeBatches.Add(batch);
+        }
+
+        return batch;
+    }
+
+    /// <summary>One call for <paramref name="count"/> instances of <paramref name="handle"/> from <paramref name="start"/>; nothing for none.</summary>
+    private void Draw(int handle, Raylib_cs.Color color, Matrix4x4[] matrices, int start, int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        var mesh = meshes[handle];
+        if (count == 1)
+        {
+            litMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            Raylib.DrawMesh(mesh, litMaterial, matrices[start]);
+        }
+        else
+        {
+            instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            fixed (Matrix4x4* first = &matrices[start])
+            {
+                Raylib.DrawMeshInstanced(mesh, instancedMaterial, first, count);
+            }
+        }
+
+        LastTriangles += mesh.TriangleCount * count;
+        LastDrawCalls++;
+    }
+
     private static uint Pack(EngineColor c) =>
         (Channel(c.R) << 24) | (Channel(c.G) << 16) | (Channel(c.B) << 8) | Channel(c.A);
 
@@ -260,7 +305,7 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
 
         foreach (var (key, batch) in batches)
         {
-            if (batch.Count == 0)
+            if (batch.Total == 0)
             {
                 removedBatches.Add(key);
                 spareBatches.Push(batch);
@@ -278,37 +323,4 @@ internal sealed unsafe class LitPipeline : IMeshStore, IDisposable
     private static uint Channel(float v) => (uint)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
 
     private readonly record struct Transparent(int Mesh, EngineColor Color, Matrix4x4 Matrix, float Depth);
-
-    private sealed class Batch(int mesh, Raylib_cs.Color color)
-    {
-        public int Mesh { get; private set; } = mesh;
-
-        public Raylib_cs.Color Color { get; private set; } = color;
-
-        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
-
-        public int Count { get; set; }
-
-        public void Clear() => Count = 0;
-
-        /// <summary>Serves another mesh and colour, keeping the grown array.</summary>
-        public void Reuse(int mesh, Raylib_cs.Color color)
-        {
-            Mesh = mesh;
-            Color = color;
-            Count = 0;
-        }
-
-        public void Add(in Matrix4x4 matrix)
-        {
-            if (Count == Matrices.Length)
-            {
-                var grown = new Matrix4x4[Matrices.Length * 2];
-                Matrices.AsSpan().CopyTo(grown);
-                Matrices = grown;
-            }
-
-            Matrices[Count++] = matrix;
-        }
-    }
 }

@@ -42,23 +42,35 @@ internal sealed class MeshCache
     public int CustomCount => custom.Count;
 
     /// <summary>The store handle of <paramref name="mesh"/>, or -1 when it has nothing to draw. Marks the mesh (and its detail chain) as used this frame.</summary>
-    public int HandleOf(EngineMesh mesh)
+    public int HandleOf(EngineMesh mesh) => HandleOf(mesh, out _);
+
+    /// <summary>
+    /// As <see cref="HandleOf(EngineMesh)"/>, and the draw group the shape goes in: the handle of
+    /// the shape above it when it is the far one of a pair in its detail chain (the first and
+    /// second shapes, the third and fourth, and so on), else its own; -1 when that shape draws
+    /// nothing. An empty far shape still has its near shape's group, which keeps its place.
+    /// </summary>
+    public int HandleOf(EngineMesh mesh, out int group)
     {
         if (mesh.IsPrimitive)
         {
             var kind = (int)mesh.Kind;
-            return (uint)kind < (uint)primitives.Length ? primitives[kind] : -1;
+            group = (uint)kind < (uint)primitives.Length ? primitives[kind] : -1;
+            return group;
         }
 
         if (custom.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
             entry.Use.Frame = frame;
+            group = entry.Group;
             return entry.Drawable ? entry.Handle : -1;
         }
 
         if (mesh.LowDetail is null && mesh.HigherDetail is null)
         {
-            return Load(mesh, entry, new Use { Frame = frame });
+            var alone = Load(mesh, entry, new Use { Frame = frame }, -1);
+            group = alone;
+            return alone;
         }
 
         // The whole chain, from its most detailed shape down, shares one mark of use.
@@ -70,23 +82,36 @@ internal sealed class MeshCache
 
         var use = new Use { Frame = frame };
         var handle = -1;
-        for (var m = top; m is not null; m = m.LowDetail)
+        group = -1;
+        var depth = 0;
+        var above = -1;
+        for (var m = top; m is not null; m = m.LowDetail, depth++)
         {
             custom.TryGetValue(m, out var old);
-            var loaded = old is not null && old.Version == m.Version ? Adopt(m, old, use) : Load(m, old, use);
-            handle = m == mesh ? loaded : handle;
+            // A far shape goes with the drawable shape above it; a near one heads its own group.
+            var pairedWith = depth % 2 == 1 ? above : -1;
+            var loaded = old is not null && old.Version == m.Version ? Adopt(m, old, use, pairedWith) : Load(m, old, use, pairedWith);
+            if (m == mesh)
+            {
+                handle = loaded;
+                group = custom[m].Group;
+            }
+
+            above = loaded;
         }
 
         return handle;
     }
 
-    private int Adopt(EngineMesh mesh, Entry entry, Use use)
+    private static int GroupOf(int handle, bool drawable, int pairedWith) => pairedWith >= 0 ? pairedWith : drawable ? handle : -1;
+
+    private int Adopt(EngineMesh mesh, Entry entry, Use use, int pairedWith)
     {
-        custom[mesh] = entry with { Use = use };
+        custom[mesh] = entry with { Use = use, Group = GroupOf(entry.Handle, entry.Drawable, pairedWith) };
         return entry.Drawable ? entry.Handle : -1;
     }
 
-    private int Load(EngineMesh mesh, Entry? entry, Use use)
+    private int Load(EngineMesh mesh, Entry? entry, Use use, int pairedWith)
     {
         // The GPU slot is kept across versions, so a mesh edited every frame reuses it.
         var slot = entry?.Handle ?? -1;
@@ -113,7 +138,7 @@ internal sealed class MeshCache
             }
         }
 
-        custom[mesh] = new Entry(slot, mesh.Version, drawable, use);
+        custom[mesh] = new Entry(slot, mesh.Version, drawable, use, GroupOf(slot, drawable, pairedWith));
         return drawable ? slot : -1;
     }
 
@@ -140,7 +165,7 @@ internal sealed class MeshCache
         frame++;
     }
 
-    private sealed record Entry(int Handle, int Version, bool Drawable, Use Use);
+    private sealed record Entry(int Handle, int Version, bool Drawable, Use Use, int Group);
 
     /// <summary>The last frame a mesh, or any shape of its detail chain, was drawn.</summary>
     private sealed class Use

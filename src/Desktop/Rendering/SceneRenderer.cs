@@ -148,6 +148,7 @@ internal sealed class SceneRenderer : IDisposable
         var worlds = preparation.Worlds;
         EngineMesh? lastMesh = null;
         var handle = -1;
+        var group = -1;
         for (var i = 0; i < drawn.Length; i++)
         {
             if (drawn[i] is not { } mesh)
@@ -158,13 +159,17 @@ internal sealed class SceneRenderer : IDisposable
             // Neighbours in the tree mostly share a mesh: look its handle up once for the run of them.
             if (mesh != lastMesh)
             {
-                handle = meshes.HandleOf(mesh);
+                handle = meshes.HandleOf(mesh, out group);
                 lastMesh = mesh;
             }
 
             if (handle >= 0)
             {
-                lit.Submit(handle, colors[i], worlds[i], eye);
+                lit.Submit(handle, group, colors[i], worlds[i], eye);
+            }
+            else if (group >= 0)
+            {
+                lit.Hold(group, colors[i]);
             }
         }
 

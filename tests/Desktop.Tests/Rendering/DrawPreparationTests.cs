@@ -78,7 +78,8 @@ public sealed class DrawPreparationTests
     /// <summary>
     /// The camera at the origin looks along +Z with a 60° view 720 pixels high, so a metre covers
     /// 623.5 pixels one metre ahead: the shape's 30-pixel threshold falls at 20.8 m, the far one's
-    /// 10-pixel threshold at 62.4 m, where nothing is drawn; a renderer scaled three times keeps its
+    /// 10-pixel threshold at 62.4 m, where the empty shape is picked (it draws nothing, yet still
+    /// counts in its chain's draw group); a renderer scaled three times keeps its
     /// detail three times as far, and an orthographic view picks by its size alone.
     /// </summary>
     [Theory]
@@ -86,7 +87,7 @@ public sealed class DrawPreparationTests
     [InlineData(20f, 1f, false, "near")]
     [InlineData(22f, 1f, false, "far")]
     [InlineData(60f, 1f, false, "far")]
-    [InlineData(65f, 1f, false, null)]
+    [InlineData(65f, 1f, false, "nothing")]
     [InlineData(60f, 3f, false, "near")]
     [InlineData(-5f, 1f, false, "near")]
     [InlineData(500f, 1f, true, "near")]

@@ -98,6 +98,36 @@ public sealed class MeshCacheTests
         Assert.Equal(0, cache.CustomCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_far_shape_draws_in_its_near_shapes_group_and_an_empty_one_holds_a_place_there(int askedFirst)
+    {
+        var cache = new MeshCache(new CountingStore());
+        EngineMesh[] chain = [Triangle("near"), Triangle("far"), Triangle("farther"), new EngineMesh("farthest, left out")];
+        chain[0].SetLowDetail(chain[1], 30f);
+        chain[1].SetLowDetail(chain[2], 10f);
+        chain[2].SetLowDetail(chain[3], 5f);
+        var lone = Triangle("rock");
+
+        // Whichever shape loads the chain, every shape ends up with the same groups.
+        cache.HandleOf(chain[askedFirst], out _);
+        var near = cache.HandleOf(chain[0], out var nearGroup);
+        var far = cache.HandleOf(chain[1], out var farGroup);
+        var farther = cache.HandleOf(chain[2], out var fartherGroup);
+        var farthest = cache.HandleOf(chain[3], out var farthestGroup);
+        var rock = cache.HandleOf(lone, out var rockGroup);
+
+        Assert.Equal(near, nearGroup);
+        Assert.Equal(near, farGroup);
+        Assert.NotEqual(near, far);
+        Assert.Equal(farther, fartherGroup);
+        Assert.Equal((-1, farther), (farthest, farthestGroup));
+        Assert.Equal(rock, rockGroup);
+        Assert.Equal((-1, -1), (cache.HandleOf(new EngineMesh("empty"), out var emptyGroup), emptyGroup));
+    }
+
     private static void Draw(MeshCache cache, EngineMesh[] meshes, int frames)
     {
         for (var f = 0; f < frames; f++)
