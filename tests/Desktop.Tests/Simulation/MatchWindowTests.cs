@@ -100,15 +100,22 @@ public sealed class MatchWindowTests : IDisposable
         Assert.DoesNotContain("hash ", result.Output);
     }
 
-    [DisplayFact]
-    public void Ctrl_c_during_a_recording_saves_what_was_played_marked_as_stopped_early()
+    // Once recording, and as soon as the window shows, while it is still being set up.
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Ctrl_c_during_a_recording_saves_what_was_played_marked_as_stopped_early(bool onceRecording)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to find the window (CI installs it)");
         var file = Path.Combine(folder, "interrupted.replay");
         using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "1"))
         {
             game.WaitForWindow("Marchline");
-            Assert.NotNull(game.WaitForLine(RecordingLine, TimeSpan.FromSeconds(30)));
+            if (onceRecording)
+            {
+                Assert.NotNull(game.WaitForLine(RecordingLine, TimeSpan.FromSeconds(30)));
+            }
+
             game.Signal("INT");
 
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
