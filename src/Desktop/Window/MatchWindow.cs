@@ -149,7 +149,7 @@ internal static class MatchWindow
                 feed = bot.BeforeFrame;
             }
 
-            while (!closeSeenBeforeInput && !Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose())
             {
                 // Tab changes the speed as in the game's own window; the match keeps it with its frame for the replay.
                 if (player is null && bot is null && Raylib.IsKeyPressed(KeyboardKey.Tab))
@@ -164,8 +164,9 @@ internal static class MatchWindow
                 frames++;
 
                 // A replay stops where its recording stopped; a recording stops when the match ends,
-                // or at the longest run a replay can hold.
-                var last = (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && (!match.Running || match.Frames >= SimulatedMatch.LongestReplayFrames)) || frames >= options.Frames;
+                // or at the longest run a replay can hold, or in the frame that played the last input
+                // taken before a close was asked for.
+                var last = closeSeenBeforeInput || (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && (!match.Running || match.Frames >= SimulatedMatch.LongestReplayFrames)) || frames >= options.Frames;
                 Raylib.BeginDrawing();
                 allocation?.BeginDrawing();
                 renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -176,7 +177,7 @@ internal static class MatchWindow
                 }
 
                 // Read before the frame's input is taken: what came before a Ctrl-C is still played
-                // in one more frame, so the replay holds everything the player did before it.
+                // in the next frame, so the replay holds everything the player did before it.
                 var closeAsked = close?.Reason is not null;
                 Raylib.EndDrawing();
                 if (frames == 1 && recorder is not null)
