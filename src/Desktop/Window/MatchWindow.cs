@@ -27,6 +27,11 @@ internal static class MatchWindow
     /// <summary>Runs the match; <paramref name="probe"/>, when given, makes a watcher of its frames once the match has started.</summary>
     public static int Run(DesktopOptions options, Func<GameRuntime, IMatchFrameProbe>? probe = null)
     {
+        // First of all: a Ctrl-C while the match loads or the window opens is then kept until the
+        // loop can end and save, instead of ending the process with nothing saved. Only a recording
+        // has something to save; the other modes end on a signal as they did.
+        using var close = options.Record is null ? null : new CloseRequest();
+
         // Held until the method ends, so the display cannot reset before the window connects.
         using var display = Display.Hold();
         if (display.Problem is { } problem)
@@ -85,11 +90,11 @@ internal static class MatchWindow
                 Console.Error.WriteLine(OptionRules.Escaped(notice));
             }
 
-            return Play(options, match, replay, probe);
+            return Play(options, match, replay, probe, close);
         }
     }
 
-    private static int Play(DesktopOptions options, SimulatedMatch match, ReplayFile? replay, Func<GameRuntime, IMatchFrameProbe>? probe)
+    private static int Play(DesktopOptions options, SimulatedMatch match, ReplayFile? replay, Func<GameRuntime, IMatchFrameProbe>? probe, CloseRequest? close)
     {
         var screen = match.Runtime.Get<Engine.Rendering.Screen>();
 
@@ -107,8 +112,6 @@ internal static class MatchWindow
         {
             WindowIcon.Apply();
             WindowFit.ScaleToMonitor(screen.Width, screen.Height, Log.Warning);
-            // Only a recording has something to save when a signal comes; the other modes end as they did.
-            using var close = options.Record is null ? null : new CloseRequest();
             Raylib.SetExitKey(KeyboardKey.Escape);
             Raylib.SetTargetFPS(60);
             using var audio = AudioOutput.Open(libraryLog);
@@ -126,6 +129,7 @@ internal static class MatchWindow
             using var recorder = options.Record is null ? null : new PointerRecorder(pointer);
             var frames = 0;
             var reported = false;
+            var closeSeenBeforeInput = false;
             var screenshotFailed = false;
             var allocation = probe?.Invoke(match.Runtime);
 
@@ -145,7 +149,7 @@ internal static class MatchWindow
                 feed = bot.BeforeFrame;
             }
 
-            while (close?.Reason is null && !Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose())
             {
                 // Tab changes the speed as in the game's own window; the match keeps it with its frame for the replay.
                 if (player is null && bot is null && Raylib.IsKeyPressed(KeyboardKey.Tab))
@@ -160,8 +164,9 @@ internal static class MatchWindow
                 frames++;
 
                 // A replay stops where its recording stopped; a recording stops when the match ends,
-                // or at the longest run a replay can hold.
-                var last = (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && (!match.Running || match.Frames >= SimulatedMatch.LongestReplayFrames)) || frames >= options.Frames;
+                // or at the longest run a replay can hold, or in the frame that played the last input
+                // taken before a close was asked for.
+                var last = closeSeenBeforeInput || (replay is not null && match.Frames >= replay.EndFrame) || (recorder is not null && (!match.Running || match.Frames >= SimulatedMatch.LongestReplayFrames)) || frames >= options.Frames;
                 Raylib.BeginDrawing();
                 allocation?.BeginDrawing();
                 renderer.Draw(match.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -171,7 +176,16 @@ internal static class MatchWindow
                     screenshotFailed = true;
                 }
 
+                // Read before the frame's input is taken: what came before a Ctrl-C is still played
+                // in the next frame, so the replay holds everything the player did before it.
+                var closeAsked = close?.Reason is not null;
                 Raylib.EndDrawing();
+                if (frames == 1 && recorder is not null)
+                {
+                    // Tells whoever drives the window that input is now recorded and a signal saves.
+                    Log.Info(OptionRules.Escaped($"Recording to {options.Record}: close the window or press Ctrl-C to save."));
+                }
+
                 if (!reported && !match.Running)
                 {
                     reported = true;
@@ -182,6 +196,8 @@ internal static class MatchWindow
                 {
                     break;
                 }
+
+                closeSeenBeforeInput = closeAsked;
             }
 
             allocation?.Print(Console.Out);

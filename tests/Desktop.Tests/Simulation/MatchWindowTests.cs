@@ -6,6 +6,9 @@ namespace Marchline.Desktop.Tests.Simulation;
 /// <summary>The window's bot and replay modes run the same match as the headless simulator.</summary>
 public sealed class MatchWindowTests : IDisposable
 {
+    /// <summary>Printed once the recording window has played its first frame: from then on input is recorded.</summary>
+    private const string RecordingLine = "Recording to ";
+
     private readonly string folder = Directory.CreateTempSubdirectory("marchline-match-window-tests-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -97,15 +100,22 @@ public sealed class MatchWindowTests : IDisposable
         Assert.DoesNotContain("hash ", result.Output);
     }
 
-    [DisplayFact]
-    public void Ctrl_c_during_a_recording_saves_what_was_played_marked_as_stopped_early()
+    // Once recording, and as soon as the window shows, while it is still being set up.
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Ctrl_c_during_a_recording_saves_what_was_played_marked_as_stopped_early(bool onceRecording)
     {
         Assert.True(InteractiveMarchline.XdotoolInstalled, "xdotool is needed to find the window (CI installs it)");
         var file = Path.Combine(folder, "interrupted.replay");
         using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "1"))
         {
             game.WaitForWindow("Marchline");
-            Thread.Sleep(1500);
+            if (onceRecording)
+            {
+                Assert.NotNull(game.WaitForLine(RecordingLine, TimeSpan.FromSeconds(30)));
+            }
+
             game.Signal("INT");
 
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
@@ -126,9 +136,10 @@ public sealed class MatchWindowTests : IDisposable
         using (var game = new InteractiveMarchline(folder, "--record", file, "--level", "1", "--width", "3840", "--height", "2160"))
         {
             var window = game.WaitForWindow("Marchline");
-            Thread.Sleep(1000);
-            InteractiveMarchline.Xdotool("mousemove", "--window", window, "480", "270");
-            Thread.Sleep(500);
+            Assert.NotNull(game.WaitForLine(RecordingLine, TimeSpan.FromSeconds(30)));
+
+            // Once the pointer is there the window has the move waiting; the frame after a Ctrl-C plays it.
+            InteractiveMarchline.Xdotool("mousemove", "--sync", "--window", window, "480", "270");
             game.Signal("INT");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         }

@@ -28,8 +28,22 @@ public sealed class InteractiveMarchline : IDisposable
 
     public string Home { get; }
 
-    /// <summary>The exit code once the game has ended by itself within <paramref name="timeout"/>; null while it runs.</summary>
-    public int? WaitForExit(TimeSpan timeout) => process.WaitForExit(timeout) ? process.ExitCode : null;
+    /// <summary>
+    /// The exit code once the game has ended by itself within <paramref name="timeout"/>, with every
+    /// line it printed in <see cref="Lines"/>; null while it runs.
+    /// </summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            return null;
+        }
+
+        // The timed wait returns at the exit, before the readers have taken the last lines; the
+        // untimed one returns once both streams have ended.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
 
     /// <summary>Asks the process to end as a desktop session or a terminal would (SIGTERM).</summary>
     public void Terminate() => Signal("TERM");

@@ -76,13 +76,19 @@ public static class MarchlineProcess
             throw new FileNotFoundException("The marchline executable was not built beside the tests.", dll);
         }
 
-        var start = new ProcessStartInfo("dotnet")
+        // Through env, which puts SIGINT back to its default before it becomes dotnet (same process,
+        // same id): a test run started in the background from a shell without job control ignores
+        // SIGINT, every process it starts inherits that, and the runtime keeps an ignored signal
+        // ignored, so Ctrl-C would never reach the game's handler. The game starts as from a terminal.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = settings.WorkingDirectory ?? AppContext.BaseDirectory,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
