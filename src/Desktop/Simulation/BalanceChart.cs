@@ -54,7 +54,7 @@ internal static class BalanceChart
         plot.Axes.SetLimitsY(0, 105, plot.Axes.Left);
         plot.Axes.Left.Label.Text = "win rate (%)";
         plot.Axes.Bottom.Label.Text = "level";
-        plot.Axes.Bottom.SetTicks(rows.Select(r => (double)r.Level).ToArray(), rows.Select(r => r.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+        plot.Axes.Bottom.SetTicks(rows.Select(r => (double)r.Level).ToArray(), rows.Select(r => r.Number.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
         var who = tables.Count == 1 ? "bot " + tables[0].Bot : "bots " + string.Join(", ", tables.Select(t => t.Bot));
         plot.Title($"Balance, {who}, {comparison.Seeds} seeds per level");
         plot.ShowLegend(Edge.Bottom);

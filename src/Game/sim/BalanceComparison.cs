@@ -45,7 +45,7 @@ public sealed class BalanceComparison
         var first = Tables[0].Rows;
         for (var i = 0; i < first.Count; i++)
         {
-            text.Append(string.Create(c, $"| {first[i].Level} | {first[i].LevelName} |"));
+            text.Append(string.Create(c, $"| {first[i].Number} | {first[i].LevelName} |"));
             foreach (var table in Tables)
             {
                 var row = table.Rows[i];

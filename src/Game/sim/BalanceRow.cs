@@ -11,6 +11,9 @@ public sealed record BalanceRow(
     double MedianPlayerSoldiersLost,
     double MedianItemsPickedUp)
 {
+    /// <summary>The level's number as the cards and the command line count it, from 1.</summary>
+    public int Number => Level + 1;
+
     /// <summary>Won runs over all runs, 0 to 1.</summary>
     public double WinRate => Runs == 0 ? 0 : Won / (double)Runs;
 }

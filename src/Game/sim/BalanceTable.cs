@@ -63,7 +63,7 @@ public sealed class BalanceTable
         foreach (var r in Rows)
         {
             var lost = r.Failed > 0 ? string.Create(c, $"{r.Lost} (+{r.Failed} failed)") : r.Lost.ToString(c);
-            text.AppendLine(string.Create(c, $"| {r.Level} | {r.LevelName} | {r.Runs} | {r.Won} | {lost} | {r.Undecided} | {r.WinRate:P0} | {Seconds(r.MedianSecondsToWin)} | {r.MedianPlayerSoldiersLost:0.#} | {r.MedianItemsPickedUp:0.#} |"));
+            text.AppendLine(string.Create(c, $"| {r.Number} | {r.LevelName} | {r.Runs} | {r.Won} | {lost} | {r.Undecided} | {r.WinRate:P0} | {Seconds(r.MedianSecondsToWin)} | {r.MedianPlayerSoldiersLost:0.#} | {r.MedianItemsPickedUp:0.#} |"));
         }
 
         return text.ToString();
@@ -77,7 +77,7 @@ public sealed class BalanceTable
         foreach (var r in Rows)
         {
             var name = "\"" + r.LevelName.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
-            text.AppendLine(string.Create(c, $"{r.Level},{name},{Bot},{r.Runs},{r.Won},{r.Lost},{r.Undecided},{r.Failed},{r.WinRate:0.###},{r.MedianSecondsToWin?.ToString("0.0", c) ?? string.Empty},{r.MedianPlayerSoldiersLost:0.#},{r.MedianItemsPickedUp:0.#}"));
+            text.AppendLine(string.Create(c, $"{r.Number},{name},{Bot},{r.Runs},{r.Won},{r.Lost},{r.Undecided},{r.Failed},{r.WinRate:0.###},{r.MedianSecondsToWin?.ToString("0.0", c) ?? string.Empty},{r.MedianPlayerSoldiersLost:0.#},{r.MedianItemsPickedUp:0.#}"));
         }
 
         return text.ToString();

@@ -222,7 +222,7 @@ public sealed class BalanceCommandTests : IDisposable
         // One comparison row: the idle player loses the first level, tapping wins it.
         var markdown = File.ReadAllLines(Path.Combine(output, "balance-idle-tap.md"));
         Assert.Contains("| Level | Name | idle won | idle time (s) | tap won | tap time (s) |", markdown);
-        var row = markdown.First(l => l.StartsWith("| 0 | First Steps |", StringComparison.Ordinal)).Split('|', StringSplitOptions.TrimEntries);
+        var row = markdown.First(l => l.StartsWith("| 1 | First Steps |", StringComparison.Ordinal)).Split('|', StringSplitOptions.TrimEntries);
         Assert.Equal(["0 of 1", "–", "1 of 1"], row[3..6]);
         Assert.Contains("### idle", markdown);
         Assert.Contains("### tap", markdown);
@@ -265,7 +265,7 @@ public sealed class BalanceCommandTests : IDisposable
         Assert.Equal(2, progress.Count(l => l.Contains("(2 of 2)", StringComparison.Ordinal)));
 
         var markdown = File.ReadAllLines(Path.Combine(output, "balance-straight.md"));
-        var rows = markdown.Where(l => l.StartsWith("| 0 ", StringComparison.Ordinal) || l.StartsWith("| 1 ", StringComparison.Ordinal)).ToList();
+        var rows = markdown.Where(l => l.StartsWith("| 1 ", StringComparison.Ordinal) || l.StartsWith("| 2 ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, rows.Count);
         Assert.Contains("First Steps", rows[0]);
         Assert.Contains("Open Field", rows[1]);
