@@ -35,8 +35,11 @@ internal static class RoadGuideBuilder
             guide.dots.Add(rect);
         }
 
-        guide.handUp = Hand(holder, "Guide Hand Up", HandSprites.Open());
-        guide.handDown = Hand(holder, "Guide Hand Down", HandSprites.Pressed());
+        // Larger than the pointer's hand, and hidden until the guide plays.
+        guide.handUp = TutorialHand.Hand(holder, "Guide Hand Up", HandSprites.Open(), 84);
+        guide.handDown = TutorialHand.Hand(holder, "Guide Hand Down", HandSprites.Pressed(), 84);
+        guide.handUp.SceneObject.SetActive(false);
+        guide.handDown.SceneObject.SetActive(false);
         return guide;
     }
 
@@ -70,18 +73,5 @@ internal static class RoadGuideBuilder
         hint.group = group;
         hint.guide = guide;
         return hint;
-    }
-
-    private static UiRect Hand(SceneObject parent, string name, Marchline.Engine.Rendering.Sprite sprite)
-    {
-        var hand = parent.CreateChild(name);
-        var rect = hand.AddComponent<UiRect>();
-        rect.SizeOffset = new Vector2(84, 84);
-        rect.Pivot = HandSprites.Tip;
-        var image = hand.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        hand.SetActive(false);
-        return rect;
     }
 }
